@@ -1,0 +1,47 @@
+namespace GinRummy.Desktop.Cli;
+
+/// <summary>
+/// The program's command line: with no command it opens the game window; otherwise it runs one of the tools.
+/// Invalid input gets one clear line on stderr and exit code 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>The tools, by command word. Each takes the arguments after its word.</summary>
+    private static readonly Dictionary<string, Func<string[], TextReader, TextWriter, TextWriter, int>> Commands =
+        new(StringComparer.Ordinal)
+        {
+        };
+
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length > 0 && Commands.TryGetValue(args[0], out var command))
+        {
+            return command(args[1..], stdin, stdout, stderr);
+        }
+
+        if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h"))
+        {
+            stdout.WriteLine(Usage);
+            return ExitOk;
+        }
+
+        if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            stderr.WriteLine($"unknown command '{args[0]}'; valid commands: {string.Join(", ", Commands.Keys)}");
+            return ExitUsage;
+        }
+
+        stderr.WriteLine("the game window is not built yet");
+        return ExitFailure;
+    }
+
+    public const string Usage =
+        "usage: GinRummy [--data-dir DIR] [--windowed WxH] [--fullscreen]\n" +
+        "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
+        "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
+        "       GinRummy savegame show|clear|encode|decode";
+}
