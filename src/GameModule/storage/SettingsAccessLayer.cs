@@ -1,0 +1,20 @@
+using Engine.Storage;
+
+namespace Common;
+
+/// <summary>
+/// The user's settings, one preference key each, read on demand. Boolean settings are stored as the texts
+/// "True" and "False"; only "True" exactly reads as true.
+/// </summary>
+public static class SettingsAccessLayer
+{
+    public const string ManualMeldKey = "ManualMeld";
+
+    public static bool GetManualMeld() => ReadBool(ManualMeldKey, false);
+
+    internal static bool ReadBool(string key, bool defaultValue)
+    {
+        var store = Preferences.Current;
+        return store.HasKey(key) ? store.GetString(key) == "True" : defaultValue;
+    }
+}
