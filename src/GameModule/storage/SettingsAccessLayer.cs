@@ -10,7 +10,11 @@ public static class SettingsAccessLayer
 {
     public const string ManualMeldKey = "ManualMeld";
 
+    public const string PlaySoundsKey = "PlaySounds";
+
     public static bool GetManualMeld() => ReadBool(ManualMeldKey, false);
+
+    public static bool GetPlaySounds() => ReadBool(PlaySoundsKey, true);
 
     internal static bool ReadBool(string key, bool defaultValue)
     {
