@@ -48,7 +48,8 @@ public abstract class TweenEffect : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (Active) Tick();
+        // Nothing steps before the start has set the animation up, whatever the placed Active flag says.
+        if (Active && initialized) Tick();
     }
 
     /// <summary>Runs at activation, before the end-of-frame start.</summary>
