@@ -18,6 +18,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public static readonly TimeSpan AutoFlushDelay = TimeSpan.FromSeconds(1);
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, object> values;
     private readonly DataFolderLock? folderLock;
     private TimeSpan? dirtySince;
@@ -214,8 +216,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var document = JsonDocument.Parse(bytes);
+            var text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the store is not a JSON object");
 
