@@ -1,0 +1,71 @@
+using Common;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace GameModule.Tests.Storage;
+
+/// <summary>
+/// Tests that use the game's class-level managers and the shared preference store. They run one at a time,
+/// apart from the tests that run in parallel, because the managers are single shared instances.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "Game state";
+}
+
+/// <summary>
+/// A fresh game for every test: an empty in-memory preference store, no local store, profile or current game
+/// yet, the computer's clock and the shipped data tables. Log lines of the test are recorded.
+/// </summary>
+[Collection(GameStateCollection.Name)]
+public abstract class GameStateTest : IDisposable
+{
+    private readonly IPreferenceStore previousStore = Preferences.Current;
+
+    protected GameStateTest()
+    {
+        Preferences.Current = Store;
+        ForgetManagers();
+        Log.AddSink(LogLines);
+    }
+
+    protected MemoryPreferenceStore Store { get; } = new();
+
+    protected RecordingLogSink LogLines { get; } = new();
+
+    public virtual void Dispose()
+    {
+        Log.RemoveSink(LogLines);
+        ForgetManagers();
+        Preferences.Current = previousStore;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Starts the local store on the test's preference store, as the start-up scene does.</summary>
+    protected static StorageManager StartStore() => StorageManager.Create();
+
+    private static void ForgetManagers()
+    {
+        StorageManager.Reset();
+        PlayerManager.Reset();
+        GameAccessLayer.Reset();
+        PlayerManager.UseLevels(null);
+        CurrencyManager.UsePurchases(null);
+        GameClock.Current = GameClock.System;
+    }
+}
+
+/// <summary>A clock that stands still until the test moves it.</summary>
+public sealed class ManualClock(DateTime now) : IGameClock
+{
+    public DateTime Now { get; set; } = now;
+
+    public DateTime UtcNow { get; set; } = now;
+
+    public void Advance(TimeSpan by)
+    {
+        Now += by;
+        UtcNow += by;
+    }
+}
