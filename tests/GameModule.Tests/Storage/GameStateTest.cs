@@ -1,4 +1,5 @@
 using Common;
+using GameModule.App;
 using Engine.Logging;
 using Engine.Storage;
 
@@ -53,6 +54,7 @@ public abstract class GameStateTest : IDisposable
         PlayerManager.UseLevels(null);
         CurrencyManager.UsePurchases(null);
         GameClock.Current = GameClock.System;
+        NotificationManager.SharedManager.Reset();
     }
 }
 
@@ -68,4 +70,21 @@ public sealed class ManualClock(DateTime now) : IGameClock
         Now += by;
         UtcNow += by;
     }
+}
+
+/// <summary>Records the notifications posted under some names while it lives.</summary>
+public sealed class NotificationRecorder : IDisposable
+{
+    public NotificationRecorder(params string[] names)
+    {
+        foreach (var name in names) NotificationManager.AddObserver(name, Record);
+    }
+
+    public List<Notification> Posts { get; } = new();
+
+    public IEnumerable<string> Names => Posts.Select(p => p.name);
+
+    public void Dispose() => NotificationManager.RemoveObserver(this);
+
+    private void Record(Notification notification) => Posts.Add(notification);
 }
