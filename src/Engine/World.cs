@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Logging;
+
+namespace Engine;
+
+/// <summary>
+/// Everything the game runs in: the clock, the scenes, input, resources, audio and text measuring. The host creates
+/// one, sets the screen size, registers resources and scenes, and calls <see cref="Frame"/> once per frame.
+///
+/// A frame runs: the fixed ticks that are due (FixedUpdate), Start for new behaviours, Update, tweens, routines,
+/// then the end of frame (end-of-frame waits, deferred destroys, pending scene loads).
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<Node> pendingDestroy = new();
+    private readonly List<Behaviour> behaviourScratch = new();
+    private readonly List<Node> tweenScratch = new();
+    private readonly List<Coroutine> worldCoroutines = new();
+    private readonly List<DrawItem> drawItems = new();
+
+    public World()
+    {
+        Scenes = new SceneManager(this);
+        Input = new PointerInput(this);
+        current ??= this;
+    }
+
+    /// <summary>
+    /// The world of the running program, for class-level managers (sound, screen) that are not nodes. Per thread:
+    /// each test's headless host sees its own world.
+    /// </summary>
+    public static World? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public GameClock Clock { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public PointerInput Input { get; }
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public IAudioOutput Audio { get; set; } = SilentAudioOutput.Instance;
+
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    /// <summary>The shared random generator for shuffling and interface effects.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    public bool IsInFrame { get; private set; }
+
+    /// <summary>Raised for every failure caught in game code (after it is logged).</summary>
+    public event Action<Exception, string>? Error;
+
+    /// <summary>The first active canvas in draw order: the one reference coordinates of tests refer to.</summary>
+    public CanvasNode? PrimaryCanvas => Canvases().FirstOrDefault(c => c.ActiveInHierarchy);
+
+    /// <summary>Every canvas of the surviving scene and the active scene, in draw order.</summary>
+    public IEnumerable<CanvasNode> Canvases() =>
+        Scenes.Persistent.Canvases.Concat(Scenes.Active.Canvases).OrderBy(c => c.SortOrder);
+
+    /// <summary>Advances the game by one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Frame(double deltaSeconds)
+    {
+        var previous = current;
+        current = this;
+        IsInFrame = true;
+        try
+        {
+            var ticks = Clock.BeginFrame(deltaSeconds);
+            for (var i = 0; i < ticks; i++) FixedStep();
+
+            CollectBehaviours();
+            foreach (var behaviour in behaviourScratch) behaviour.RunStartIfNeeded();
+            foreach (var behaviour in behaviourScratch)
+                if (behaviour.IsActiveAndEnabled && !behaviour.IsDestroyed) behaviour.RunUpdate();
+
+            AdvanceTweens(Clock.DeltaTime);
+
+            CollectBehaviours();
+            foreach (var behaviour in behaviourScratch) behaviour.StepCoroutines(Clock, CoroutinePhase.Update);
+            StepWorldCoroutines(CoroutinePhase.Update);
+
+            CollectBehaviours();
+            foreach (var behaviour in behaviourScratch) behaviour.StepCoroutines(Clock, CoroutinePhase.EndOfFrame);
+            StepWorldCoroutines(CoroutinePhase.EndOfFrame);
+        }
+        finally
+        {
+            IsInFrame = false;
+            FlushDestroys();
+            Scenes.ProcessPending();
+            current = previous ?? this;
+        }
+    }
+
+    private void FixedStep()
+    {
+        Clock.EnterFixedStep();
+        try
+        {
+            CollectBehaviours();
+            foreach (var behaviour in behaviourScratch) behaviour.RunStartIfNeeded();
+            foreach (var behaviour in behaviourScratch)
+                if (behaviour.IsActiveAndEnabled && !behaviour.IsDestroyed) behaviour.RunFixedUpdate();
+        }
+        finally
+        {
+            Clock.LeaveFixedStep();
+        }
+    }
+
+    /// <summary>Starts a routine that belongs to no node (class-level managers); it runs until it ends or is stopped.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var coroutine = new Coroutine(routine, this);
+        worldCoroutines.Add(coroutine);
+        coroutine.Resume(Clock, CoroutinePhase.Start);
+        return coroutine;
+    }
+
+    public void StopCoroutine(Coroutine coroutine)
+    {
+        coroutine.Stop();
+        worldCoroutines.Remove(coroutine);
+    }
+
+    private void StepWorldCoroutines(CoroutinePhase phase)
+    {
+        if (worldCoroutines.Count == 0) return;
+        foreach (var coroutine in worldCoroutines.ToArray()) coroutine.Resume(Clock, phase);
+        worldCoroutines.RemoveAll(c => c.IsFinished);
+    }
+
+    private void CollectBehaviours()
+    {
+        behaviourScratch.Clear();
+        Collect(Scenes.Persistent.Root);
+        Collect(Scenes.Active.Root);
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
+        foreach (var behaviour in node.Behaviours)
+            if (behaviour.IsActiveAndEnabled) behaviourScratch.Add(behaviour);
+        foreach (var child in node.Children) Collect(child);
+    }
+
+    private void AdvanceTweens(double deltaTime)
+    {
+        tweenScratch.Clear();
+        CollectTweening(Scenes.Persistent.Root);
+        CollectTweening(Scenes.Active.Root);
+        foreach (var node in tweenScratch) node.AdvanceTweens(deltaTime);
+    }
+
+    private void CollectTweening(Node node)
+    {
+        if (node.tweens is { Count: > 0 }) tweenScratch.Add(node);
+        foreach (var child in node.Children) CollectTweening(child);
+    }
+
+    internal void QueueDestroy(Node node) => pendingDestroy.Add(node);
+
+    private void FlushDestroys()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var node in batch) node.DestroyImmediate();
+        }
+    }
+
+    /// <summary>Marks a node to survive scene loads (it moves under the persistent scene's root).</summary>
+    public void DontDestroyOnLoad(Node node) => Scenes.DontDestroyOnLoad(node);
+
+    // ---------------------------------------------------------------- queries for the host
+
+    /// <summary>The topmost active hit-testable node under a screen point, or null.</summary>
+    public Node? HitTest(Vector2 screen)
+    {
+        foreach (var canvas in Canvases().Where(c => c.ActiveInHierarchy).Reverse())
+        {
+            var point = canvas.ScreenToCanvas(screen);
+            var hit = HitTestNode(canvas, point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Depth first, last child first: the first hit found is the one drawn on top.</summary>
+    private static Node? HitTestNode(Node node, Vector2 canvasPoint)
+    {
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            var child = node.Children[i];
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (child is ScrollViewNode && !child.ContainsWorldPoint(canvasPoint)) continue;
+            var hit = HitTestNode(child, canvasPoint);
+            if (hit != null) return hit;
+        }
+        if (node.HitTestable && node is not CanvasNode && node.ContainsWorldPoint(canvasPoint)) return node;
+        return null;
+    }
+
+    /// <summary>The paint-order list of what to draw this frame. The list is reused between calls.</summary>
+    public IReadOnlyList<DrawItem> BuildDrawList() => DrawListBuilder.Build(Canvases(), TextMeasurer, drawItems);
+
+    internal IEnumerable<Node> DrawOrderNodes() =>
+        Scenes.Persistent.Root.SelfAndDescendants().Concat(Scenes.Active.Root.SelfAndDescendants());
+
+    internal void ReportError(Exception e, string what)
+    {
+        Log.Error($"Error in {what}: {e}");
+        Error?.Invoke(e, what);
+    }
+}
