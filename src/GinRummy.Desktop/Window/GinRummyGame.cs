@@ -27,6 +27,9 @@ public sealed class GinRummyGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly FrameStats stats = new();
+    private readonly FrameStats drawListStats = new();
+    private readonly FrameStats submitStats = new();
+    private readonly FrameStats driverStats = new();
     private readonly World world = new();
     private TextureAtlas? atlas;
     private SceneRenderer? renderer;
@@ -110,14 +113,19 @@ public sealed class GinRummyGame : Game
     {
         if (renderer is null) return;
         stats.Begin();
-        renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
+        drawListStats.Begin();
+        var items = world.BuildDrawList();
+        drawListStats.EndFrame();
+        renderer.Draw(items, new XnaColor(12, 40, 22));
+        submitStats.Add(renderer.LastSubmitMilliseconds);
+        driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
         framesDrawn++;
 
         if (options.Frames is { } frames && framesDrawn >= frames)
         {
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
-            if (options.Stats) Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+            if (options.Stats) PrintStats();
             Exit();
         }
         base.Draw(gameTime);
@@ -128,9 +136,17 @@ public sealed class GinRummyGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) Console.Out.WriteLine(stats.Summary());
+        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);
+    }
+
+    private void PrintStats()
+    {
+        Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
+        Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
     }
 
     private void ReadInput()
