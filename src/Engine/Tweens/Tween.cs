@@ -111,14 +111,15 @@ public sealed class Tween : IAwaitable
             if (delayLeft > 0)
             {
                 delayLeft -= deltaTime;
-                if (delayLeft > 0) return;
-                deltaTime = -delayLeft;
+                // Frame lengths arrive as floats: a remainder below a microsecond is rounding, not time.
+                if (delayLeft > 1e-6) return;
+                deltaTime = delayLeft < -1e-6 ? -delayLeft : 0;
                 delayLeft = 0;
             }
             StartNow();
         }
         elapsed += deltaTime;
-        if (elapsed + 1e-9 >= Duration)
+        if (elapsed + 1e-6 >= Duration)
         {
             elapsed = Duration;
             apply!(1f);
