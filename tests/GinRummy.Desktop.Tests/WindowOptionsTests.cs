@@ -42,22 +42,4 @@ public class WindowOptionsTests
         Assert.Equal(CommandLine.ExitUsage, code);
         Assert.Contains("--windowed", stderr.ToString());
     }
-
-    [Theory]
-    [InlineData(1920, 1080, 1920, 1080, 0)]
-    [InlineData(2560, 1440, 1920, 1080, 0)]
-    [InlineData(2400, 1080, 2400, 1080, 0)]
-    [InlineData(2960, 1440, 2466.667f, 1200, 0)]
-    [InlineData(1280, 1024, 1920, 1080, 0)]
-    [InlineData(1080, 2340, 1080, 2340, 1)]
-    [InlineData(900, 1400, 1080, 1920, 1)]
-    [InlineData(1000, 1000, 1080, 1920, 1)]
-    public void TheCanvasFitsTheWindowShape(int width, int height, float refWidth, float refHeight, float match)
-    {
-        var (reference, m) = CanvasFit.For(width, height);
-
-        Assert.Equal(refWidth, reference.X, 2);
-        Assert.Equal(refHeight, reference.Y, 2);
-        Assert.Equal(match, m);
-    }
 }

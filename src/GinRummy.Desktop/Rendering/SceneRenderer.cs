@@ -95,7 +95,8 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         if (item.Sprite?.Region is { } region)
         {
             float ppu = sprite.Picture.PixelsPerUnit;
-            src = new XnaRectangle(src.X + (int)(region.X * ppu), src.Bottom - (int)((region.Y + region.Height) * ppu), (int)(region.Width * ppu), (int)(region.Height * ppu));
+            // A region is given in the picture's reference units from its top-left corner.
+            src = new XnaRectangle(src.X + (int)(region.X * ppu), src.Y + (int)(region.Y * ppu), (int)(region.Width * ppu), (int)(region.Height * ppu));
         }
 
         if (item.ImageType == Engine.ImageType.Sliced && sprite.Picture.Slice > 0 && !mirrored)

@@ -34,10 +34,8 @@ public sealed class GinRummyGame : Game
     private TextureAtlas? atlas;
     private SceneRenderer? renderer;
     private FontService? fonts;
-    private CanvasNode? canvas;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
-    private Vector2 lastShape;
     private int framesDrawn;
 
     private readonly FilePreferenceStore? store;
@@ -92,9 +90,8 @@ public sealed class GinRummyGame : Game
         }
 
         world.ScreenSize = CurrentSize();
-        canvas = new CanvasNode("Table");
-        world.Scenes.Active.Root.AddChild(canvas);
-        ApplyShape(force: true);
+        DemoScene.Register(world);
+        world.Scenes.LoadScene(DemoScene.Name);
     }
 
     protected override void Update(GameTime gameTime)
@@ -102,7 +99,8 @@ public sealed class GinRummyGame : Game
         if (Failure is not null) { Exit(); return; }
         stats.Begin();
         ReadInput();
-        ApplyShape(force: false);
+        // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
+        world.ScreenSize = CurrentSize();
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
@@ -132,7 +130,7 @@ public sealed class GinRummyGame : Game
     }
 
     /// <summary>Cards on the demonstration table.</summary>
-    public int CardsOnScreen { get; private set; }
+    public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
@@ -169,23 +167,6 @@ public sealed class GinRummyGame : Game
         }
         lastMouse = mouse;
         lastKeys = keys;
-    }
-
-    /// <summary>
-    /// Follows the window's size: the canvas keeps its reference resolution (1920x1080 wide, 1080x1920 tall)
-    /// and scales by width when landscape, by height when portrait; a change of shape rebuilds the layout.
-    /// </summary>
-    private void ApplyShape(bool force)
-    {
-        var size = CurrentSize();
-        if (!force && size == lastShape) return;
-        lastShape = size;
-        world.ScreenSize = size;
-        if (canvas is null) return;
-        var (reference, match) = CanvasFit.For((int)size.X, (int)size.Y);
-        canvas.ReferenceResolution = reference;
-        canvas.MatchWidthOrHeight = match;
-        CardsOnScreen = DemoTable.Build(canvas, world.Resources);
     }
 
     private Vector2 CurrentSize()
