@@ -43,3 +43,32 @@ public class WindowOptionsTests
         Assert.Contains("--windowed", stderr.ToString());
     }
 }
+
+public class WindowSizeMemoryTests
+{
+    [Theory]
+    [InlineData(null, null, 1280, 720)]
+    [InlineData(1600, 900, 1600, 900)]
+    [InlineData(1600, null, 1280, 720)]
+    [InlineData(100, 900, 1280, 720)]
+    [InlineData(1600, 99999, 1280, 720)]
+    [InlineData(-1600, 900, 1280, 720)]
+    public void TheRememberedSizeIsUsedOnlyWhenItIsWholeAndSane(int? width, int? height, int expectedW, int expectedH)
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        if (width is { } w) store.SetInt(WindowSizeMemory.WidthKey, w);
+        if (height is { } h) store.SetInt(WindowSizeMemory.HeightKey, h);
+
+        Assert.Equal((expectedW, expectedH), WindowSizeMemory.Read(store));
+    }
+
+    [Fact]
+    public void WritingTheSizeFlushesItAtOnce()
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        WindowSizeMemory.Write(store, 1440, 960);
+
+        Assert.Equal((1440, 960), WindowSizeMemory.Read(store));
+        Assert.Equal(1, store.FlushCount);
+    }
+}

@@ -21,9 +21,6 @@ namespace GinRummy.Desktop.Window;
 /// </summary>
 public sealed class GinRummyGame : Game
 {
-    public const string WidthKey = "Window.Width";
-    public const string HeightKey = "Window.Height";
-
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly FrameStats stats = new();
@@ -50,7 +47,7 @@ public sealed class GinRummyGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.WindowedSize ?? RememberedSize();
+        var (w, h) = options.WindowedSize ?? WindowSizeMemory.Read(Preferences.Current);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.IsFullScreen = options.FullScreen;
@@ -202,20 +199,10 @@ public sealed class GinRummyGame : Game
         Log.Error(message);
     }
 
-    private static (int, int) RememberedSize()
-    {
-        var store = Preferences.Current;
-        int w = store.GetInt(WidthKey, 1280), h = store.GetInt(HeightKey, 720);
-        bool sane = w >= WindowOptions.MinimumSide && h >= WindowOptions.MinimumSide && w <= WindowOptions.MaximumSide && h <= WindowOptions.MaximumSide;
-        return sane ? (w, h) : (1280, 720);
-    }
-
     private void RememberSize()
     {
         if (graphics.IsFullScreen || options.ScreenshotFile is not null) return;
         var size = CurrentSize();
-        Preferences.Current.SetInt(WidthKey, (int)size.X);
-        Preferences.Current.SetInt(HeightKey, (int)size.Y);
-        Preferences.Current.Flush();
+        WindowSizeMemory.Write(Preferences.Current, (int)size.X, (int)size.Y);
     }
 }
