@@ -126,6 +126,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         {
             for (int col = 0; col < 3; col++)
             {
+                if (row == 1 && col == 1 && sprite.Picture.HollowCentre) continue;
                 var part = new XnaRectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (part.Width <= 0 || part.Height <= 0 || w <= 0 || h <= 0) continue;
