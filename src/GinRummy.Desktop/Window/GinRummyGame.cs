@@ -55,6 +55,7 @@ public sealed class GinRummyGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Gin Rummy";
+        Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
     }
 
@@ -164,6 +165,30 @@ public sealed class GinRummyGame : Game
         }
         lastMouse = mouse;
         lastKeys = keys;
+    }
+
+    private bool resizing;
+
+    /// <summary>The back buffer follows the window when the player drags its edges.</summary>
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
+            if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
+        }
+        finally
+        {
+            resizing = false;
+        }
     }
 
     private Vector2 CurrentSize()
