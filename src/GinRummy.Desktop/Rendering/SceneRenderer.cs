@@ -15,6 +15,13 @@ namespace GinRummy.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, FontService fonts) : IDisposable
 {
+    /// <summary>The pictures drawn from; replaced when the artwork is painted again for a bigger window.</summary>
+    public TextureAtlas Atlas
+    {
+        get => atlas;
+        set => atlas = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly SpriteBatch batch = new(device);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);

@@ -15,6 +15,7 @@ public sealed class TextureAtlas : IDisposable
 
     public TextureAtlas(GraphicsDevice device, ArtworkSet artwork)
     {
+        Scale = artwork.Scale;
         int pageSize = Math.Min(4096, MaxTextureSize(device));
         var (slots, sizes) = AtlasLayout.Pack(artwork.Pictures.Values.Select(p => (p.Path, p.Image.Width, p.Image.Height, PageGroup(p.Path))), pageSize);
         var buffers = sizes.Select(s => new byte[s.Width * s.Height * 4]).ToArray();
@@ -40,6 +41,9 @@ public sealed class TextureAtlas : IDisposable
     }
 
     public int PageCount => pages.Count;
+
+    /// <summary>Pixels per reference unit the pictures were painted at.</summary>
+    public float Scale { get; }
 
     public bool TryGet(string path, out Sprite sprite) => sprites.TryGetValue(path, out sprite!);
 

@@ -29,6 +29,8 @@ public sealed class GinRummyGame : Game
     private readonly FrameStats driverStats = new();
     private readonly World world = new();
     private TextureAtlas? atlas;
+    private GlyphRasterizer? letters;
+    private Task<ArtworkSet>? repaint;
     private SceneRenderer? renderer;
     private FontService? fonts;
     private MouseState lastMouse;
@@ -70,7 +72,8 @@ public sealed class GinRummyGame : Game
         try
         {
             fonts = FontService.Discover();
-            var bold = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            var bold = letters;
             var size = CurrentSize();
             var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
             atlas = new TextureAtlas(GraphicsDevice, artwork);
@@ -99,6 +102,7 @@ public sealed class GinRummyGame : Game
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
+        FollowResolution();
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
@@ -165,6 +169,41 @@ public sealed class GinRummyGame : Game
         }
         lastMouse = mouse;
         lastKeys = keys;
+    }
+
+    /// <summary>
+    /// When the window grows well past what the artwork was painted for (full screen on a big monitor), the
+    /// pictures are painted again in the background and swapped in when ready; until then the old ones stretch.
+    /// </summary>
+    private void FollowResolution()
+    {
+        if (renderer is null || atlas is null || letters is null) return;
+        if (repaint is { IsCompleted: true } done)
+        {
+            repaint = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                var fresh = new TextureAtlas(GraphicsDevice, done.Result);
+                var old = atlas;
+                atlas = fresh;
+                renderer.Atlas = fresh;
+                old.Dispose();
+                Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
+            }
+            else
+            {
+                Log.Warning($"The artwork could not be painted again: {done.Exception?.GetBaseException().Message}");
+            }
+            return;
+        }
+        if (repaint is not null) return;
+        var size = world.ScreenSize;
+        float wanted = ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y);
+        if (wanted >= atlas.Scale + 0.5f)
+        {
+            var rasterizer = letters;
+            repaint = Task.Run(() => ArtworkSet.Generate(wanted, rasterizer));
+        }
     }
 
     private bool resizing;
