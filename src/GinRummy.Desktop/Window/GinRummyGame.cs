@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Storage;
+using GinRummy.Desktop.Artwork;
+using GinRummy.Desktop.Audio;
+using GinRummy.Desktop.Demo;
+using GinRummy.Desktop.Fonts;
+using GinRummy.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Vector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace GinRummy.Desktop.Window;
+
+/// <summary>
+/// The game window: owns the MonoGame device and hands each frame to the engine's world, its draw list to the
+/// renderer, mouse and keys to the engine's input. Everything else lives in the objects it holds.
+/// </summary>
+public sealed class GinRummyGame : Game
+{
+    private readonly GraphicsDeviceManager graphics;
+    private readonly WindowOptions options;
+    private readonly FrameStats stats = new();
+    private readonly FrameStats drawListStats = new();
+    private readonly FrameStats submitStats = new();
+    private readonly FrameStats driverStats = new();
+    private readonly World world = new();
+    private TextureAtlas? atlas;
+    private GlyphRasterizer? letters;
+    private Task<ArtworkSet>? repaint;
+    private SceneRenderer? renderer;
+    private FontService? fonts;
+    private MouseState lastMouse;
+    private KeyboardState lastKeys;
+    private int framesDrawn;
+
+    private readonly FilePreferenceStore? store;
+
+    public GinRummyGame(WindowOptions options, FilePreferenceStore? store = null)
+    {
+        this.options = options;
+        this.store = store;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = options.ScreenshotFile is null && !options.Stats,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+        };
+        var (w, h) = options.WindowedSize ?? WindowSizeMemory.Read(Preferences.Current);
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.IsFullScreen = options.FullScreen;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Gin Rummy";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        World.Current = world;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => framesDrawn;
+
+    /// <summary>Set when start-up or the screenshot failed; the program's exit code then says so.</summary>
+    public string? Failure { get; private set; }
+
+    protected override void LoadContent()
+    {
+        try
+        {
+            fonts = FontService.Discover();
+            letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            var bold = letters;
+            var size = CurrentSize();
+            var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
+            atlas = new TextureAtlas(GraphicsDevice, artwork);
+            renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
+            ArtworkRegistration.Register(artwork, world.Resources);
+            world.TextMeasurer = fonts;
+            world.Audio = DesktopAudio.Create(world.Resources);
+            WindowIcon.TrySet(Window.Handle, artwork);
+            Log.Info($"Artwork generated at {artwork.Scale:0.##} pixels per unit into {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
+        }
+        catch (FontNotFoundException e)
+        {
+            Fail(e.Message);
+            return;
+        }
+
+        world.ScreenSize = CurrentSize();
+        DemoScene.Register(world);
+        world.Scenes.LoadScene(DemoScene.Name);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (Failure is not null) { Exit(); return; }
+        stats.Begin();
+        ReadInput();
+        // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
+        world.ScreenSize = CurrentSize();
+        FollowResolution();
+        world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+        store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
+        base.Update(gameTime);
+        stats.Pause();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (renderer is null) return;
+        stats.Begin();
+        drawListStats.Begin();
+        var items = world.BuildDrawList();
+        drawListStats.EndFrame();
+        renderer.Draw(items, new XnaColor(12, 40, 22));
+        submitStats.Add(renderer.LastSubmitMilliseconds);
+        driverStats.Add(renderer.LastDriverMilliseconds);
+        stats.EndFrame();
+        framesDrawn++;
+
+        if (options.Frames is { } frames && framesDrawn >= frames)
+        {
+            if (options.ScreenshotFile is { } file) SaveScreenshot(file);
+            if (options.Stats) PrintStats();
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Cards on the demonstration table.</summary>
+    public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
+        RememberSize();
+        base.OnExiting(sender, args);
+    }
+
+    private void PrintStats()
+    {
+        Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
+        Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
+    }
+
+    private void ReadInput()
+    {
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            var at = new Vector2(mouse.X, mouse.Y);
+            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
+            if (down && !wasDown) world.Input.PointerDown(0, at);
+            else if (!down && wasDown) world.Input.PointerUp(0, at);
+            else if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) world.Input.PointerMove(0, at);
+        }
+        if (keys.IsKeyDown(Keys.Escape) && !lastKeys.IsKeyDown(Keys.Escape)) world.Input.Back();
+        if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+        }
+        lastMouse = mouse;
+        lastKeys = keys;
+    }
+
+    /// <summary>
+    /// When the window grows well past what the artwork was painted for (full screen on a big monitor), the
+    /// pictures are painted again in the background and swapped in when ready; until then the old ones stretch.
+    /// </summary>
+    private void FollowResolution()
+    {
+        if (renderer is null || atlas is null || letters is null) return;
+        if (repaint is { IsCompleted: true } done)
+        {
+            repaint = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                var fresh = new TextureAtlas(GraphicsDevice, done.Result);
+                var old = atlas;
+                atlas = fresh;
+                renderer.Atlas = fresh;
+                old.Dispose();
+                Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
+            }
+            else
+            {
+                Log.Warning($"The artwork could not be painted again: {done.Exception?.GetBaseException().Message}");
+            }
+            return;
+        }
+        if (repaint is not null) return;
+        var size = world.ScreenSize;
+        float wanted = ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y);
+        if (wanted >= atlas.Scale + 0.5f)
+        {
+            var rasterizer = letters;
+            repaint = Task.Run(() => ArtworkSet.Generate(wanted, rasterizer));
+        }
+    }
+
+    private bool resizing;
+
+    /// <summary>The back buffer follows the window when the player drags its edges.</summary>
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
+            if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private Vector2 CurrentSize()
+    {
+        var bounds = GraphicsDevice?.PresentationParameters;
+        return bounds is null
+            ? new Vector2(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight)
+            : new Vector2(bounds.BackBufferWidth, bounds.BackBufferHeight);
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var data = new byte[w * h * 4];
+            GraphicsDevice.GetBackBufferData(data);
+            for (int i = 3; i < data.Length; i += 4) data[i] = 255;
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            PngFile.Write(file, w, h, data);
+            Log.Info($"Screenshot saved to {file} ({w}x{h}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"could not save the screenshot to '{file}': {e.Message}");
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        Log.Error(message);
+    }
+
+    private void RememberSize()
+    {
+        if (graphics.IsFullScreen || options.ScreenshotFile is not null) return;
+        var size = CurrentSize();
+        WindowSizeMemory.Write(Preferences.Current, (int)size.X, (int)size.Y);
+    }
+}
