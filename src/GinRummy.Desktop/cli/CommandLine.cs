@@ -15,6 +15,7 @@ public static class CommandLine
         new(StringComparer.Ordinal)
         {
             ["analyze"] = AnalyzeCommand.Run,
+            ["savegame"] = SavegameCommand.Run,
             ["sim"] = SimCommand.Run,
         };
 
