@@ -80,23 +80,15 @@ public static class SimCommand
             string value = args[++i];
             switch (option)
             {
-                case "--matches":
-                    if (!TryPositive(value, out int m))
+                case "--matches" or "--jobs":
+                    if (!TryPositive(value, out int count))
                     {
-                        error = $"sim: --matches takes a whole number of 1 or more, not '{value}'";
+                        error = $"sim: {option} takes a whole number of 1 or more, not '{value}'";
                         return false;
                     }
 
-                    matches = m;
-                    break;
-                case "--jobs":
-                    if (!TryPositive(value, out int j))
-                    {
-                        error = $"sim: --jobs takes a whole number of 1 or more, not '{value}'";
-                        return false;
-                    }
-
-                    jobs = j;
+                    if (option == "--matches") matches = count;
+                    else jobs = count;
                     break;
                 case "--seed":
                     if (!long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))

@@ -4,13 +4,15 @@ using Classes;
 namespace GameModule.Tests.Ai;
 
 /// <summary>Table positions built from short card texts, with seat Two (the computer) to move.</summary>
-internal static class ComputerPlayerFixture
+public static class ComputerPlayerFixture
 {
+    public static TheoryData<GameVariant> AllVariants => new(Enum.GetValues<GameVariant>());
+
     /// <summary>
     /// A board whose computer hand holds <paramref name="hand"/>, whose discard pile holds <paramref name="pile"/>
     /// (last card on top; every pile card has been seen), with a stock of <paramref name="deckCount"/> cards.
     /// </summary>
-    public static GameBoard Position(
+    internal static GameBoard Position(
         string hand,
         string pile = "KC",
         GameStage stage = GameStage.Discard,
