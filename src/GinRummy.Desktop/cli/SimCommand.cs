@@ -14,11 +14,11 @@ public static class SimCommand
 
     private static readonly string[] OptionNames = ["--json", "--matches", "--variant", "--p1", "--p2", "--seed", "--jobs"];
 
-    /// <summary>Whether a writer is the program's own standard error on a terminal (where progress is shown).</summary>
-    internal static Func<TextWriter, bool> IsTerminal { get; set; } =
-        writer => ReferenceEquals(writer, Console.Error) && !Console.IsErrorRedirected;
+    /// <summary>Progress is shown while the program's own standard error is a terminal.</summary>
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, showProgress: ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected);
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showProgress)
     {
         if (!TryParse(args, out var request, out string error))
         {
@@ -26,7 +26,7 @@ public static class SimCommand
             return CommandLine.ExitUsage;
         }
 
-        Action<int>? progress = IsTerminal(stderr) ? ProgressLine(stderr, request.Settings.Matches) : null;
+        Action<int>? progress = showProgress ? ProgressLine(stderr, request.Settings.Matches) : null;
         SimulationTotals totals;
         try
         {
