@@ -1,3 +1,4 @@
+using System.Numerics;
 using CardLibrary;
 
 namespace Classes;
@@ -311,40 +312,67 @@ public partial class GinPlayerHand
         SetGroups();
     }
 
-    /// <summary>With four or more conflicts, drops melds one at a time (recursively) and keeps the best outcome.</summary>
+    /// <summary>
+    /// With four or more conflicts, drops melds one at a time (recursively) and keeps the best outcome: the first
+    /// trial, or a later one with less deadwood, or as little with fewer conflicts.
+    /// </summary>
     public void RemoveConflictingMelds()
     {
         int current = GetConflictsCount();
         if (current < 4) return;
-
-        var trials = new List<GinPlayerHand>(melds.Count);
-        foreach (var meld in melds.ToArray())
+        var all = melds.ToArray();
+        if (all.Length > 63)
         {
-            var trial = new GinPlayerHand
-            {
-                cards = cards,
-                melds = new List<GinMeld>(melds),
-                deadwoodCount = deadwoodCount,
-                meldOption = meldOption,
-            };
-            trial.RemoveMeld(meld);
-            trial.RemoveConflictingMelds();
-            trials.Add(trial);
+            throw new InvalidOperationException("too many melds to resolve");
         }
 
+        // Every trial holds the same meld objects, so a trial is known by which of them it still holds, and the
+        // outcome for a given remainder never depends on the order in which melds were dropped: remember it.
+        var memo = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        ulong full = (1UL << all.Length) - 1;
+        var best = BestRemoval(all, full, memo);
+        melds = Subset(all, best.Kept);
+        deadwoodCount = best.Deadwood;
+    }
+
+    private (ulong Kept, int Deadwood, int Conflicts) BestRemoval(GinMeld[] all, ulong kept,
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+    {
+        (ulong Kept, int Deadwood, int Conflicts) best = default;
         bool first = true;
-        foreach (var trial in trials)
+        for (int i = 0; i < all.Length; i++)
         {
-            int trialConflicts = trial.GetConflictsCount();
-            if (first || trial.deadwoodCount < deadwoodCount ||
-                (trial.deadwoodCount == deadwoodCount && trialConflicts < current))
+            if ((kept & (1UL << i)) == 0) continue;
+            var trial = Removal(all, kept & ~(1UL << i), memo);
+            if (first || trial.Deadwood < best.Deadwood || (trial.Deadwood == best.Deadwood && trial.Conflicts < best.Conflicts))
             {
-                melds = trial.melds;
-                deadwoodCount = trial.deadwoodCount;
-                current = trialConflicts;
+                best = trial;
                 first = false;
             }
         }
+        return best;
+    }
+
+    private (ulong Kept, int Deadwood, int Conflicts) Removal(GinMeld[] all, ulong kept,
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+    {
+        if (memo.TryGetValue(kept, out var known)) return known;
+        var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
+        trial.RefreshDeadwoodCount();
+        int conflicts = trial.GetConflictsCount();
+        var result = conflicts < 4 ? (kept, trial.deadwoodCount, conflicts) : BestRemoval(all, kept, memo);
+        memo[kept] = result;
+        return result;
+    }
+
+    private static List<GinMeld> Subset(GinMeld[] all, ulong kept)
+    {
+        var list = new List<GinMeld>(BitOperations.PopCount(kept));
+        for (int i = 0; i < all.Length; i++)
+        {
+            if ((kept & (1UL << i)) != 0) list.Add(all[i]);
+        }
+        return list;
     }
 
     /// <summary>Settles shared cards one at a time: the first meld gives the card up when it may, else the other.</summary>
