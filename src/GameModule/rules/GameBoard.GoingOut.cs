@@ -24,7 +24,8 @@ public partial class GameBoard
 
     /// <summary>
     /// The last defender's layoffs after a valid knock: the deadwood the rule steps left and the least the
-    /// defender could reach. Kept in memory only, for diagnostics.
+    /// defender could reach. None when a manual-melding player defended with the arrangement shown. Kept in
+    /// memory only, for diagnostics.
     /// </summary>
     internal DefenderLayoffOutcome? LastDefenderLayoffs { get; private set; }
 
@@ -167,6 +168,7 @@ public partial class GameBoard
     /// </summary>
     private void LayOffDefenderCards(DiscardMove move, GinPlayerHand knocker, PlayerId defender, GinPlayerHand defenderHand)
     {
+        LastDefenderLayoffs = null;
         if (move.Layoffs.Count == 0)
         {
             bool automatic = defender != configuration.PlayerId || ResolvedMeldOption(defenderHand) != MeldOption.Manual;
