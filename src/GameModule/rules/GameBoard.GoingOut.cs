@@ -1,6 +1,7 @@
 using CardLibrary;
 using Common;
 using Engine.Logging;
+using Newtonsoft.Json;
 
 namespace Classes;
 
@@ -16,10 +17,12 @@ public partial class GameBoard
     public const int LowStockSize = 2;
 
     /// <summary>2 in Oklahoma when the upturned card is a spade, else 1.</summary>
+    [JsonIgnore]
     public int ScoreMultiplier =>
         configuration.variant == GameVariant.Oklahoma && upturnCard?.suit == PlayingCardSuit.Spades ? 2 : 1;
 
     /// <summary>The score a running total must reach to win: 150 in Oklahoma, 100 otherwise.</summary>
+    [JsonIgnore]
     public int MatchTarget => configuration.variant == GameVariant.Oklahoma ? OklahomaTarget : RegularTarget;
 
     /// <summary>
