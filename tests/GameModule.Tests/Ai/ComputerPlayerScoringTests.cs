@@ -6,6 +6,11 @@ namespace GameModule.Tests.Ai;
 /// <summary>How the strengths score the cards they might discard (lower means throw away).</summary>
 public class ComputerPlayerScoringTests
 {
+    /// <summary>Each candidate's score by its short text.</summary>
+    private static Dictionary<string, int> Scores(GameBoard board, Difficulty difficulty, int seed = 1) =>
+        new ComputerPlayer(board, seed).ScoreDiscardCandidates(board.PhoneHand, difficulty)
+            .ToDictionary(s => s.Card.ToShortString(), s => s.Score);
+
     // Runs 4C-7C and 2H-6H, loose 9C and 6D: deadwood 15, knock threshold 5, so neither discard knocks.
     private const string PartnerHand = "4C,5C,6C,7C,2H,3H,4H,5H,6H,9C,6D";
 
@@ -23,24 +28,19 @@ public class ComputerPlayerScoringTests
     [InlineData(Difficulty.Hard, "KS,8C", "9C", 41)]
     public void PartnerBonusesCountTheUnseenFacesThatWouldCompleteAMeld(Difficulty difficulty, string pile, string card, int expected)
     {
-        var board = Position(PartnerHand, pile: pile, threshold: 5);
+        var scores = Scores(Position(PartnerHand, pile: pile, threshold: 5), difficulty);
 
-        var scores = new ComputerPlayer(board, 1).ScoreDiscardCandidates(board.PhoneHand, difficulty);
-
-        Assert.Equal(expected, scores.Single(s => s.Card.ToShortString() == card).Score);
-        Assert.All(scores.Where(s => s.Card.Group > 0), s => Assert.Equal(1000, s.Score));
+        Assert.Equal(expected, scores[card]);
+        Assert.All(new[] { "4C", "5C", "6C", "7C", "2H", "3H", "4H", "5H", "6H" }, melded => Assert.Equal(1000, scores[melded]));
     }
 
     [Fact]
     public void MediumKeepsAPairLongerThanALoneHighCard()
     {
         // Two nines (4 unseen nines: +40 each) and a queen-king of diamonds (+30 each, kings count 10 a face).
-        var board = Position("4C,5C,6C,7C,AH,2H,3H,9S,9D,KD,QD", pile: "2S");
+        var scores = Scores(Position("4C,5C,6C,7C,AH,2H,3H,9S,9D,KD,QD", pile: "2S"), Difficulty.Medium);
 
-        var scores = new ComputerPlayer(board, 1).ScoreDiscardCandidates(board.PhoneHand, Difficulty.Medium)
-            .Where(s => s.Card.Group <= 0).ToDictionary(s => s.Card.ToShortString(), s => s.Score);
-
-        Assert.Equal(new Dictionary<string, int> { ["9S"] = 51, ["9D"] = 51, ["KD"] = 40, ["QD"] = 40 }, scores);
+        Assert.Equal((51, 51, 40, 40), (scores["9S"], scores["9D"], scores["KD"], scores["QD"]));
     }
 
     [Theory]
@@ -53,11 +53,7 @@ public class ComputerPlayerScoringTests
     [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "3D", 17)]
     public void HardAdjustsByHandShapeAndStockSize(string hand, int deckCount, string card, int expected)
     {
-        var board = Position(hand, pile: "AS", deckCount: deckCount);
-
-        var scores = new ComputerPlayer(board, 1).ScoreDiscardCandidates(board.PhoneHand, Difficulty.Hard);
-
-        Assert.Equal(expected, scores.Single(s => s.Card.ToShortString() == card).Score);
+        Assert.Equal(expected, Scores(Position(hand, pile: "AS", deckCount: deckCount), Difficulty.Hard)[card]);
     }
 
     [Theory]
@@ -69,9 +65,7 @@ public class ComputerPlayerScoringTests
         var seen = new HashSet<int>();
         for (int seed = 0; seed < 60; seed++)
         {
-            var board = Position("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", pile: "4H", deckCount: 20);
-            var scores = new ComputerPlayer(board, seed).ScoreDiscardCandidates(board.PhoneHand, Difficulty.Hard);
-            seen.Add(scores.Single(s => s.Card.ToShortString() == card).Score);
+            seen.Add(Scores(Position("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", pile: "4H", deckCount: 20), Difficulty.Hard, seed)[card]);
         }
 
         Assert.Equal([score, score + bonus], seen.Order());
@@ -119,11 +113,7 @@ public class ComputerPlayerScoringTests
     [InlineData(15, "KS", -58)]
     public void ExpertShedsHighCardsFasterAsTheStockShrinks(int deckCount, string card, int expected)
     {
-        var board = Position(ExpertHand, pile: "2S", deckCount: deckCount);
-
-        var scores = new ComputerPlayer(board, 1).ScoreDiscardCandidates(board.PhoneHand, Difficulty.Expert);
-
-        Assert.Equal(expected, scores.Single(s => s.Card.ToShortString() == card).Score);
+        Assert.Equal(expected, Scores(Position(ExpertHand, pile: "2S", deckCount: deckCount), Difficulty.Expert)[card]);
     }
 
     [Fact]
