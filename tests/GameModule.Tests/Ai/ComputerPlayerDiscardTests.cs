@@ -167,4 +167,21 @@ public class ComputerPlayerDiscardTests
 
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void TheHintIsAnExpertDecisionForTheHumanSeatThatChangesNothingAndRaisesNothing()
+    {
+        var board = Position("AC,2C,3C,AH,2H,3H,9S,10S,JS,5C,6D", deckCount: 20, seat: PlayerId.One);
+        var player = new ComputerPlayer(board, 2);
+        int raised = 0;
+        player.DiscardMove += (_, _) => raised++;
+        string before = Snapshot(board.PlayerHand);
+
+        var hint = player.ComputeDiscardMoveForPlayer(PlayerId.One, Difficulty.Expert);
+
+        Assert.Equal((DiscardType.Knock, "6D", PlayerId.One), (hint.Type, hint.Card!.ToShortString(), hint.Player));
+        Assert.Equal(before, Snapshot(board.PlayerHand));
+        Assert.Equal(0, raised);
+        Assert.Equal(GameStage.Discard, board.Stage);
+    }
 }
