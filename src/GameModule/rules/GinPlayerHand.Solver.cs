@@ -62,15 +62,33 @@ public partial class GinPlayerHand
     }
 
     /// <summary>Runs the solver on the current melds with a fresh memo.</summary>
-    public void ResolveMeldConflicts() => ResolveMeldConflicts(new Dictionary<string, List<GinMeld>>(StringComparer.Ordinal));
+    public void ResolveMeldConflicts() =>
+        Resolve(new Memo(new Dictionary<string, List<GinMeld>>(StringComparer.Ordinal), true), true);
 
-    /// <summary>Resolves the conflicts between the current melds; the memo is shared by the whole top-level call.</summary>
-    public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo)
+    /// <summary>
+    /// Resolves the conflicts between the current melds; the memo is shared by the whole top-level call and keyed
+    /// by <see cref="GenerateMeldIdentity"/>.
+    /// </summary>
+    public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo) => Resolve(new Memo(memo, false), true);
+
+    /// <summary>
+    /// The solver's memo: outcomes by the melds tried. Compact keys stand for the same texts as the melds'
+    /// identity (see <see cref="MeldKey"/>) and are only used with a memo the solver made itself.
+    /// </summary>
+    private sealed class Memo(Dictionary<string, List<GinMeld>> outcomes, bool compactKeys)
     {
-        string identity = GenerateMeldIdentity();
+        public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
+
+        public string KeyOf(GinPlayerHand hand) => compactKeys ? MeldKey.Of(hand.melds) : hand.GenerateMeldIdentity();
+    }
+
+    /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
+    private void Resolve(Memo memo, bool outermost)
+    {
+        string identity = memo.KeyOf(this);
         int conflicts = GetConflictsCount();
 
-        if (memo.TryGetValue(identity, out var remembered))
+        if (memo.Outcomes.TryGetValue(identity, out var remembered))
         {
             melds = remembered;
         }
@@ -91,7 +109,7 @@ public partial class GinPlayerHand
                 ResolveTwo(memo);
             }
         }
-        Complete(identity, memo);
+        Complete(identity, memo, outermost);
     }
 
     /// <summary>A hand sharing this card list, holding clones of the current melds.</summary>
@@ -120,7 +138,7 @@ public partial class GinPlayerHand
         return best;
     }
 
-    private void ResolveMany(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveMany(Memo memo)
     {
         var trials = new List<GinPlayerHand>();
 
@@ -140,11 +158,11 @@ public partial class GinPlayerHand
             trials.Add(without);
         }
 
-        foreach (var trial in trials) trial.ResolveMeldConflicts(memo);
+        foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
     }
 
-    private void ResolveThree(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveThree(Memo memo)
     {
         GinMeld? hub = null, firstSpoke = null, secondSpoke = null;
         foreach (var meld in melds.ToArray())
@@ -199,7 +217,7 @@ public partial class GinPlayerHand
             trials.Add(without);
         }
 
-        foreach (var trial in trials) trial.ResolveMeldConflicts(memo);
+        foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
     }
 
@@ -212,7 +230,7 @@ public partial class GinPlayerHand
         return null;
     }
 
-    private void ResolveTwo(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveTwo(Memo memo)
     {
         if (!FindFirstSharedCard(out var p, out var q, out var x)) return;
 
@@ -237,7 +255,7 @@ public partial class GinPlayerHand
         int c = GetConflictsCount();
         if (c == 2 && giver is not null)
         {
-            ResolveMeldConflicts(memo);
+            Resolve(memo, false);
             c = GetConflictsCount();
         }
         if (c == 0) return;
@@ -279,15 +297,18 @@ public partial class GinPlayerHand
     }
 
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
-    private void Complete(string identity, Dictionary<string, List<GinMeld>> memo)
+    private void Complete(string identity, Memo memo, bool setGroups)
     {
         var loose = new CardCollection();
         foreach (var card in cards)
         {
             if (!InMeld(card)) loose.cards.Add(card);
         }
-        var extra = ComputeMeldsForCards(loose);
-        if (extra.Count > 0) melds.Add(extra[0]);
+        if (MayHoldCandidate(loose.cards))
+        {
+            var extra = ComputeMeldsForCards(loose);
+            if (extra.Count > 0) melds.Add(extra[0]);
+        }
 
         bool changed;
         do
@@ -307,9 +328,45 @@ public partial class GinPlayerHand
         }
         while (changed);
 
-        memo[identity] = melds;
+        memo.Outcomes[identity] = melds;
         RefreshDeadwoodCount();
-        SetGroups();
+        if (setGroups) SetGroups();
+    }
+
+    /// <summary>
+    /// False only when <see cref="ComputeMeldsForCards"/> surely finds nothing: with no joker, no three cards of a
+    /// rank and no three neighbouring ranks of a suit; with one joker, no two cards of a rank and no two of a suit
+    /// within two ranks of each other. More jokers are never ruled out.
+    /// </summary>
+    private static bool MayHoldCandidate(List<PlayingCard> loose)
+    {
+        int jokers = 0;
+        foreach (var card in loose)
+        {
+            if (card.IsJoker) jokers++;
+        }
+        if (jokers > 1) return true;
+        bool joker = jokers == 1;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var a = loose[i];
+            if (a.IsJoker) continue;
+            int sameRank = 1;
+            bool up1 = false, up2 = false;
+            for (int j = 0; j < loose.Count; j++)
+            {
+                var b = loose[j];
+                if (j == i || b.IsJoker) continue;
+                if (b.rank == a.rank) sameRank++;
+                if (b.suit != a.suit) continue;
+                int gap = b.rank - a.rank;
+                if (joker && gap >= -2 && gap <= 2) return true;
+                if (gap == 1) up1 = true;
+                else if (gap == 2) up2 = true;
+            }
+            if (sameRank >= 3 || (joker && sameRank >= 2) || (up1 && up2)) return true;
+        }
+        return false;
     }
 
     /// <summary>
