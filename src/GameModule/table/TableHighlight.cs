@@ -73,7 +73,11 @@ public class TableEffect : Behaviour
         Node.SetActive(true);
     }
 
-    protected override void OnEnable() => StartCoroutine(Run());
+    protected override void OnEnable()
+    {
+        finished = false;
+        StartCoroutine(Run());
+    }
 
     private System.Collections.IEnumerator Run()
     {
@@ -83,6 +87,16 @@ public class TableEffect : Behaviour
         yield return new WaitForSeconds(popSeconds + holdSeconds);
         Node.FadeTo(0f, fadeSeconds);
         yield return new WaitForSeconds(fadeSeconds);
+        // Hidden from Update: a routine that deactivates its own node would be stopped in the middle of its step.
+        finished = true;
+    }
+
+    private bool finished;
+
+    protected override void Update()
+    {
+        if (!finished) return;
+        finished = false;
         Node.SetActive(false);
     }
 }
