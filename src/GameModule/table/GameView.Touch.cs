@@ -445,6 +445,8 @@ public partial class GameView
         sprite.Node.Position = dragCardStart;
         CurrentHandFan.RearrangeCards(false);
         RestoreFanOrder(sprite);
+        // The meld preview may have changed group marks: the hand shows the board's melds again.
+        if (ManualMeld && board != null) UpdatePlayerCardFronts(HumanId);
     }
 
     /// <summary>A pile card brought to the front for the drag goes back under the cards above it in its pile.</summary>
