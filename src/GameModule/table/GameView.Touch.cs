@@ -569,7 +569,12 @@ public partial class GameView
 
     // ---------------------------------------------------------------- mouse comfort
 
-    protected override void Update() => UpdateHoverCards();
+    protected override void Update()
+    {
+        // A desktop window may change shape at any time; the table follows even without a screen manager.
+        if (ScreenIsPortrait != IsPortraitLayout && !isPointerPressed) OnLayoutUpdated(true);
+        UpdateHoverCards();
+    }
 
     /// <summary>Cards the human may discard now rise under the mouse; no others do.</summary>
     private void UpdateHoverCards()
