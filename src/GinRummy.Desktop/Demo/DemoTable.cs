@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.App;
 using GinRummy.Desktop.Artwork;
 
 namespace GinRummy.Desktop.Demo;
@@ -27,10 +28,14 @@ public static class DemoTable
         list.Add(DrawCommand.Picture(ArtworkPaths.Theme(theme, "BgEdge"), 24, 52, canvasWidth - 48, canvasHeight - 104));
 
         // The whole deck, one suit a row.
-        float side = portrait ? canvasWidth - 120 : canvasWidth * 0.66f;
-        float gridScale = MathF.Min(side / (13 * cw * 1.06f), portrait ? 0.48f : 0.52f);
+        // Between the computer's fan at the top and the human's at the bottom, as large as width and height allow.
+        float side = portrait ? canvasWidth - 120 : canvasWidth * 0.62f;
+        float top = portrait ? 330 : 255, bottom = canvasHeight - (portrait ? 680 : 365);
+        float gridScale = MathF.Min(side / (13 * cw * 1.06f), (bottom - top) / (4 * ch * 1.08f));
+        gridScale = MathF.Min(gridScale, portrait ? 0.48f : 0.52f);
         float gw = cw * gridScale, gh = ch * gridScale, step = gw * 1.06f;
-        float gx = portrait ? (canvasWidth - 13 * step) / 2 : 80, gy = portrait ? canvasHeight * 0.26f : canvasHeight * 0.23f;
+        float gx = portrait ? (canvasWidth - 13 * step) / 2 : 80, gy = top + MathF.Max(0, (bottom - top - 4 * gh * 1.08f) / 2);
+        float handX = portrait ? canvasWidth / 2 : gx + 13 * step / 2;
         for (int row = 0; row < 4; row++)
         {
             for (int rank = 1; rank <= 13; rank++)
@@ -42,7 +47,7 @@ public static class DemoTable
 
         // The computer's hand, face down, fanned at the top.
         Fan(list, Enumerable.Repeat(ArtworkPaths.VariantBack("Regular"), 10).Select(p => (p, ArtworkPaths.CardShadow, 0)).ToList(),
-            canvasWidth / 2, portrait ? 200 : 150, 0.62f, 3.2f, top: true);
+            handX, portrait ? 200 : 150, 0.62f, 3.2f, top: true);
 
         // The human's hand: a run, a set and a run with the joker, plus deadwood.
         var hand = new List<(string, string, int)>
@@ -58,10 +63,10 @@ public static class DemoTable
             (ArtworkPaths.Face(ArtSuit.Spades, 11), ArtworkPaths.SuitShadow(ArtSuit.Spades), 3),
             (ArtworkPaths.Face(ArtSuit.Diamonds, 2), ArtworkPaths.SuitShadow(ArtSuit.Diamonds), 0),
         };
-        Fan(list, hand, canvasWidth / 2, canvasHeight - (portrait ? 260 : 170), 0.9f, 3.6f, top: false);
+        Fan(list, hand, handX, canvasHeight - (portrait ? 280 : 210), 0.9f, 3.6f, top: false);
 
         // Stock and discard pile with its highlight, the buttons and the score panel.
-        float px = portrait ? canvasWidth * 0.18f : canvasWidth * 0.745f, py = portrait ? canvasHeight * 0.6f : canvasHeight * 0.3f;
+        float px = portrait ? canvasWidth * 0.18f : MathF.Max(gx + 13 * step + 60, canvasWidth - 560), py = portrait ? canvasHeight * 0.6f : canvasHeight * 0.3f;
         float s = 0.85f;
         list.Add(DrawCommand.Picture(ArtworkPaths.CardShadow, px - 14 * s, py - 14 * s, (cw + 28) * s, (ch + 28) * s));
         list.Add(DrawCommand.Picture(ArtworkPaths.Stock("Regular"), px, py, cw * 1.05f * s, ch * 1.04f * s));
@@ -69,8 +74,8 @@ public static class DemoTable
         list.Add(DrawCommand.Picture(ArtworkPaths.Highlight, dx - 14.4f * s, dy(py) - 14.4f * s, (cw + 28.8f) * s, (ch + 28.8f) * s, tint: Rgba.FromHex(0xFFD54A)));
         Card(list, ArtworkPaths.Face(ArtSuit.Clubs, 8), ArtworkPaths.SuitShadow(ArtSuit.Clubs), dx, py, cw * s, ch * s, 0.04f);
         float bx = portrait ? canvasWidth * 0.58f : px, by = py + ch * s + 50;
-        Button(list, "Knock", "Blue", bx, by);
-        Button(list, "Gin!", "Green", bx + 230, by);
+        Button(list, "Knock", "Blue", bx, by, Sounds.Knock);
+        Button(list, "Gin!", "Green", bx + 230, by, Sounds.Gin);
 
         float panelX = portrait ? canvasWidth * 0.58f : px, panelY = portrait ? py : by + 110;
         list.Add(DrawCommand.Picture(ArtworkPaths.PanelDark, panelX, panelY, 440, 170));
@@ -82,9 +87,17 @@ public static class DemoTable
         static float dy(float y) => y;
     }
 
-    private static void Button(Placer list, string text, string colour, float x, float y)
+    /// <summary>A button that answers a click the way the table's will: the tap, then its own sound.</summary>
+    private static void Button(Placer list, string text, string colour, float x, float y, Sounds sound)
     {
-        list.Add(DrawCommand.Picture(ArtworkPaths.Button(colour, false), x, y, 210, 74));
+        list.Add(DrawCommand.Picture(ArtworkPaths.Button(colour, false), x, y, 210, 74) with
+        {
+            OnClick = () =>
+            {
+                SoundManager.PlaySound(Sounds.ButtonTap);
+                SoundManager.PlaySound(sound);
+            },
+        });
         list.Add(DrawCommand.Label(text, x + 105 - text.Length * 9.5f, y + 14, 34, Rgba.White, bold: true));
     }
 
@@ -105,9 +118,11 @@ public static class DemoTable
         int n = cards.Count;
         for (int i = 0; i < n; i++)
         {
-            float angle = (i - (n - 1) / 2f) * degrees * MathF.PI / 180f * (top ? -1 : 1);
-            float x = cx + MathF.Sin(angle) * radius * (top ? -1 : 1) * (top ? -1 : 1);
+            // Below the pivot point for the human's hand, above it for the computer's, which hangs the other way.
+            float angle = (i - (n - 1) / 2f) * degrees * MathF.PI / 180f;
+            float x = cx + MathF.Sin(angle) * radius;
             float y = cy + (1 - MathF.Cos(angle)) * radius * (top ? -1 : 1);
+            if (top) angle = -angle;
             Card(list, cards[i].Face, cards[i].Shadow, x - w / 2, y - h / 2, w, h, angle, cards[i].Group);
         }
     }
@@ -115,6 +130,8 @@ public static class DemoTable
     /// <summary>What to place: a picture or a label, laid out from the top-left corner with y down, turned clockwise.</summary>
     private readonly record struct DrawCommand(string? Path, string? Text, float X, float Y, float W, float H, float Rotation, Rgba? Tint, float Size, bool Bold)
     {
+        public Action? OnClick { get; init; }
+
         public static DrawCommand Picture(string path, float x, float y, float w, float h, float rotation = 0f, Rgba? tint = null) =>
             new(path, null, x, y, w, h, rotation, tint, 0, false);
 
@@ -141,14 +158,12 @@ public static class DemoTable
                 return;
             }
             var sprite = resources.LoadSprite(c.Path!);
-            var image = new ImageNode(c.Path!, sprite)
-            {
-                Size = new Vector2(c.W, c.H),
-                Position = new Vector3(c.X + c.W / 2 - width / 2, height / 2 - (c.Y + c.H / 2), 0),
-                Rotation = new Vector3(0, 0, -c.Rotation * 180f / MathF.PI),
-                Tint = ToColor(c.Tint ?? Rgba.White),
-                ImageType = sprite is { Border.IsNone: false } ? ImageType.Sliced : ImageType.Simple,
-            };
+            var image = c.OnClick is null ? new ImageNode(c.Path!, sprite) : new ButtonNode(c.Path!, sprite, c.OnClick);
+            image.Size = new Vector2(c.W, c.H);
+            image.Position = new Vector3(c.X + c.W / 2 - width / 2, height / 2 - (c.Y + c.H / 2), 0);
+            image.Rotation = new Vector3(0, 0, -c.Rotation * 180f / MathF.PI);
+            image.Tint = ToColor(c.Tint ?? Rgba.White);
+            image.ImageType = sprite is { Border.IsNone: false } ? ImageType.Sliced : ImageType.Simple;
             canvas.AddChild(image);
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 using GinRummy.Desktop.Artwork;
 using GinRummy.Desktop.Audio;
 using GinRummy.Desktop.Demo;
@@ -20,32 +21,35 @@ namespace GinRummy.Desktop.Window;
 /// </summary>
 public sealed class GinRummyGame : Game
 {
-    public const string WidthKey = "Window.Width";
-    public const string HeightKey = "Window.Height";
-
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly FrameStats stats = new();
+    private readonly FrameStats drawListStats = new();
+    private readonly FrameStats submitStats = new();
+    private readonly FrameStats driverStats = new();
     private readonly World world = new();
     private TextureAtlas? atlas;
+    private GlyphRasterizer? letters;
+    private Task<ArtworkSet>? repaint;
     private SceneRenderer? renderer;
     private FontService? fonts;
-    private CanvasNode? canvas;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
-    private Vector2 lastShape;
     private int framesDrawn;
 
-    public GinRummyGame(WindowOptions options)
+    private readonly FilePreferenceStore? store;
+
+    public GinRummyGame(WindowOptions options, FilePreferenceStore? store = null)
     {
         this.options = options;
+        this.store = store;
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.ScreenshotFile is null && !options.Stats,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.WindowedSize ?? RememberedSize();
+        var (w, h) = options.WindowedSize ?? WindowSizeMemory.Read(Preferences.Current);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.IsFullScreen = options.FullScreen;
@@ -53,6 +57,7 @@ public sealed class GinRummyGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Gin Rummy";
+        Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
     }
 
@@ -67,7 +72,8 @@ public sealed class GinRummyGame : Game
         try
         {
             fonts = FontService.Discover();
-            var bold = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            var bold = letters;
             var size = CurrentSize();
             var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
             atlas = new TextureAtlas(GraphicsDevice, artwork);
@@ -85,9 +91,8 @@ public sealed class GinRummyGame : Game
         }
 
         world.ScreenSize = CurrentSize();
-        canvas = new CanvasNode("Table");
-        world.Scenes.Active.Root.AddChild(canvas);
-        ApplyShape(force: true);
+        DemoScene.Register(world);
+        world.Scenes.LoadScene(DemoScene.Name);
     }
 
     protected override void Update(GameTime gameTime)
@@ -95,37 +100,53 @@ public sealed class GinRummyGame : Game
         if (Failure is not null) { Exit(); return; }
         stats.Begin();
         ReadInput();
-        ApplyShape(force: false);
+        // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
+        world.ScreenSize = CurrentSize();
+        FollowResolution();
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+        store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
-        stats.End();
+        stats.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (renderer is null) return;
         stats.Begin();
-        renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
-        stats.End();
+        drawListStats.Begin();
+        var items = world.BuildDrawList();
+        drawListStats.EndFrame();
+        renderer.Draw(items, new XnaColor(12, 40, 22));
+        submitStats.Add(renderer.LastSubmitMilliseconds);
+        driverStats.Add(renderer.LastDriverMilliseconds);
+        stats.EndFrame();
         framesDrawn++;
 
         if (options.Frames is { } frames && framesDrawn >= frames)
         {
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
-            if (options.Stats) Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+            if (options.Stats) PrintStats();
             Exit();
         }
         base.Draw(gameTime);
     }
 
     /// <summary>Cards on the demonstration table.</summary>
-    public int CardsOnScreen { get; private set; }
+    public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) Console.Out.WriteLine(stats.Summary());
+        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);
+    }
+
+    private void PrintStats()
+    {
+        Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
+        Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
     }
 
     private void ReadInput()
@@ -151,20 +172,62 @@ public sealed class GinRummyGame : Game
     }
 
     /// <summary>
-    /// Follows the window's size: the canvas keeps its reference resolution (1920x1080 wide, 1080x1920 tall)
-    /// and scales by width when landscape, by height when portrait; a change of shape rebuilds the layout.
+    /// When the window grows well past what the artwork was painted for (full screen on a big monitor), the
+    /// pictures are painted again in the background and swapped in when ready; until then the old ones stretch.
     /// </summary>
-    private void ApplyShape(bool force)
+    private void FollowResolution()
     {
-        var size = CurrentSize();
-        if (!force && size == lastShape) return;
-        lastShape = size;
-        world.ScreenSize = size;
-        if (canvas is null) return;
-        var (reference, match) = CanvasFit.For((int)size.X, (int)size.Y);
-        canvas.ReferenceResolution = reference;
-        canvas.MatchWidthOrHeight = match;
-        CardsOnScreen = DemoTable.Build(canvas, world.Resources);
+        if (renderer is null || atlas is null || letters is null) return;
+        if (repaint is { IsCompleted: true } done)
+        {
+            repaint = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                var fresh = new TextureAtlas(GraphicsDevice, done.Result);
+                var old = atlas;
+                atlas = fresh;
+                renderer.Atlas = fresh;
+                old.Dispose();
+                Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
+            }
+            else
+            {
+                Log.Warning($"The artwork could not be painted again: {done.Exception?.GetBaseException().Message}");
+            }
+            return;
+        }
+        if (repaint is not null) return;
+        var size = world.ScreenSize;
+        float wanted = ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y);
+        if (wanted >= atlas.Scale + 0.5f)
+        {
+            var rasterizer = letters;
+            repaint = Task.Run(() => ArtworkSet.Generate(wanted, rasterizer));
+        }
+    }
+
+    private bool resizing;
+
+    /// <summary>The back buffer follows the window when the player drags its edges.</summary>
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
+            if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
+        }
+        finally
+        {
+            resizing = false;
+        }
     }
 
     private Vector2 CurrentSize()
@@ -200,20 +263,10 @@ public sealed class GinRummyGame : Game
         Log.Error(message);
     }
 
-    private static (int, int) RememberedSize()
-    {
-        var store = Preferences.Current;
-        int w = store.GetInt(WidthKey, 1280), h = store.GetInt(HeightKey, 720);
-        bool sane = w >= WindowOptions.MinimumSide && h >= WindowOptions.MinimumSide && w <= WindowOptions.MaximumSide && h <= WindowOptions.MaximumSide;
-        return sane ? (w, h) : (1280, 720);
-    }
-
     private void RememberSize()
     {
         if (graphics.IsFullScreen || options.ScreenshotFile is not null) return;
         var size = CurrentSize();
-        Preferences.Current.SetInt(WidthKey, (int)size.X);
-        Preferences.Current.SetInt(HeightKey, (int)size.Y);
-        Preferences.Current.Flush();
+        WindowSizeMemory.Write(Preferences.Current, (int)size.X, (int)size.Y);
     }
 }
