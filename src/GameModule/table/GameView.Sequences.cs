@@ -65,6 +65,8 @@ public partial class GameView
         deckOverlay.SetActive(true);
         discardOverlay.SetActive(true);
         difficultyIcon.SetActive(true);
+        // A Speed match shows its round from the first deal, not only once a saved match is loaded.
+        if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
         deadwoodLabel.Text = "Deadwood: 0";
         deadwoodLabel2.Text = "";
         ClearPlayerLines();
@@ -549,7 +551,7 @@ public partial class GameView
         if (board.Configuration.Variant == GameVariant.Hollywood)
             foreach (var view in playerScores) view.CurrentGame = board.GetCurrentGame();
         if (board.Configuration.Variant == GameVariant.Speed)
-            roundLabel.Text = "Round " + board.CurRound.ToString(CultureInfo.InvariantCulture) + "/2";
+            roundLabel.Text = board.CurRound.ToString(CultureInfo.InvariantCulture) + "/2";
     }
 
     public void UpdateCurrentPlayer(PlayerId current)

@@ -45,5 +45,6 @@ public static class CommandLine
         "usage: GinRummy [--data-dir DIR] [--windowed WxH | --fullscreen] [--screenshot FILE.png --frames N] [--stats]\n" +
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
-        "       GinRummy savegame show|clear|encode|decode";
+        "       GinRummy savegame show|clear|encode|decode\n" +
+        "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
 }

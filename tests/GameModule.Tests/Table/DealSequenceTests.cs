@@ -108,4 +108,17 @@ public class DealSequenceTests
         Assert.All(kept, c => Assert.Contains(c, table.Hand(PlayerId.One).Cards));
         Assert.Equal(7, table.Hand(PlayerId.One).Cards.Count(c => !kept.Contains(c)));
     }
+
+    [Theory]
+    [InlineData(GameVariant.Speed, true)]
+    [InlineData(GameVariant.Regular, false)]
+    public void A_speed_match_shows_its_round_from_the_first_deal(GameVariant variant, bool shown)
+    {
+        var table = new TableFixture(variant);
+        table.Load();
+        table.DealAndShow();
+
+        Assert.Equal(shown, table.View.roundIndicator.ActiveSelf);
+        if (shown) Assert.Equal("1/2", table.View.roundLabel.Text);
+    }
 }
