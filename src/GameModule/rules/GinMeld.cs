@@ -90,7 +90,10 @@ public class GinMeld : CardCollection
         return PlayingCard.CompareCardsRankSuit(a, b);
     }
 
-    private void SortMeldOrder() => cards.Sort(CompareGinMeld);
+    // Made once per meld: sorting happens on every change, and a fresh delegate each time is pure garbage.
+    private Comparison<PlayingCard>? meldOrder;
+
+    private void SortMeldOrder() => cards.Sort(meldOrder ??= CompareGinMeld);
 
     private int GetFirstCardRank()
     {
@@ -327,11 +330,8 @@ public class GinMeld : CardCollection
         return null;
     }
 
-    private void DropJoker(PlayingCard joker)
-    {
-        RemoveCard(joker);
-        jokerMap = null;
-    }
+    // Taken out as any card is, so that a card the joker was bridging to goes with it.
+    private void DropJoker(PlayingCard joker) => RemoveCardFromMeld(joker);
 
     private GinMeld? RemoveFromRun(PlayingCard card)
     {
@@ -395,8 +395,83 @@ public class GinMeld : CardCollection
     public GinMeld Clone()
     {
         var clone = new GinMeld(type) { identifier = identifier, rank = rank };
-        foreach (var card in cards) clone.AppendCard(card);
+        if (!clone.TryAppendAllAtOnce(cards))
+        {
+            foreach (var card in cards) clone.AppendCard(card);
+        }
         return clone;
+    }
+
+    /// <summary>
+    /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last
+    /// append decides the outcome when the meld order has no ties, which holds for at most one joker and no two
+    /// cards alike. Then the cards go in together and are ordered once. On an empty meld only; on a tie the meld is
+    /// left empty and false is returned, so the caller appends one by one.
+    /// </summary>
+    private bool TryAppendAllAtOnce(List<PlayingCard> source)
+    {
+        PlayingCard? joker = null;
+        PlayingCard? lastReal = null;
+        foreach (var card in source)
+        {
+            if (!card.IsJoker)
+            {
+                lastReal = card;
+                continue;
+            }
+            if (joker is not null) return false;
+            joker = card;
+        }
+
+        int savedRank = rank;
+        cards.AddRange(source);
+        if (type == MeldType.Rank)
+        {
+            if (lastReal is not null) rank = lastReal.rank;
+            SortMeldOrder();
+            if (!NoTwoAlike()) return Undo(savedRank);
+            return true;
+        }
+
+        if (joker is null || cards.Count < 2)
+        {
+            SortMeldOrder();
+            return NoTwoAlike() || Undo(savedRank);
+        }
+        jokerMap = null;
+        SortMeldOrder();
+        if (!NoTwoAlike()) return Undo(savedRank);
+        PlaceJoker(joker);
+        if (jokerMap is not null)
+        {
+            foreach (var card in cards)
+            {
+                if (!card.IsJoker && card.rank == jokerMap.rank) return Undo(savedRank);
+            }
+        }
+        SortMeldOrder();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether no two cards are alike in rank and suit (ties would make the order depend on arrival). Called right
+    /// after sorting without a pinned joker, when the cards stand in rank-then-suit order and alike cards are neighbours.
+    /// </summary>
+    private bool NoTwoAlike()
+    {
+        for (int i = 1; i < cards.Count; i++)
+        {
+            if (PlayingCard.CompareCardsRankSuit(cards[i - 1], cards[i]) == 0) return false;
+        }
+        return true;
+    }
+
+    private bool Undo(int savedRank)
+    {
+        cards.Clear();
+        jokerMap = null;
+        rank = savedRank;
+        return false;
     }
 
     public override string ToShortString() => JoinShortText(cards);

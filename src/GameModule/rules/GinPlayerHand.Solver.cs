@@ -1,3 +1,4 @@
+using System.Numerics;
 using CardLibrary;
 
 namespace Classes;
@@ -61,15 +62,33 @@ public partial class GinPlayerHand
     }
 
     /// <summary>Runs the solver on the current melds with a fresh memo.</summary>
-    public void ResolveMeldConflicts() => ResolveMeldConflicts(new Dictionary<string, List<GinMeld>>(StringComparer.Ordinal));
+    public void ResolveMeldConflicts() =>
+        Resolve(new Memo(new Dictionary<string, List<GinMeld>>(StringComparer.Ordinal), true), true);
 
-    /// <summary>Resolves the conflicts between the current melds; the memo is shared by the whole top-level call.</summary>
-    public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo)
+    /// <summary>
+    /// Resolves the conflicts between the current melds; the memo is shared by the whole top-level call and keyed
+    /// by <see cref="GenerateMeldIdentity"/>.
+    /// </summary>
+    public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo) => Resolve(new Memo(memo, false), true);
+
+    /// <summary>
+    /// The solver's memo: outcomes by the melds tried. Compact keys stand for the same texts as the melds'
+    /// identity (see <see cref="MeldKey"/>) and are only used with a memo the solver made itself.
+    /// </summary>
+    private sealed class Memo(Dictionary<string, List<GinMeld>> outcomes, bool compactKeys)
     {
-        string identity = GenerateMeldIdentity();
+        public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
+
+        public string KeyOf(GinPlayerHand hand) => compactKeys ? MeldKey.Of(hand.melds) : hand.GenerateMeldIdentity();
+    }
+
+    /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
+    private void Resolve(Memo memo, bool outermost)
+    {
+        string identity = memo.KeyOf(this);
         int conflicts = GetConflictsCount();
 
-        if (memo.TryGetValue(identity, out var remembered))
+        if (memo.Outcomes.TryGetValue(identity, out var remembered))
         {
             melds = remembered;
         }
@@ -90,7 +109,7 @@ public partial class GinPlayerHand
                 ResolveTwo(memo);
             }
         }
-        Complete(identity, memo);
+        Complete(identity, memo, outermost);
     }
 
     /// <summary>A hand sharing this card list, holding clones of the current melds.</summary>
@@ -119,7 +138,7 @@ public partial class GinPlayerHand
         return best;
     }
 
-    private void ResolveMany(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveMany(Memo memo)
     {
         var trials = new List<GinPlayerHand>();
 
@@ -139,11 +158,11 @@ public partial class GinPlayerHand
             trials.Add(without);
         }
 
-        foreach (var trial in trials) trial.ResolveMeldConflicts(memo);
+        foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
     }
 
-    private void ResolveThree(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveThree(Memo memo)
     {
         GinMeld? hub = null, firstSpoke = null, secondSpoke = null;
         foreach (var meld in melds.ToArray())
@@ -198,7 +217,7 @@ public partial class GinPlayerHand
             trials.Add(without);
         }
 
-        foreach (var trial in trials) trial.ResolveMeldConflicts(memo);
+        foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
     }
 
@@ -211,7 +230,7 @@ public partial class GinPlayerHand
         return null;
     }
 
-    private void ResolveTwo(Dictionary<string, List<GinMeld>> memo)
+    private void ResolveTwo(Memo memo)
     {
         if (!FindFirstSharedCard(out var p, out var q, out var x)) return;
 
@@ -236,7 +255,7 @@ public partial class GinPlayerHand
         int c = GetConflictsCount();
         if (c == 2 && giver is not null)
         {
-            ResolveMeldConflicts(memo);
+            Resolve(memo, false);
             c = GetConflictsCount();
         }
         if (c == 0) return;
@@ -278,15 +297,18 @@ public partial class GinPlayerHand
     }
 
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
-    private void Complete(string identity, Dictionary<string, List<GinMeld>> memo)
+    private void Complete(string identity, Memo memo, bool setGroups)
     {
         var loose = new CardCollection();
         foreach (var card in cards)
         {
             if (!InMeld(card)) loose.cards.Add(card);
         }
-        var extra = ComputeMeldsForCards(loose);
-        if (extra.Count > 0) melds.Add(extra[0]);
+        if (MayHoldCandidate(loose.cards))
+        {
+            var extra = ComputeMeldsForCards(loose);
+            if (extra.Count > 0) melds.Add(extra[0]);
+        }
 
         bool changed;
         do
@@ -306,45 +328,108 @@ public partial class GinPlayerHand
         }
         while (changed);
 
-        memo[identity] = melds;
+        memo.Outcomes[identity] = melds;
         RefreshDeadwoodCount();
-        SetGroups();
+        if (setGroups) SetGroups();
     }
 
-    /// <summary>With four or more conflicts, drops melds one at a time (recursively) and keeps the best outcome.</summary>
+    /// <summary>
+    /// False only when <see cref="ComputeMeldsForCards"/> surely finds nothing: with no joker, no three cards of a
+    /// rank and no three neighbouring ranks of a suit; with one joker, no two cards of a rank and no two of a suit
+    /// within two ranks of each other. More jokers are never ruled out.
+    /// </summary>
+    private static bool MayHoldCandidate(List<PlayingCard> loose)
+    {
+        int jokers = 0;
+        foreach (var card in loose)
+        {
+            if (card.IsJoker) jokers++;
+        }
+        if (jokers > 1) return true;
+        bool joker = jokers == 1;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var a = loose[i];
+            if (a.IsJoker) continue;
+            int sameRank = 1;
+            bool up1 = false, up2 = false;
+            for (int j = 0; j < loose.Count; j++)
+            {
+                var b = loose[j];
+                if (j == i || b.IsJoker) continue;
+                if (b.rank == a.rank) sameRank++;
+                if (b.suit != a.suit) continue;
+                int gap = b.rank - a.rank;
+                if (joker && gap >= -2 && gap <= 2) return true;
+                if (gap == 1) up1 = true;
+                else if (gap == 2) up2 = true;
+            }
+            if (sameRank >= 3 || (joker && sameRank >= 2) || (up1 && up2)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// With four or more conflicts, drops melds one at a time (recursively) and keeps the best outcome: the first
+    /// trial, or a later one with less deadwood, or as little with fewer conflicts.
+    /// </summary>
     public void RemoveConflictingMelds()
     {
         int current = GetConflictsCount();
         if (current < 4) return;
-
-        var trials = new List<GinPlayerHand>(melds.Count);
-        foreach (var meld in melds.ToArray())
+        var all = melds.ToArray();
+        if (all.Length > 63)
         {
-            var trial = new GinPlayerHand
-            {
-                cards = cards,
-                melds = new List<GinMeld>(melds),
-                deadwoodCount = deadwoodCount,
-                meldOption = meldOption,
-            };
-            trial.RemoveMeld(meld);
-            trial.RemoveConflictingMelds();
-            trials.Add(trial);
+            throw new InvalidOperationException("too many melds to resolve");
         }
 
+        // Every trial holds the same meld objects, so a trial is known by which of them it still holds, and the
+        // outcome for a given remainder never depends on the order in which melds were dropped: remember it.
+        var memo = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        ulong full = (1UL << all.Length) - 1;
+        var best = BestRemoval(all, full, memo);
+        melds = Subset(all, best.Kept);
+        deadwoodCount = best.Deadwood;
+    }
+
+    private (ulong Kept, int Deadwood, int Conflicts) BestRemoval(GinMeld[] all, ulong kept,
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+    {
+        (ulong Kept, int Deadwood, int Conflicts) best = default;
         bool first = true;
-        foreach (var trial in trials)
+        for (int i = 0; i < all.Length; i++)
         {
-            int trialConflicts = trial.GetConflictsCount();
-            if (first || trial.deadwoodCount < deadwoodCount ||
-                (trial.deadwoodCount == deadwoodCount && trialConflicts < current))
+            if ((kept & (1UL << i)) == 0) continue;
+            var trial = Removal(all, kept & ~(1UL << i), memo);
+            if (first || trial.Deadwood < best.Deadwood || (trial.Deadwood == best.Deadwood && trial.Conflicts < best.Conflicts))
             {
-                melds = trial.melds;
-                deadwoodCount = trial.deadwoodCount;
-                current = trialConflicts;
+                best = trial;
                 first = false;
             }
         }
+        return best;
+    }
+
+    private (ulong Kept, int Deadwood, int Conflicts) Removal(GinMeld[] all, ulong kept,
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+    {
+        if (memo.TryGetValue(kept, out var known)) return known;
+        var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
+        trial.RefreshDeadwoodCount();
+        int conflicts = trial.GetConflictsCount();
+        var result = conflicts < 4 ? (kept, trial.deadwoodCount, conflicts) : BestRemoval(all, kept, memo);
+        memo[kept] = result;
+        return result;
+    }
+
+    private static List<GinMeld> Subset(GinMeld[] all, ulong kept)
+    {
+        var list = new List<GinMeld>(BitOperations.PopCount(kept));
+        for (int i = 0; i < all.Length; i++)
+        {
+            if ((kept & (1UL << i)) != 0) list.Add(all[i]);
+        }
+        return list;
     }
 
     /// <summary>Settles shared cards one at a time: the first meld gives the card up when it may, else the other.</summary>

@@ -132,10 +132,12 @@ public partial class GinPlayerHand : CardCollection
     }
 
     /// <summary>The melds' short texts, each followed by ";": the key of the solver's memo.</summary>
-    public string GenerateMeldIdentity()
+    public string GenerateMeldIdentity() => IdentityOf(melds);
+
+    internal static string IdentityOf(List<GinMeld> meldList)
     {
         var builder = new StringBuilder(64);
-        foreach (var meld in melds) builder.Append(meld.ToShortString()).Append(';');
+        foreach (var meld in meldList) builder.Append(meld.ToShortString()).Append(';');
         return builder.ToString();
     }
 

@@ -57,6 +57,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
     private readonly DefaultSerializationBinder names = new();
     private readonly ConcurrentDictionary<string, Type> extraGameTypes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string?, string), Type> resolved = new();
+    private readonly ConcurrentDictionary<Type, (string?, string?)> tags = new();
     private readonly Lazy<Dictionary<string, Type>> gameTypes = new(FindGameTypes);
 
     private PersistedTypeBinder()
@@ -68,6 +69,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
     {
         extraGameTypes[type.FullName!] = type;
         resolved.Clear();
+        tags.Clear();
     }
 
     public Type BindToType(string? assemblyName, string typeName)
@@ -81,8 +83,15 @@ public sealed class PersistedTypeBinder : ISerializationBinder
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
-        if (!IsAllowed(serializedType)) throw Refused(serializedType.FullName ?? serializedType.Name);
-        names.BindToName(serializedType, out assemblyName, out typeName);
+        if (!tags.TryGetValue(serializedType, out var tag))
+        {
+            if (!IsAllowed(serializedType)) throw Refused(serializedType.FullName ?? serializedType.Name);
+            names.BindToName(serializedType, out var assembly, out var name);
+            tag = (assembly, name);
+            tags[serializedType] = tag;
+        }
+
+        (assemblyName, typeName) = tag;
     }
 
     /// <summary>Whether a type may be written to and read from storage.</summary>
@@ -98,7 +107,9 @@ public sealed class PersistedTypeBinder : ISerializationBinder
 
         if (type.IsEnum) return type.Assembly == GameAssembly;
         if (PlainTypes.ContainsValue(type)) return true;
-        return type.FullName is { } full && LookUpGameType(full) == type;
+        return type.FullName is { } full
+               && (LookUpGameType(full) == type
+                   || (extraGameTypes.TryGetValue(full, out var extra) && extra == type));
     }
 
     private Type? Resolve(string typeName, string? assemblyName)
@@ -136,6 +147,12 @@ public sealed class PersistedTypeBinder : ISerializationBinder
             if (game is not null) return game;
         }
 
+        if (extraGameTypes.TryGetValue(typeName, out var extra)
+            && (assembly is null || assembly == extra.Assembly.GetName().Name))
+        {
+            return extra;
+        }
+
         if (assembly is null || SystemAssemblyNames.Contains(assembly))
         {
             if (PlainTypes.TryGetValue(typeName, out var plain)) return plain;
@@ -144,10 +161,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
         return null;
     }
 
-    private Type? LookUpGameType(string fullName) =>
-        gameTypes.Value.TryGetValue(fullName, out var t) ? t
-        : extraGameTypes.TryGetValue(fullName, out var extra) ? extra
-        : null;
+    private Type? LookUpGameType(string fullName) => gameTypes.Value.TryGetValue(fullName, out var t) ? t : null;
 
     private static Type? LookUpGameEnum(string fullName)
     {
