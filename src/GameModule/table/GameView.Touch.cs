@@ -224,7 +224,7 @@ public partial class GameView
 
     public void KnockButtonClicked()
     {
-        SoundManager.PlaySound(Sounds.ButtonTap);
+        playSound(Sounds.ButtonTap);
         knockButton.Sprite = userKnocking ? knockUpImage : knockDownImage;
         userKnocking = !userKnocking;
         UpdateEnabledCards();
@@ -257,7 +257,7 @@ public partial class GameView
     public void GoGinButtonClicked()
     {
         if (board == null) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
+        playSound(Sounds.ButtonTap);
         touchEnabled = false;
         var hand = board.GetPlayerHand(board.CurrentPlayer);
         var move = hand.DeadwoodCount > 0 && discardCard != null

@@ -84,6 +84,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public Node[] dealLocations = [];
     public CardFactory cardFactory = null!;
 
+    /// <summary>Plays a table sound; the sound manager's by default.</summary>
+    public Action<Sounds> playSound = SoundManager.PlaySound;
+
     // ---------------------------------------------------------------- run-time state
 
     public GameBoard? board;

@@ -20,6 +20,7 @@ public class EndOfHandTests
         table.View.ApplyMove(move);
         table.Host.Step(2, TableFixture.Frame);
         Assert.True(table.View.ginEffects[0].Node.ActiveSelf);
+        Assert.Equal([GameModule.App.Sounds.Gin, GameModule.App.Sounds.Gin], table.Sounds.Skip(table.Sounds.Count - 2));
 
         // Banner 0.1, card 0.8, 0.5, hand shown 0.5, melds 0.5 + 0.5, 0.5, scores 0.5: then the prompt.
         table.Run(3.95);

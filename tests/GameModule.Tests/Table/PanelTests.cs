@@ -58,6 +58,8 @@ public class PanelTests
         var host = new HeadlessHost();
         var canvas = host.AddCanvas();
         var notice = DrawNotification.Instantiate(canvas);
+        var sounds = new List<GameModule.App.Sounds>();
+        notice.playSound = sounds.Add;
         var done = 0;
         notice.NotificationDone += () => done++;
         host.Step();
@@ -68,5 +70,6 @@ public class PanelTests
         Assert.Equal(0, done);
         host.Advance(DrawNotification.ExitSeconds * 0.2);
         Assert.Equal(1, done);
+        Assert.Equal([GameModule.App.Sounds.ButtonTap], sounds);
     }
 }

@@ -21,6 +21,7 @@ internal sealed class TableFixture
     public int Completed;
     public readonly List<CardDrawMove> Draws = new();
     public readonly List<DiscardMove> Discards = new();
+    public readonly List<GameModule.App.Sounds> Sounds = new();
 
     public TableFixture(GameVariant variant = GameVariant.Regular, int seed = 7, int width = 1920, int height = 1080,
         MeldOption meld = MeldOption.Automatic, PlayerId human = PlayerId.One)
@@ -28,6 +29,8 @@ internal sealed class TableFixture
         Host = new HeadlessHost(width, height);
         var canvas = Host.AddCanvas(width >= height ? 1920 : 1080, width >= height ? 1080 : 1920, width >= height ? 0 : 1);
         View = GameView.Create(canvas);
+        // The sound manager is one for the whole process: the table's sounds are written down here instead.
+        View.playSound = Sounds.Add;
         Host.Step();
         Board = NewBoard(variant, seed, meld, human);
         View.GameViewMoveCompleted += () => Completed++;

@@ -53,6 +53,7 @@ public class TurnSequenceTests
         table.View.ApplyMove(new CardDrawMove(DrawType.Pass, PlayerId.One));
         table.Host.Step(2, TableFixture.Frame);
         Assert.True(table.View.passEffects[0].Node.ActiveSelf);
+        Assert.Equal(GameModule.App.Sounds.PlayerPass, table.Sounds[^1]);
         Assert.False(table.View.passEffects[1].Node.ActiveSelf);
         var took = 2 * TableFixture.Frame + table.RunUntilCompleted();
 
@@ -93,6 +94,7 @@ public class TurnSequenceTests
         var took = table.Apply(new DiscardMove(DiscardType.Regular, mover) { Card = card });
 
         Assert.InRange(took, expected, expected + TableFixture.Frame + Slack);
+        Assert.Equal(GameModule.App.Sounds.CardSlide, table.Sounds[^1]);
         Assert.Equal(card.UniqueId, table.View.discardFan.LastCard()!.Card.UniqueId);
         Assert.Equal(10, table.Hand(mover).Count);
         Assert.Equal(0, table.View.discardFan.LastCard()!.Card.Group);
