@@ -105,7 +105,10 @@ public sealed class Coroutine : IAwaitable
             while (stack.Count > 0 && !IsFinished)
             {
                 var top = stack.Peek();
-                if (!top.MoveNext())
+                bool more = top.MoveNext();
+                // The step may have stopped this very routine (for example by hiding its own node).
+                if (IsFinished) return;
+                if (!more)
                 {
                     stack.Pop();
                     continue;

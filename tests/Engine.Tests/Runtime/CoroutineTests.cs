@@ -123,6 +123,30 @@ public class CoroutineTests
         Assert.Equal(0, owner.RunningCoroutineCount);
     }
 
+    [Theory]
+    [InlineData(true)]  // the routine ends in the step that hides its node
+    [InlineData(false)] // the routine yields again after hiding its node
+    public void A_routine_may_hide_its_own_node(bool endsInThatStep)
+    {
+        IEnumerator ShowThenHide()
+        {
+            log.Add("shown");
+            yield return new WaitForFrames(2);
+            owner.Node.SetActive(false);
+            log.Add("hidden");
+            if (endsInThatStep) yield break;
+            yield return null;
+            log.Add("never");
+        }
+        var routine = owner.StartCoroutine(ShowThenHide());
+        host.Step(5);
+
+        Assert.True(routine.IsFinished);
+        Assert.Null(routine.Error);
+        Assert.Equal(new[] { "shown", "hidden" }, log);
+        Assert.False(owner.Node.ActiveSelf);
+    }
+
     [Fact]
     public void Routine_cannot_start_on_an_inactive_behaviour()
     {
