@@ -14,6 +14,7 @@ public static class CommandLine
     private static readonly Dictionary<string, Func<string[], TextReader, TextWriter, TextWriter, int>> Commands =
         new(StringComparer.Ordinal)
         {
+            ["analyze"] = AnalyzeCommand.Run,
         };
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)

@@ -1,0 +1,120 @@
+using Common;
+using Engine.Storage;
+using Newtonsoft.Json;
+
+namespace Classes;
+
+/// <summary>
+/// The choices made before a game: type, variant, opponent strength and melding. The variant, difficulty and
+/// difficulty level are also the stored defaults for the next game: setting them writes the preference store.
+/// </summary>
+public class GameConfiguration
+{
+    public const string VariantKey = "gameVariant";
+    public const string DifficultyKey = "difficulty";
+    public const string DifficultyLevelKey = "difficultyLevel";
+
+    public GameType type;
+
+    public GameVariant variant;
+
+    public Difficulty difficulty;
+
+    public int difficultyLevel;
+
+    public PlayerId playerId = PlayerId.One;
+
+    public MeldOption meldOption;
+
+    public bool isTutorial;
+
+    public bool useBetterHands;
+
+    /// <summary>An empty configuration, for reading from storage.</summary>
+    public GameConfiguration()
+    {
+    }
+
+    /// <summary>A new configuration for a game type, from the stored defaults and the player's level.</summary>
+    public GameConfiguration(GameType type)
+    {
+        var store = Preferences.Current;
+        this.type = type;
+        playerId = PlayerId.One;
+        variant = store.HasKey(VariantKey) ? (GameVariant)store.GetInt(VariantKey) : GameVariant.Regular;
+        difficulty = store.HasKey(DifficultyKey) ? (Difficulty)store.GetInt(DifficultyKey) : Difficulty.Easy;
+        if (PlayerManager.GetCurrentLevel() == 1 && type == GameType.Single)
+        {
+            // A first-level player against the computer gets the tutorial game.
+            difficulty = Difficulty.Easy;
+            isTutorial = true;
+            useBetterHands = true;
+            this.type = GameType.Tutorial;
+        }
+        difficultyLevel = store.HasKey(DifficultyLevelKey) ? store.GetInt(DifficultyLevelKey) : 0;
+        meldOption = SettingsAccessLayer.GetManualMeld() ? MeldOption.Manual : MeldOption.Automatic;
+    }
+
+    [JsonIgnore] public GameType Type { get => type; set => type = value; }
+
+    [JsonIgnore] public PlayerId PlayerId { get => playerId; set => playerId = value; }
+
+    [JsonIgnore] public bool IsTutorial { get => isTutorial; set => isTutorial = value; }
+
+    [JsonIgnore] public bool UseBetterHands { get => useBetterHands; set => useBetterHands = value; }
+
+    /// <summary>The local player's melding; an undecided option is settled from the manual-meld setting on first read.</summary>
+    [JsonIgnore]
+    public MeldOption MeldOption
+    {
+        get
+        {
+            if (meldOption == MeldOption.None)
+            {
+                meldOption = SettingsAccessLayer.GetManualMeld() ? MeldOption.Manual : MeldOption.Automatic;
+            }
+            return meldOption;
+        }
+        set => meldOption = value;
+    }
+
+    [JsonIgnore]
+    public GameVariant Variant
+    {
+        get => variant;
+        set
+        {
+            variant = value;
+            Store(VariantKey, (int)value);
+        }
+    }
+
+    [JsonIgnore]
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set
+        {
+            difficulty = value;
+            Store(DifficultyKey, (int)value);
+        }
+    }
+
+    [JsonIgnore]
+    public int DifficultyLevel
+    {
+        get => difficultyLevel;
+        set
+        {
+            difficultyLevel = value;
+            Store(DifficultyLevelKey, value);
+        }
+    }
+
+    private static void Store(string key, int value)
+    {
+        var store = Preferences.Current;
+        store.SetInt(key, value);
+        store.Flush();
+    }
+}

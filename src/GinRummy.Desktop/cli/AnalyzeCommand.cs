@@ -1,0 +1,225 @@
+using System.Globalization;
+using CardLibrary;
+using Classes;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace GinRummy.Desktop.Cli;
+
+/// <summary>
+/// analyze [--json] [--manual] [--threshold N] HAND|-
+/// The melds, deadwood and going-out options of a hand in the game's short card text. With "-" it answers one hand
+/// per line of standard input; a bad line gets its error line, the good lines are still answered, and the run then
+/// ends with exit code 2.
+/// </summary>
+public static class AnalyzeCommand
+{
+    public const int DefaultThreshold = 10;
+    public const int MaxCards = 11;
+
+    private sealed record Options(bool Json, bool Manual, int Threshold, string Hand);
+
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryParseOptions(args, out var options, out string? problem))
+        {
+            stderr.WriteLine($"analyze: {problem}");
+            return CommandLine.ExitUsage;
+        }
+
+        if (options!.Hand != "-")
+        {
+            if (!TryParseHand(options.Hand, out var cards, out problem))
+            {
+                stderr.WriteLine($"analyze: {problem}");
+                return CommandLine.ExitUsage;
+            }
+            Answer(cards!, options, stdout);
+            return CommandLine.ExitOk;
+        }
+
+        bool anyBad = false;
+        int lineNumber = 0;
+        for (string? line = stdin.ReadLine(); line is not null; line = stdin.ReadLine())
+        {
+            lineNumber++;
+            if (line.Trim().Length == 0) continue;
+            if (TryParseHand(line.Trim(), out var cards, out problem))
+            {
+                Answer(cards!, options, stdout);
+            }
+            else
+            {
+                stderr.WriteLine($"analyze: line {lineNumber}: {problem}");
+                anyBad = true;
+            }
+        }
+        return anyBad ? CommandLine.ExitUsage : CommandLine.ExitOk;
+    }
+
+    private static bool TryParseOptions(string[] args, out Options? options, out string? problem)
+    {
+        bool json = false, manual = false;
+        int threshold = DefaultThreshold;
+        string? hand = null;
+        options = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--json":
+                    json = true;
+                    break;
+                case "--manual":
+                    manual = true;
+                    break;
+                case "--threshold":
+                    if (i + 1 >= args.Length)
+                    {
+                        problem = "--threshold needs a number";
+                        return false;
+                    }
+                    string value = args[++i];
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out threshold))
+                    {
+                        problem = $"--threshold needs a whole number of 0 or more, not '{value}'";
+                        return false;
+                    }
+                    break;
+                default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        problem = $"unknown option '{arg}'";
+                        return false;
+                    }
+                    if (hand is not null)
+                    {
+                        problem = $"one hand only; unexpected '{arg}'";
+                        return false;
+                    }
+                    hand = arg;
+                    break;
+            }
+        }
+        if (hand is null)
+        {
+            problem = "no hand given; usage: analyze [--json] [--manual] [--threshold N] HAND|-";
+            return false;
+        }
+        options = new Options(json, manual, threshold, hand);
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Strict reading of a hand typed by a person: 1 to 11 real cards, none twice.</summary>
+    public static bool TryParseHand(string text, out List<PlayingCard>? cards, out string? problem)
+    {
+        cards = null;
+        var pieces = text.Split(',');
+        if (pieces.Length > MaxCards)
+        {
+            problem = $"a hand holds 1 to {MaxCards} cards, not {pieces.Length}";
+            return false;
+        }
+        var result = new List<PlayingCard>(pieces.Length);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            string piece = pieces[i].Trim();
+            if (piece.Length == 0)
+            {
+                problem = $"card {i + 1} is empty";
+                return false;
+            }
+            var card = PlayingCard.TryParseStrict(piece);
+            if (card is null)
+            {
+                problem = $"'{piece}' is not a card (ranks A,2-10,J,Q,K; suits C,D,H,S; 0J is the joker)";
+                return false;
+            }
+            if (!seen.Add(piece))
+            {
+                problem = $"'{piece}' appears twice";
+                return false;
+            }
+            result.Add(card);
+        }
+        cards = result;
+        problem = null;
+        return true;
+    }
+
+    private sealed record Discard(PlayingCard Card, int DeadwoodAfter, bool Knock, bool Gin);
+
+    private static void Answer(List<PlayingCard> cards, Options options, TextWriter stdout)
+    {
+        var hand = Analyse(cards, options.Manual);
+        var discards = new List<Discard>(cards.Count);
+        foreach (var card in hand.cards)
+        {
+            var rest = new List<PlayingCard>(hand.cards.Count - 1);
+            foreach (var other in hand.cards)
+            {
+                if (!ReferenceEquals(other, card)) rest.Add(other.Copy());
+            }
+            int after = Analyse(rest, options.Manual).DeadwoodCount;
+            discards.Add(new Discard(card, after, after <= options.Threshold, after == 0));
+        }
+        bool canKnock = discards.Exists(d => d.Knock);
+        bool canGoGin = discards.Exists(d => d.Gin);
+
+        if (options.Json) WriteJson(hand, discards, canKnock, canGoGin, stdout);
+        else WriteText(hand, discards, canKnock, canGoGin, options.Threshold, stdout);
+    }
+
+    private static GinPlayerHand Analyse(List<PlayingCard> cards, bool manual)
+    {
+        var hand = new GinPlayerHand { cards = cards, meldOption = manual ? MeldOption.Manual : MeldOption.Automatic };
+        hand.ComputeMelds();
+        return hand;
+    }
+
+    private static void WriteJson(GinPlayerHand hand, List<Discard> discards, bool canKnock, bool canGoGin, TextWriter stdout)
+    {
+        var json = new JObject
+        {
+            ["hand"] = hand.ToShortString(),
+            ["melds"] = new JArray(hand.melds.Select(m => m.ToShortString())),
+            ["deadwood"] = hand.DeadwoodCount,
+            ["bigGin"] = hand.IsBigGinHand(),
+            ["canKnock"] = canKnock,
+            ["canGoGin"] = canGoGin,
+            ["discards"] = new JArray(discards.Select(d => new JObject
+            {
+                ["card"] = d.Card.ToShortString(),
+                ["deadwoodAfter"] = d.DeadwoodAfter,
+                ["knock"] = d.Knock,
+                ["gin"] = d.Gin,
+            })),
+        };
+        stdout.WriteLine(json.ToString(Formatting.None));
+    }
+
+    private static void WriteText(GinPlayerHand hand, List<Discard> discards, bool canKnock, bool canGoGin, int threshold, TextWriter stdout)
+    {
+        var loose = hand.cards.Where(c => hand.GetMeldIndex(c) < 0).Select(c => c.ToShortString()).ToList();
+        stdout.WriteLine($"hand:     {hand.ToShortString()}");
+        stdout.WriteLine($"melds:    {(hand.melds.Count == 0 ? "none" : string.Join("  ", hand.melds.Select(m => m.ToShortString())))}");
+        stdout.WriteLine($"deadwood: {hand.DeadwoodCount}{(loose.Count == 0 ? "" : $" ({string.Join(",", loose)})")}");
+        stdout.WriteLine($"big gin:  {YesNo(hand.IsBigGinHand())}; knock at {threshold}: {YesNo(canKnock)}; gin: {YesNo(canGoGin)}");
+        var going = discards.Where(d => d.Knock).ToList();
+        if (going.Count == 0)
+        {
+            stdout.WriteLine("no discard knocks or goes gin");
+            return;
+        }
+        stdout.WriteLine("discards that go out:");
+        foreach (var d in going.OrderBy(d => d.DeadwoodAfter))
+        {
+            stdout.WriteLine($"  {d.Card.ToShortString(),-4} leaves deadwood {d.DeadwoodAfter}: {(d.Gin ? "gin" : "knock")}");
+        }
+    }
+
+    private static string YesNo(bool value) => value ? "yes" : "no";
+}

@@ -1,0 +1,37 @@
+using CardLibrary;
+
+namespace GameModule.Tests.Rules;
+
+internal static class RandomHands
+{
+    /// <summary>How many random hands the property runs use: GINRUMMY_PROPERTY_HANDS, or the given default.</summary>
+    public static int Count(int defaultCount) =>
+        int.TryParse(Environment.GetEnvironmentVariable("GINRUMMY_PROPERTY_HANDS"), out int n) && n > 0 ? n : defaultCount;
+
+    /// <summary>A hand of the given size from a shuffled deck, holding the rank-0 joker when asked.</summary>
+    public static List<PlayingCard> Deal(Random random, int size, bool withJoker, bool dense = false)
+    {
+        var deck = Deck.NewStandardDeck(1).cards;
+        if (dense)
+        {
+            // Three suits of six neighbouring ranks: hands full of overlapping runs and sets.
+            int low = random.Next(1, 9);
+            var skipped = (PlayingCardSuit)random.Next(4);
+            deck = deck.Where(c => c.suit != skipped && c.rank >= low && c.rank < low + 6).ToList();
+        }
+        var hand = new List<PlayingCard>(size);
+        if (withJoker) hand.Add(new PlayingCard(0, PlayingCardSuit.Jokers));
+        while (hand.Count < size)
+        {
+            int i = random.Next(deck.Count);
+            hand.Add(deck[i]);
+            deck.RemoveAt(i);
+        }
+        // The joker's place in the hand matters to nothing, but vary it anyway.
+        int j = random.Next(hand.Count);
+        (hand[0], hand[j]) = (hand[j], hand[0]);
+        return hand;
+    }
+
+    public static string Text(IReadOnlyList<PlayingCard> hand) => CardCollection.JoinShortText(hand);
+}
