@@ -1,24 +1,91 @@
+using Classes;
 using Engine.Storage;
 
 namespace Common;
 
 /// <summary>
-/// The user's settings, one preference key each, read on demand. Boolean settings are stored as the texts
-/// "True" and "False"; only "True" exactly reads as true.
+/// The user's settings, one preference key each, read on demand with a fixed default and written and flushed at
+/// once. Boolean settings are stored as the texts "True" and "False"; only "True" exactly reads as true.
 /// </summary>
 public static class SettingsAccessLayer
 {
-    public const string ManualMeldKey = "ManualMeld";
-
+    public const string GameSpeedKey = "GameSpeed";
     public const string PlaySoundsKey = "PlaySounds";
+    public const string CurrentThemeKey = "CurrentTheme";
+    public const string ManualMeldKey = "ManualMeld";
+    public const string DisplayScoreCardKey = "DisplayScoreCard";
+
+    public const string SpeedUpdatedNotification = "Settings.SpeedUpdated";
+    public const string ThemeUpdatedNotification = "Settings.ThemeUpdated";
+
+    /// <summary>Raised after the game speed or the manual-meld option was written.</summary>
+    public static event Action? SettingsUpdated;
+
+    /// <summary>
+    /// Raised after the sound setting was written, so that the sound manager re-reads it.
+    /// </summary>
+    public static event Action? PlaySoundsUpdated;
+
+    public static GameSpeed GetSpeed() => (GameSpeed)ReadInt(GameSpeedKey, (int)GameSpeed.Fast);
+
+    public static bool GetPlaySounds() => ReadBool(PlaySoundsKey, true);
+
+    public static Theme GetTheme() => (Theme)ReadInt(CurrentThemeKey, (int)Theme.Default);
 
     public static bool GetManualMeld() => ReadBool(ManualMeldKey, false);
 
-    public static bool GetPlaySounds() => ReadBool(PlaySoundsKey, true);
+    public static bool GetDisplayScoreCard() => ReadBool(DisplayScoreCardKey, true);
+
+    public static void UpdateGameSpeed(GameSpeed speed)
+    {
+        WriteInt(GameSpeedKey, (int)speed);
+        SettingsUpdated?.Invoke();
+        GameNotifications.Post(null, SpeedUpdatedNotification);
+    }
+
+    public static void UpdateSounds(bool sounds)
+    {
+        WriteBool(PlaySoundsKey, sounds);
+        PlaySoundsUpdated?.Invoke();
+    }
+
+    public static void UpdateTheme(Theme theme)
+    {
+        WriteInt(CurrentThemeKey, (int)theme);
+        GameNotifications.Post(null, ThemeUpdatedNotification);
+    }
+
+    public static void UpdateManualMeld(bool manual)
+    {
+        WriteBool(ManualMeldKey, manual);
+        SettingsUpdated?.Invoke();
+    }
+
+    public static void UpdateDisplayScoreCard(bool scoreCard) => WriteBool(DisplayScoreCardKey, scoreCard);
 
     internal static bool ReadBool(string key, bool defaultValue)
     {
         var store = Preferences.Current;
         return store.HasKey(key) ? store.GetString(key) == "True" : defaultValue;
+    }
+
+    private static int ReadInt(string key, int defaultValue)
+    {
+        var store = Preferences.Current;
+        return store.HasKey(key) ? store.GetInt(key, defaultValue) : defaultValue;
+    }
+
+    private static void WriteBool(string key, bool value)
+    {
+        var store = Preferences.Current;
+        store.SetString(key, value ? "True" : "False");
+        store.Flush();
+    }
+
+    private static void WriteInt(string key, int value)
+    {
+        var store = Preferences.Current;
+        store.SetInt(key, value);
+        store.Flush();
     }
 }

@@ -15,6 +15,7 @@ public static class CommandLine
         new(StringComparer.Ordinal)
         {
             ["analyze"] = AnalyzeCommand.Run,
+            ["savegame"] = SavegameCommand.Run,
         };
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)

@@ -1,0 +1,278 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Logging;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The preference store of the program: one JSON file in the data folder, held with a lock for as long as the
+/// store is open. Every flush writes the whole file atomically: a temporary file is written and flushed to disk,
+/// then renamed over the old one, so a crash at any moment leaves either the old or the new file, never half of
+/// one. Writes that are not flushed at once (the saved game) become durable at the next <see cref="Flush"/>, at
+/// the latest <see cref="AutoFlushDelay"/> after they were made when the host calls <see cref="Tick"/> every
+/// frame, and when the store is disposed at exit.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "preferences.json";
+
+    public static readonly TimeSpan AutoFlushDelay = TimeSpan.FromSeconds(1);
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Dictionary<string, object> values;
+    private readonly DataFolderLock? folderLock;
+    private TimeSpan? dirtySince;
+    private bool dirty;
+    private bool disposed;
+
+    private FilePreferenceStore(string folder, DataFolderLock? folderLock, Dictionary<string, object> values)
+    {
+        Folder = folder;
+        this.folderLock = folderLock;
+        this.values = values;
+    }
+
+    public string Folder { get; }
+
+    public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>Whether some write is not yet on disk.</summary>
+    public bool HasUnflushedWrites => dirty;
+
+    /// <summary>The last engine time passed to <see cref="Tick"/>; unflushed writes are dated with it.</summary>
+    private TimeSpan lastTick;
+
+    /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the store file.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>
+    /// Opens the store of <paramref name="folder"/> (created when missing), taking the folder's lock.
+    /// Throws <see cref="DataFolderInUseException"/> when another copy of the game holds the folder.
+    /// A store file that cannot be read is moved aside, a warning is logged, and the store starts empty.
+    /// </summary>
+    public static FilePreferenceStore Open(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        var folderLock = DataFolderLock.Acquire(folder);
+        try
+        {
+            RemoveLeftoverTemporaryFiles(folder);
+            var values = Load(Path.Combine(folder, FileName), moveAsideWhenUnreadable: true);
+            return new FilePreferenceStore(folder, folderLock, values);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The values of a folder's store as they are on disk, read without taking the lock and without changing
+    /// anything (a store being written by a running game is replaced atomically, so the read sees a whole file).
+    /// An unreadable file reads as empty, with a warning.
+    /// </summary>
+    public static MemoryPreferenceStore ReadSnapshot(string folder)
+    {
+        var snapshot = new MemoryPreferenceStore();
+        foreach (var (key, value) in Load(Path.Combine(Path.GetFullPath(folder), FileName), moveAsideWhenUnreadable: false))
+        {
+            if (value is int i) snapshot.SetInt(key, i);
+            else snapshot.SetString(key, (string)value);
+        }
+
+        return snapshot;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfDisposed();
+        if (values.Remove(key)) MarkDirty();
+    }
+
+    /// <summary>Writes the store file when anything changed since the last flush.</summary>
+    public void Flush()
+    {
+        ThrowIfDisposed();
+        if (!dirty) return;
+        try
+        {
+            WriteAtomically();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values stay in memory and the next flush tries again; the last good file stays on disk.
+            Log.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            dirtySince = lastTick;
+            LastWriteFailed = true;
+            return;
+        }
+
+        LastWriteFailed = false;
+        dirty = false;
+        dirtySince = null;
+    }
+
+    /// <summary>Whether the last attempt to write the file failed (the disk is full or read-only).</summary>
+    public bool LastWriteFailed { get; private set; }
+
+    /// <summary>
+    /// The host's per-frame call with the engine's running time: flushes writes that have waited
+    /// <see cref="AutoFlushDelay"/> or longer.
+    /// </summary>
+    public void Tick(TimeSpan now)
+    {
+        ThrowIfDisposed();
+        lastTick = now;
+        if (dirty && dirtySince is { } since && now - since >= AutoFlushDelay) Flush();
+    }
+
+    /// <summary>Flushes what is left and releases the folder.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        try
+        {
+            Flush();
+        }
+        finally
+        {
+            disposed = true;
+            folderLock?.Dispose();
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (!dirty) dirtySince = lastTick;
+        dirty = true;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private void WriteAtomically()
+    {
+        var target = FilePath;
+        var temporary = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                    {
+                        if (value is int i) writer.WriteNumber(key, i);
+                        else writer.WriteString(key, (string)value);
+                    }
+
+                    writer.WriteEndObject();
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke(temporary);
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return values;
+
+        try
+        {
+            var text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the store is not a JSON object");
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                values[property.Name] = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString()!,
+                    JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
+                    _ => throw new JsonException($"the value of \"{property.Name}\" is neither text nor an integer"),
+                };
+            }
+
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        {
+            if (!moveAsideWhenUnreadable)
+            {
+                Log.Warning($"The preference store {path} cannot be read ({e.Message}); reading it as empty.");
+                return new Dictionary<string, object>(StringComparer.Ordinal);
+            }
+
+            var aside = MoveAside(path);
+            Log.Warning($"The preference store {path} cannot be read ({e.Message}); it was kept as {aside} " +
+                        "and the game starts with an empty store.");
+            return new Dictionary<string, object>(StringComparer.Ordinal);
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        File.Move(path, aside);
+        return aside;
+    }
+
+    private static void RemoveLeftoverTemporaryFiles(string folder)
+    {
+        // A temporary file left by a process that died while writing never replaced the store file: the store
+        // file still holds the last complete write, and the leftover is only a partial copy of a newer one.
+        foreach (var leftover in Directory.EnumerateFiles(folder, FileName + ".*.tmp")) TryDelete(leftover);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the temporary file {path}: {e.Message}");
+        }
+    }
+}

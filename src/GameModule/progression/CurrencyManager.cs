@@ -1,0 +1,269 @@
+using System.Globalization;
+using Engine.Logging;
+
+namespace Common;
+
+/// <summary>
+/// The game's purse: coins, chips, jokers and re-deals with the flags that show them, the unlocks bought with
+/// coins at the prices of "Data/Purchases", the re-deal tutorial's timing and the daily chips bonus. Nothing is
+/// held in memory except the price table: balances and flags live in the local settings, owned unlocks in the
+/// "unlocks" section of the app state. The publishNow arguments are accepted and ignored.
+/// </summary>
+public static class CurrencyManager
+{
+    public const string CoinBalanceKey = "coinBalance";
+    public const string ChipsBalanceKey = "chipsBalance";
+    public const string JokerBalanceKey = "JokerBalance";
+    public const string ReDealBalanceKey = "ReDealBalance";
+    public const string CurrencyUnlockedKey = "currencyUnlocked";
+    public const string ChipsCurrencyUnlockedKey = "chipsCurrencyUnlocked";
+    public const string JokerUnlockedKey = "JokerUnlocked";
+    public const string ReDealUnlockedKey = "ReDealUnlocked";
+    public const string NextDailyBonusKey = "NextDailyBonus";
+    public const string SlotIntroductionFlag = "MainMenu.DisplayedSlotFTUE";
+
+    public const string BalanceUpdatedNotification = "cmBalanceUpdated";
+    public const string CurrencyUnlockedNotification = "cmCurrencyUnlocked";
+    public const string PowerupBalanceUpdatedNotification = "cmPowerupBalanceUpdated";
+    public const string GameModeUnlockedNotification = "cmGameModeUnlocked";
+
+    public const string PurchasesResource = "Data/Purchases";
+
+    public static readonly TimeSpan DailyBonusInterval = TimeSpan.FromHours(22);
+
+    private static readonly DataTable<PurchaseDefinition> PriceTable = new(PurchasesResource, "Could not load purchases");
+
+    // ---- balances ----
+
+    public static long CurrentBalance => ReadBalance(CoinBalanceKey);
+
+    public static long CurrentChipsBalance => ReadBalance(ChipsBalanceKey);
+
+    public static long CurrentJokerBalance => ReadBalance(JokerBalanceKey);
+
+    public static long CurrentReDealBalance => ReadBalance(ReDealBalanceKey);
+
+    public static long AddCurrency(long amount, bool publishNow = false) => SetCurrency(CurrentBalance + amount);
+
+    public static long AddChips(long amount, bool publishNow = false) => SetChips(CurrentChipsBalance + amount);
+
+    public static long AddJokers(long amount, bool publishNow = false) => SetJokerBalance(CurrentJokerBalance + amount);
+
+    public static long AddReDeals(long amount, bool publishNow = false) =>
+        SetReDealBalance(CurrentReDealBalance + amount);
+
+    /// <summary>Spends <paramref name="amount"/> coins when the balance covers it; returns the balance.</summary>
+    public static long SpendCurrency(long amount, bool publishNow = false)
+    {
+        long balance = CurrentBalance;
+        return balance >= amount ? SetCurrency(balance - amount) : balance;
+    }
+
+    public static long SpendChips(long amount, bool publishNow = false)
+    {
+        long balance = CurrentChipsBalance;
+        return balance >= amount ? SetChips(balance - amount) : balance;
+    }
+
+    /// <summary>Spends jokers while the balance is above 0; returns the balance.</summary>
+    public static long SpendJokers(long amount)
+    {
+        long balance = CurrentJokerBalance;
+        return balance > 0 ? SetJokerBalance(balance - amount) : balance;
+    }
+
+    public static long SpendReDeals(long amount)
+    {
+        long balance = CurrentReDealBalance;
+        return balance > 0 ? SetReDealBalance(balance - amount) : balance;
+    }
+
+    public static long SetCurrency(long amount) => WriteBalance(CoinBalanceKey, amount, BalanceUpdatedNotification);
+
+    public static long SetChips(long amount) => WriteBalance(ChipsBalanceKey, amount, BalanceUpdatedNotification);
+
+    public static long SetJokerBalance(long amount) =>
+        WriteBalance(JokerBalanceKey, amount, PowerupBalanceUpdatedNotification);
+
+    public static long SetReDealBalance(long amount) =>
+        WriteBalance(ReDealBalanceKey, amount, PowerupBalanceUpdatedNotification);
+
+    public static bool HasSufficientFunds(long amount) => CurrentBalance >= amount;
+
+    public static bool HasSufficientChips(long amount) => CurrentChipsBalance >= amount;
+
+    public static bool HasJokersAvailable() => CurrentJokerBalance > 0;
+
+    public static bool HasReDealsAvailable() => CurrentReDealBalance > 0;
+
+    // ---- flags ----
+
+    public static bool IsCurrencyUnlocked
+    {
+        get => ReadFlag(CurrencyUnlockedKey);
+        set => WriteFlag(CurrencyUnlockedKey, value, CurrencyUnlockedNotification);
+    }
+
+    public static bool IsChipsCurrencyUnlocked
+    {
+        get => ReadFlag(ChipsCurrencyUnlockedKey);
+        set => WriteFlag(ChipsCurrencyUnlockedKey, value, CurrencyUnlockedNotification);
+    }
+
+    /// <summary>False whenever coins are not unlocked (its own key is then not read).</summary>
+    public static bool IsJokerUnlocked
+    {
+        get => IsCurrencyUnlocked && ReadFlag(JokerUnlockedKey);
+        set => WriteFlag(JokerUnlockedKey, value, null);
+    }
+
+    /// <summary>False whenever coins are not unlocked (its own key is then not read).</summary>
+    public static bool IsReDealUnlocked
+    {
+        get => IsCurrencyUnlocked && ReadFlag(ReDealUnlockedKey);
+        set => WriteFlag(ReDealUnlockedKey, value, null);
+    }
+
+    // ---- unlocks ----
+
+    /// <summary>The price of an unlock: the cost in the price table's row of that number; 0 when there is none.</summary>
+    public static int CostForPurchase(UnlockType type)
+    {
+        var table = Purchases;
+        int row = (int)type;
+        if (row < 0 || row >= table.Count)
+        {
+            Log.Error($"No price for the unlock {type}.");
+            return 0;
+        }
+
+        return table[row].cost;
+    }
+
+    /// <summary>Owned when its name is in the "unlocks" section, whatever the value.</summary>
+    public static bool IsPurchaseUnlocked(UnlockType type) => StorageManager.UnlocksObject.ContainsKey(type.ToString());
+
+    /// <summary>
+    /// Buys an unlock with coins: false (and nothing changes) when the coins do not cover the price; otherwise the
+    /// price is spent, the unlock stored and "cmGameModeUnlocked" posted. An owned unlock is not refused.
+    /// </summary>
+    public static bool UnlockPurchase(UnlockType type, bool publishNow = false)
+    {
+        int price = CostForPurchase(type);
+        if (CurrentBalance < price) return false;
+        SpendCurrency(price, publishNow);
+        StorageManager.UnlocksObject[type.ToString()] = true;
+        StorageManager.UnlocksUpdated();
+        GameNotifications.Post(null, GameModeUnlockedNotification);
+        return true;
+    }
+
+    // ---- power-up tutorials ----
+
+    public static bool ShouldPresentReDealTutorial() => !IsReDealUnlocked && PlayerManager.GetCurrentLevel() > 4;
+
+    public static bool ShouldPresentJokerTutorial() => false;
+
+    // ---- daily bonus ----
+
+    /// <summary>The time until the next daily bonus as "hh:mm:ss" (hours may exceed 99), or "00:00:00".</summary>
+    public static string TimeLeftForDailyBonus()
+    {
+        if (!IsChipsCurrencyUnlocked) return "00:00:00";
+        var next = ReadNextDailyBonus() ?? DateTime.MinValue;
+        var now = GameClock.Current.Now;
+        if (now >= next) return "00:00:00";
+
+        var left = next - now;
+        int hours = left.Hours + (left.Days > 0 ? 24 * left.Days : 0);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, left.Minutes, left.Seconds);
+    }
+
+    /// <summary>
+    /// Whether the daily bonus is due. Before chips are shown, or before the player has seen the bonus for the
+    /// first time, it is always due (and its time is now); the first check after that starts the countdown.
+    /// </summary>
+    public static bool ShouldDisplayDailyBonus()
+    {
+        var now = GameClock.Current.Now;
+        if (!IsChipsCurrencyUnlocked || !StorageManager.HasLocalFlag(SlotIntroductionFlag))
+        {
+            WriteNextDailyBonus(now);
+            return true;
+        }
+
+        if (ReadNextDailyBonus() is not { } next)
+        {
+            StartDailyBonusCountDown();
+            return false;
+        }
+
+        return now >= next;
+    }
+
+    public static void StartDailyBonusCountDown() => WriteNextDailyBonus(GameClock.Current.Now + DailyBonusInterval);
+
+    // ---- storage ----
+
+    private static long ReadBalance(string key)
+    {
+        var value = StorageManager.LocalValue(key);
+        if (value is null)
+        {
+            // Created with its default on first read; only writes through the Set operations post.
+            StorageManager.SetLocalValue(key, 0L);
+            return 0;
+        }
+
+        return StoredValues.ToLong(value);
+    }
+
+    private static long WriteBalance(string key, long amount, string notification)
+    {
+        StorageManager.SetLocalValue(key, amount);
+        GameNotifications.Post(null, notification);
+        return amount;
+    }
+
+    private static bool ReadFlag(string key)
+    {
+        var value = StorageManager.LocalValue(key);
+        if (value is null)
+        {
+            StorageManager.SetLocalValue(key, false);
+            return false;
+        }
+
+        return StoredValues.IsTrue(value);
+    }
+
+    private static void WriteFlag(string key, bool value, string? notification)
+    {
+        StorageManager.SetLocalValue(key, value);
+        if (notification is not null) GameNotifications.Post(null, notification);
+    }
+
+    /// <summary>
+    /// The stored local date of the next bonus: the decimal ticks of the local date and time, so reading gives
+    /// back exactly the local date and time written. Missing or unreadable: none.
+    /// </summary>
+    private static DateTime? ReadNextDailyBonus()
+    {
+        var value = StorageManager.LocalValue(NextDailyBonusKey);
+        if (value is null) return null;
+        long ticks = StoredValues.ToLong(value, -1);
+        if (ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+            return new DateTime(ticks, DateTimeKind.Local);
+
+        Log.Warning($"The stored \"{NextDailyBonusKey}\" is not a date; the daily bonus timer starts again.");
+        return null;
+    }
+
+    private static void WriteNextDailyBonus(DateTime localTime) =>
+        StorageManager.SetLocalValue(NextDailyBonusKey, localTime.Ticks.ToString(CultureInfo.InvariantCulture));
+
+    private static IReadOnlyList<PurchaseDefinition> Purchases => PriceTable.Rows;
+
+    /// <summary>Replaces the price table (tests); none loads the shipped one again on next use.</summary>
+    internal static void UsePurchases(IReadOnlyList<PurchaseDefinition>? table) => PriceTable.Use(table);
+}

@@ -1,0 +1,496 @@
+using CardLibrary;
+using Common;
+using Engine.Logging;
+using Newtonsoft.Json;
+
+namespace Classes;
+
+/// <summary>
+/// One match between the local player (seat One) and the computer (seat Two): the stock, the discard pile, both
+/// hands, the score card and the card memory. It applies every move, advances the stage and the seat to move,
+/// and announces each change through <see cref="StateChanged"/> and <see cref="CurrentPlayerChanged"/>.
+/// The board trusts its callers about whose turn it is and which moves suit the stage.
+/// </summary>
+public partial class GameBoard
+{
+    public const string GameStartedNotification = "GinBoard.GameStarted";
+    public const string HandOverNotification = "GinBoard.HandOver";
+    public const string MeldMadeNotification = "GinBoard.MeldMade";
+    public const string GameCompletedNotification = "GinBoard.GameCompleted";
+
+    public const int DefaultKnockThreshold = 10;
+    public const int HandSize = 10;
+    public const int TutorialStartScoreOne = 70;
+    public const int TutorialStartScoreTwo = 30;
+
+    public GameConfiguration configuration = new();
+
+    public ScoreCard scoreCard = new();
+
+    public GameStage stage = GameStage.Deal;
+
+    public bool canDrawDiscard = true;
+
+    public PlayerId currentPlayer = PlayerId.None;
+
+    public PlayerId dealer = PlayerId.None;
+
+    public PlayerId winner = PlayerId.None;
+
+    public int playerScore;
+
+    public int phoneScore;
+
+    public int curRound;
+
+    public int knockThreshold = DefaultKnockThreshold;
+
+    /// <summary>The stock; its last card is the top. Empty until the first deal.</summary>
+    public CardCollection deck = new();
+
+    public CardCollection discardPile = new();
+
+    public GinPlayerHand playerHand = new();
+
+    public GinPlayerHand phoneHand = new();
+
+    public DiscardMove? discardMove;
+
+    public PlayingCard? drawnCard;
+
+    public PlayingCard? upturnCard;
+
+    public KnownCards knownCards = new();
+
+    public List<Player> players = new();
+
+    public bool statsSubmitted;
+
+    public bool powerupEnabled;
+
+    public bool jokerEnabled;
+
+    // Clock-seeded once per program run, as every board that is given no generator of its own shares it.
+    private static readonly Random SharedGenerator = new(Environment.TickCount);
+
+    private Random? generator;
+
+    private IGameBoardServices? services;
+
+    /// <summary>An empty board, for reading a saved game.</summary>
+    public GameBoard()
+    {
+    }
+
+    public GameBoard(GameConfiguration configuration)
+    {
+        this.configuration = configuration;
+        scoreCard = new ScoreCard(configuration.variant);
+        var local = configuration.PlayerId;
+        GetPlayerHand(local).MeldOption = configuration.MeldOption;
+
+        bool localIsOne = local != PlayerId.Two;
+        bool againstComputer = configuration.type is GameType.Single or GameType.Tutorial;
+        players.Add(new Player(PlayerId.One, againstComputer ? PlayerType.Player : PlayerType.None,
+            localIsOne ? "Me" : "Opponent"));
+        players.Add(new Player(PlayerId.Two, againstComputer ? PlayerType.Phone : PlayerType.None,
+            localIsOne ? "Opponent" : "Me"));
+
+        if (configuration.type == GameType.Tutorial)
+        {
+            // The tutorial match starts well on the way: 70 to 30, already on the score card.
+            playerScore = TutorialStartScoreOne;
+            phoneScore = TutorialStartScoreTwo;
+            scoreCard.RecordHandScore(new HandScore(ScoreType.Regular, TutorialStartScoreOne), PlayerId.One);
+            scoreCard.RecordHandScore(new HandScore(ScoreType.Regular, TutorialStartScoreTwo), PlayerId.Two);
+        }
+    }
+
+    /// <summary>A board whose every random choice, shuffles included, comes from a generator with this seed.</summary>
+    public GameBoard(GameConfiguration configuration, int seed) : this(configuration, new Random(seed))
+    {
+    }
+
+    /// <summary>A board whose every random choice, shuffles included, comes from the given generator.</summary>
+    public GameBoard(GameConfiguration configuration, Random generator) : this(configuration)
+    {
+        this.generator = generator;
+    }
+
+    public event Action<GameBoard>? StateChanged;
+
+    public event Action<GameBoard>? CurrentPlayerChanged;
+
+    /// <summary>
+    /// The board's own random source. None by default: the board then shares one clock-seeded generator and
+    /// shuffles with the card library's. Setting one makes the whole match replayable; it is not saved.
+    /// </summary>
+    [JsonIgnore]
+    public Random? Generator { get => generator; set => generator = value; }
+
+    /// <summary>Where the board saves itself, records statistics and posts notifications.</summary>
+    [JsonIgnore]
+    public IGameBoardServices Services
+    {
+        get => services ??= new GameStoreServices();
+        set => services = value;
+    }
+
+    [JsonIgnore] public GameConfiguration Configuration { get => configuration; set => configuration = value; }
+
+    [JsonIgnore] public ScoreCard ScoreCard { get => scoreCard; set => scoreCard = value; }
+
+    [JsonIgnore] public GameStage Stage { get => stage; set => stage = value; }
+
+    [JsonIgnore] public bool CanDrawDiscard { get => canDrawDiscard; set => canDrawDiscard = value; }
+
+    [JsonIgnore] public PlayerId CurrentPlayer { get => currentPlayer; set => currentPlayer = value; }
+
+    [JsonIgnore] public PlayerId Dealer { get => dealer; set => dealer = value; }
+
+    [JsonIgnore] public PlayerId Winner { get => winner; set => winner = value; }
+
+    [JsonIgnore] public int PlayerScore { get => playerScore; set => playerScore = value; }
+
+    [JsonIgnore] public int PhoneScore { get => phoneScore; set => phoneScore = value; }
+
+    [JsonIgnore] public int CurRound { get => curRound; set => curRound = value; }
+
+    [JsonIgnore] public int KnockThreshold { get => knockThreshold; set => knockThreshold = value; }
+
+    [JsonIgnore] public CardCollection Deck { get => deck; set => deck = value; }
+
+    [JsonIgnore] public CardCollection DiscardPile { get => discardPile; set => discardPile = value; }
+
+    [JsonIgnore] public GinPlayerHand PlayerHand { get => playerHand; set => playerHand = value; }
+
+    [JsonIgnore] public GinPlayerHand PhoneHand { get => phoneHand; set => phoneHand = value; }
+
+    [JsonIgnore] public DiscardMove? DiscardMove { get => discardMove; set => discardMove = value; }
+
+    [JsonIgnore] public PlayingCard? DrawnCard { get => drawnCard; set => drawnCard = value; }
+
+    [JsonIgnore] public PlayingCard? UpturnCard { get => upturnCard; set => upturnCard = value; }
+
+    [JsonIgnore] public KnownCards KnownCards { get => knownCards; set => knownCards = value; }
+
+    [JsonIgnore] public List<Player> Players { get => players; set => players = value; }
+
+    [JsonIgnore] public bool StatsSubmitted { get => statsSubmitted; set => statsSubmitted = value; }
+
+    [JsonIgnore] public bool PowerupEnabled { get => powerupEnabled; set => powerupEnabled = value; }
+
+    [JsonIgnore] public bool JokerEnabled { get => jokerEnabled; set => jokerEnabled = value; }
+
+    [JsonIgnore]
+    public PlayerType CurrentPlayerType =>
+        players.FirstOrDefault(p => p.id == currentPlayer)?.type ?? PlayerType.None;
+
+    /// <summary>Seat One's hand for <see cref="PlayerId.One"/>, seat Two's for any other value.</summary>
+    public GinPlayerHand GetPlayerHand(PlayerId player) => player == PlayerId.One ? playerHand : phoneHand;
+
+    public string NameForPlayerId(PlayerId playerId) => players.FirstOrDefault(p => p.id == playerId)?.name ?? "";
+
+    public static PlayerId OpponentForPlayerId(PlayerId playerId) =>
+        playerId == PlayerId.One ? PlayerId.Two : PlayerId.One;
+
+    // ---- turn and stage ----
+
+    public void AdvanceToNextPlayer()
+    {
+        currentPlayer = currentPlayer == PlayerId.One ? PlayerId.Two : PlayerId.One;
+        CurrentPlayerChanged?.Invoke(this);
+    }
+
+    public void SetCurrentPlayer(PlayerId value)
+    {
+        if (currentPlayer == value) return;
+        currentPlayer = value;
+        CurrentPlayerChanged?.Invoke(this);
+    }
+
+    public void SetCurrentStage(GameStage value)
+    {
+        if (stage == value) return;
+        stage = value;
+        StateChanged?.Invoke(this);
+    }
+
+    // ---- dealing ----
+
+    /// <summary>Deals a new hand: dealers alternate, the first one is drawn at random. Returns the deal for the view.</summary>
+    public DealMove DealCards()
+    {
+        curRound++;
+        if (scoreCard.handCount == 0) Services.PostNotification(this, GameStartedNotification, this);
+
+        var nextDealer = dealer switch
+        {
+            PlayerId.Two => PlayerId.One,
+            PlayerId.One => PlayerId.Two,
+            _ => Random.Next(2) == 0 ? PlayerId.One : PlayerId.Two,
+        };
+        var newDeck = CardLibrary.Deck.NewStandardDeck(1);
+        Shuffle(newDeck);
+        var move = new DealMove(newDeck, nextDealer);
+        DealCards(move);
+
+        if (configuration.type == GameType.Tutorial)
+        {
+            ApplyReDealPowerup(null);
+            move.Deck = DeckReplayingCurrentHands();
+        }
+        return move;
+    }
+
+    /// <summary>Applies a given deal: ten cards each, non-dealer first, then the upturned card.</summary>
+    public void DealCards(DealMove move)
+    {
+        discardMove = null;
+        drawnCard = null;
+        dealer = move.Dealer;
+        deck = new CardCollection(move.Deck ?? new CardCollection());
+        playerHand.RemoveAllCards();
+        phoneHand.RemoveAllCards();
+        discardPile.RemoveAllCards();
+
+        var nonDealer = OpponentForPlayerId(dealer);
+        for (int round = 0; round < HandSize; round++)
+        {
+            GetPlayerHand(nonDealer).AppendCard(TakeTopOfStock());
+            GetPlayerHand(dealer).AppendCard(TakeTopOfStock());
+        }
+        discardPile.AppendCard(TakeTopOfStock());
+        ApplyVariantThreshold(discardPile.GetLastCard()!);
+
+        var local = GetPlayerHand(configuration.PlayerId);
+        local.SortHand(MeldOption.Automatic);
+        playerHand.ComputeMelds();
+        phoneHand.ComputeMelds();
+        SortHumanHands();
+
+        knownCards.RecordDealMove(move, discardPile.GetLastCard());
+        currentPlayer = nonDealer;
+        SetCurrentStage(GameStage.FirstTurn);
+        powerupEnabled = true;
+        jokerEnabled = true;
+        LoadHollywoodScores();
+    }
+
+    // ---- draws ----
+
+    /// <summary>Applies a draw of any kind, or a pass on the upturned card. Completes the move with the card drawn.</summary>
+    public void ApplyDrawMove(CardDrawMove move)
+    {
+        // The memory needs to know the card before it moves: name it for the caller that did not.
+        if (move.Card == null)
+        {
+            move.Card = move.Type switch
+            {
+                DrawType.Deck => deck.GetLastCard(),
+                DrawType.Discard => discardPile.GetLastCard(),
+                _ => null,
+            };
+        }
+        knownCards.RecordDrawMove(move);
+
+        PlayingCard? card;
+        switch (move.Type)
+        {
+            case DrawType.Pass:
+                ApplyPass(move);
+                SaveGame();
+                return;
+            case DrawType.Deck:
+                card = deck.DealCard();
+                drawnCard = null;
+                break;
+            case DrawType.Discard:
+                card = discardPile.DealCard();
+                drawnCard = card;
+                break;
+            case DrawType.DiscardPull:
+                card = PullFromDiscardPile(move.Card);
+                drawnCard = card;
+                break;
+            case DrawType.Joker:
+                card = move.Card ?? new PlayingCard(0, PlayingCardSuit.Jokers);
+                jokerEnabled = false;
+                drawnCard = null;
+                break;
+            default:
+                card = null;
+                break;
+        }
+        if (card == null)
+        {
+            Log.Warning($"Draw of type {move.Type} found no card to take; the move is ignored.");
+            return;
+        }
+
+        move.Card = card;
+        var hand = GetPlayerHand(move.Player);
+        if (move.Index < 0 || move.Index > hand.Count) hand.AppendCard(card);
+        else hand.AppendCardAtIndex(card, move.Index);
+        hand.ComputeMelds();
+        hand.RefreshDeadwoodCount();
+        if (move.Player == configuration.PlayerId) hand.SortHand();
+
+        SetCurrentStage(GameStage.Discard);
+        SaveGame();
+    }
+
+    private void ApplyPass(CardDrawMove move)
+    {
+        if (move.Player == dealer)
+        {
+            // Both passed: the non-dealer must now draw from the stock.
+            canDrawDiscard = false;
+            SetCurrentStage(GameStage.Draw);
+            AdvanceToNextPlayer();
+        }
+        else
+        {
+            SetCurrentPlayer(dealer);
+        }
+    }
+
+    private PlayingCard? PullFromDiscardPile(PlayingCard? named)
+    {
+        if (named == null) return null;
+        int index = discardPile.IndexOfCard(named);
+        if (index < 0) index = discardPile.cards.FindIndex(c => c.rank == named.rank && c.suit == named.suit);
+        return index < 0 ? null : discardPile.DealCardAtIndex(index);
+    }
+
+    // ---- arranging the local hand ----
+
+    public void MoveCard(PlayingCard card, int index)
+    {
+        var hand = GetPlayerHand(configuration.PlayerId);
+        hand.MoveCardToIndex(card, index);
+        hand.ComputeMelds();
+        hand.SortHand();
+        SaveGame();
+    }
+
+    public void SortPlayerHand(MeldType type)
+    {
+        var hand = GetPlayerHand(configuration.PlayerId);
+        hand.SortHand(type);
+        hand.ComputeMelds();
+        hand.SortHand();
+        SaveGame();
+    }
+
+    public void SortPlayerHand(PlayerId player) => GetPlayerHand(player).SortHand();
+
+    public void UpdateManualMeld(bool manualMeld)
+    {
+        var hand = GetPlayerHand(configuration.PlayerId);
+        var option = manualMeld ? MeldOption.Manual : MeldOption.Automatic;
+        configuration.MeldOption = option;
+        hand.MeldOption = option;
+        if (!manualMeld)
+        {
+            hand.SortHand();
+            hand.ComputeMelds();
+            hand.SortHand();
+        }
+        SaveGame();
+    }
+
+    /// <summary>Starts the match again from the deal; configuration, players, threshold and upturned card stay.</summary>
+    public void RestartGame()
+    {
+        SetCurrentStage(GameStage.Deal);
+        playerScore = 0;
+        phoneScore = 0;
+        curRound = 0;
+        canDrawDiscard = true;
+        currentPlayer = PlayerId.None;
+        dealer = PlayerId.None;
+        winner = PlayerId.None;
+        statsSubmitted = false;
+        scoreCard = new ScoreCard(configuration.variant);
+        deck = new CardCollection();
+        discardMove = null;
+        drawnCard = null;
+        discardPile.RemoveAllCards();
+        playerHand.RemoveAllCards();
+        phoneHand.RemoveAllCards();
+    }
+
+    /// <summary>Hands the board to the current-game store, which keeps it as the saved game.</summary>
+    public void SaveGame() => Services.SaveGame(this);
+
+    // ---- helpers shared by the deal paths ----
+
+    private Random Random => generator ?? SharedGenerator;
+
+    private void Shuffle(CardCollection collection)
+    {
+        if (generator == null)
+        {
+            collection.Shuffle();
+            return;
+        }
+        var cards = collection.cards;
+        for (int i = 0; i < cards.Count - 1; i++)
+        {
+            int j = generator.Next(i, cards.Count);
+            if (j != i) (cards[i], cards[j]) = (cards[j], cards[i]);
+        }
+    }
+
+    private PlayingCard TakeTopOfStock() =>
+        deck.DealCard() ?? throw new InvalidOperationException("The stock ran out while dealing.");
+
+    /// <summary>Oklahoma's knock limit is the upturned card's value (an ace 0); Straight allows gin only.</summary>
+    private void ApplyVariantThreshold(PlayingCard upturned)
+    {
+        switch (configuration.variant)
+        {
+            case GameVariant.Oklahoma:
+                upturnCard = upturned;
+                knockThreshold = upturned.rank == 1 ? 0 : Math.Min(upturned.rank, 10);
+                break;
+            case GameVariant.Straight:
+                knockThreshold = 0;
+                break;
+        }
+    }
+
+    private void SortHumanHands()
+    {
+        foreach (var player in players)
+        {
+            if (player.type == PlayerType.Player) GetPlayerHand(player.id).SortHand();
+        }
+    }
+
+    /// <summary>Hollywood's running scores are those of the first game still open.</summary>
+    private void LoadHollywoodScores()
+    {
+        if (configuration.variant != GameVariant.Hollywood) return;
+        var open = scoreCard.gameScores.FirstOrDefault(g => g.winner == PlayerId.None);
+        if (open == null) return;
+        playerScore = open.GetPlayerScoreForPlayer(PlayerId.One).totalScore;
+        phoneScore = open.GetPlayerScoreForPlayer(PlayerId.Two).totalScore;
+    }
+
+    /// <summary>A deck that, dealt from its end, gives the hands and the upturned card exactly as they are now.</summary>
+    private CardCollection DeckReplayingCurrentHands()
+    {
+        var replay = new CardCollection(deck);
+        replay.cards.AddRange(discardPile.cards);
+        var dealerHand = GetPlayerHand(dealer);
+        var otherHand = GetPlayerHand(OpponentForPlayerId(dealer));
+        for (int n = HandSize - 1; n >= 0; n--)
+        {
+            if (n < dealerHand.Count) replay.cards.Add(dealerHand[n]);
+            if (n < otherHand.Count) replay.cards.Add(otherHand[n]);
+        }
+        return replay;
+    }
+}

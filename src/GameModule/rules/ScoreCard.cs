@@ -1,0 +1,166 @@
+using Newtonsoft.Json;
+
+namespace Classes;
+
+/// <summary>The points of one hand won, bonus included.</summary>
+public class HandScore
+{
+    public ScoreType type;
+
+    public int score;
+
+    public HandScore()
+    {
+    }
+
+    public HandScore(ScoreType type, int score)
+    {
+        this.type = type;
+        this.score = score;
+    }
+
+    [JsonIgnore] public ScoreType Type { get => type; set => type = value; }
+
+    [JsonIgnore] public int Score { get => score; set => score = value; }
+}
+
+/// <summary>One seat's side of one game: the hands it won and the bonuses awarded when the game was won.</summary>
+public class PlayerScore
+{
+    public const int GameBonusPoints = 100;
+    public const int BoxBonusPerHand = 25;
+    public const int ShutoutBonusPoints = 100;
+
+    public List<HandScore> handScores = new();
+
+    public int totalScore;
+
+    public int gameBonus;
+
+    public int boxBonus;
+
+    public int shutoutBonus;
+
+    [JsonIgnore] public List<HandScore> HandScores { get => handScores; set => handScores = value; }
+
+    [JsonIgnore] public int TotalScore { get => totalScore; set => totalScore = value; }
+
+    [JsonIgnore] public int GameBonus { get => gameBonus; set => gameBonus = value; }
+
+    [JsonIgnore] public int BoxBonus { get => boxBonus; set => boxBonus = value; }
+
+    [JsonIgnore] public int ShutoutBonus { get => shutoutBonus; set => shutoutBonus = value; }
+
+    [JsonIgnore] public int HandsWon => handScores.Count;
+
+    public void RecordHandScore(HandScore score)
+    {
+        handScores.Add(score);
+        totalScore += score.score;
+    }
+
+    public int GetFinalScore() => totalScore + gameBonus + boxBonus + shutoutBonus;
+}
+
+/// <summary>One game of a match: both seats' scores, its winner and whether it was forfeited.</summary>
+public class GameScore
+{
+    public List<PlayerScore> playerScores = new() { new PlayerScore(), new PlayerScore() };
+
+    public PlayerId winner = PlayerId.None;
+
+    public bool isForfeit;
+
+    [JsonIgnore] public List<PlayerScore> PlayerScores { get => playerScores; set => playerScores = value; }
+
+    [JsonIgnore] public PlayerId Winner { get => winner; set => winner = value; }
+
+    [JsonIgnore] public bool IsForfeit { get => isForfeit; set => isForfeit = value; }
+
+    /// <summary>Seat One's score for <see cref="PlayerId.One"/>, seat Two's for any other value.</summary>
+    public PlayerScore GetPlayerScoreForPlayer(PlayerId player) =>
+        playerScores[player == PlayerId.One ? 0 : 1];
+
+    public int HandsWonForPlayer(PlayerId player) => GetPlayerScoreForPlayer(player).HandsWon;
+
+    public void RecordHandScore(HandScore score, PlayerId player) => GetPlayerScoreForPlayer(player).RecordHandScore(score);
+
+    /// <summary>Awards the game: the game bonus to the winner, box bonuses to both, a shutout over a seat that won no hand.</summary>
+    public void RecordWinner(PlayerId player)
+    {
+        winner = player;
+        GetPlayerScoreForPlayer(player).gameBonus = PlayerScore.GameBonusPoints;
+        var one = GetPlayerScoreForPlayer(PlayerId.One);
+        var two = GetPlayerScoreForPlayer(PlayerId.Two);
+        one.boxBonus = PlayerScore.BoxBonusPerHand * one.HandsWon;
+        two.boxBonus = PlayerScore.BoxBonusPerHand * two.HandsWon;
+        if (one.boxBonus == 0) two.shutoutBonus = PlayerScore.ShutoutBonusPoints;
+        if (two.boxBonus == 0) one.shutoutBonus = PlayerScore.ShutoutBonusPoints;
+    }
+}
+
+/// <summary>
+/// The hand scores of a match, game by game. Every variant plays one game, except Hollywood, which plays three at
+/// once: a seat's first hand win counts in the first game, its second in the first two, the later ones in all
+/// three; once a game has a winner, scores pass on to the games still open.
+/// </summary>
+public class ScoreCard
+{
+    public const int HollywoodGames = 3;
+
+    public GameVariant variant;
+
+    public List<GameScore> gameScores = new();
+
+    public PlayerId winner = PlayerId.None;
+
+    public int handCount;
+
+    /// <summary>An empty card, for reading from storage.</summary>
+    public ScoreCard()
+    {
+    }
+
+    public ScoreCard(GameVariant variant)
+    {
+        this.variant = variant;
+        int games = variant == GameVariant.Hollywood ? HollywoodGames : 1;
+        for (int i = 0; i < games; i++) gameScores.Add(new GameScore());
+    }
+
+    [JsonIgnore] public GameVariant Variant { get => variant; set => variant = value; }
+
+    [JsonIgnore] public List<GameScore> GameScores { get => gameScores; set => gameScores = value; }
+
+    [JsonIgnore] public PlayerId Winner { get => winner; set => winner = value; }
+
+    [JsonIgnore] public int HandCount { get => handCount; set => handCount = value; }
+
+    [JsonIgnore] public bool IsForfeit => gameScores.Any(g => g.isForfeit);
+
+    public int HandsWonForPlayer(PlayerId player, int game) => gameScores[game].HandsWonForPlayer(player);
+
+    public void RecordHandScore(HandScore score, PlayerId player)
+    {
+        var first = gameScores[0];
+        if (first.winner == PlayerId.None) first.RecordHandScore(score, player);
+        handCount++;
+        if (variant != GameVariant.Hollywood || gameScores.Count < HollywoodGames) return;
+
+        int wins = first.HandsWonForPlayer(player);
+        if (wins <= 1 && first.winner == PlayerId.None) return;
+        var second = gameScores[1];
+        if (second.winner == PlayerId.None) second.RecordHandScore(score, player);
+        if (wins <= 2 && second.winner == PlayerId.None) return;
+        var third = gameScores[2];
+        if (third.winner == PlayerId.None) third.RecordHandScore(score, player);
+    }
+
+    public void RecordWinner(PlayerId player, int game) => gameScores[game].RecordWinner(player);
+
+    public void RecordForfeitWithWinner(PlayerId player, int game)
+    {
+        RecordWinner(player, game);
+        gameScores[game].isForfeit = true;
+    }
+}

@@ -1,0 +1,55 @@
+namespace Common;
+
+/// <summary>
+/// LZF around whole byte arrays. The output buffer starts at twice the input length; while the codec reports
+/// that the result did not fit, the capacity is doubled and the call repeated; the result is returned in an
+/// array of exactly its length. An empty input gives an empty output.
+/// </summary>
+public static class Compression
+{
+    public static byte[] Compress(byte[] input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.Length == 0) return [];
+
+        long capacity = 2L * input.Length;
+        while (true)
+        {
+            var buffer = new byte[checked((int)Math.Min(capacity, Array.MaxLength))];
+            int produced = Lzf.Compress(input, buffer);
+            if (produced > 0) return buffer.AsSpan(0, produced).ToArray();
+            if (buffer.Length == Array.MaxLength) throw new InvalidOperationException("The data is too large to compress.");
+            capacity *= 2;
+        }
+    }
+
+    /// <summary>
+    /// Decompresses an LZF stream. Throws <see cref="InvalidDataException"/> when the data is damaged; the
+    /// doubling stops there instead of growing the buffer for data that can never decode.
+    /// </summary>
+    public static byte[] Decompress(byte[] input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.Length == 0) return [];
+
+        long capacity = 2L * input.Length;
+        long largestPossible = (long)Lzf.MaxExpansion * input.Length;
+        while (true)
+        {
+            var buffer = new byte[checked((int)Math.Min(capacity, Array.MaxLength))];
+            int produced = Lzf.Decompress(input, buffer, out var result);
+            switch (result)
+            {
+                case LzfResult.Ok:
+                    return buffer.AsSpan(0, produced).ToArray();
+                case LzfResult.Corrupt:
+                    throw new InvalidDataException("The compressed data is damaged.");
+            }
+
+            // No stream of this length can produce more than largestPossible bytes.
+            if (capacity >= largestPossible || buffer.Length == Array.MaxLength)
+                throw new InvalidDataException("The compressed data is damaged.");
+            capacity *= 2;
+        }
+    }
+}

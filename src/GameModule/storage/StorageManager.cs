@@ -1,0 +1,231 @@
+using Engine.Logging;
+using Engine.Storage;
+using Newtonsoft.Json;
+
+namespace Common;
+
+/// <summary>
+/// Everything the game remembers between launches, on top of the preference store: the app state (sections of
+/// statistics and unlocks), the local settings (balances, flags, timers), the saved game and the two queues of
+/// pending application events. Each lives in memory and is mirrored into one preference key as JSON text (the
+/// saved game compressed, see <see cref="SavedGameCodec"/>). One shared instance; the class-level operations act
+/// on it and answer with neutral values while it does not exist.
+/// </summary>
+public sealed partial class StorageManager
+{
+    public const string AppStateKey = "localAppState";
+    public const string LocalSettingsKey = "localSettings";
+    public const string SavedGameKey = "localSavedGame";
+    public const string PendingGameEventsKey = "pendingGameEvents";
+    public const string PendingInventoryEventsKey = "pendingInventoryEvents";
+
+    public const string StatisticsSection = "statistics";
+    public const string UnlocksSection = "unlocks";
+    public const string FlagsKey = "flags";
+
+    public const string InitializedNotification = "StorageManagerInitializedNotification";
+
+    private readonly IPreferenceStore store;
+    private Dictionary<string, object> appState = NewMap();
+    private Dictionary<string, object> localSettings = NewMap();
+    private ISavedMatch? savedGame;
+    private List<AppEvent>? pendingGameEvents = [];
+    private List<AppEvent>? pendingInventoryEvents = [];
+
+    private StorageManager(IPreferenceStore store)
+    {
+        this.store = store;
+    }
+
+    /// <summary>The shared store, or none before start-up created it.</summary>
+    public static StorageManager? Instance { get; private set; }
+
+    /// <summary>
+    /// Creates the store object of the start-up scene. When a shared store exists already, the new object stays
+    /// inert and is returned as it is. Otherwise it becomes the shared store, loads the game-event queue, the
+    /// inventory-event queue, the app state, the saved game and the local settings, in that order, and posts
+    /// "StorageManagerInitializedNotification".
+    /// </summary>
+    public static StorageManager Create(IPreferenceStore? store = null)
+    {
+        var manager = new StorageManager(store ?? Preferences.Current);
+        if (Instance is not null) return manager;
+
+        Instance = manager;
+        manager.pendingGameEvents = manager.LoadQueue(PendingGameEventsKey);
+        manager.pendingInventoryEvents = manager.LoadQueue(PendingInventoryEventsKey);
+        manager.appState = manager.LoadJson<Dictionary<string, object>>(AppStateKey) ?? NewMap();
+        manager.savedGame = manager.LoadSavedGame();
+        manager.localSettings = manager.LoadJson<Dictionary<string, object>>(LocalSettingsKey) ?? NewMap();
+        GameNotifications.Post(manager, InitializedNotification);
+        return manager;
+    }
+
+    /// <summary>Forgets the shared store (tests, and a host that restarts the game in one process).</summary>
+    internal static void Reset() => Instance = null;
+
+    public static bool IsReady() => Instance is not null;
+
+    // ---- local settings ----
+
+    /// <summary>The local value under <paramref name="name"/>, or none (also while there is no store).</summary>
+    public static object? LocalValue(string name) =>
+        Instance is { } s && s.localSettings.TryGetValue(name, out var value) ? value : null;
+
+    /// <summary>Sets (or, for none, removes) a local value and saves the local settings. No store: nothing.</summary>
+    public static void SetLocalValue(string name, object? value)
+    {
+        if (Instance is not { } s) return;
+        if (value is null) s.localSettings.Remove(name);
+        else s.localSettings[name] = value;
+        s.SaveLocalSettings();
+    }
+
+    /// <summary>The "flags" map of the local settings, or a new empty map (not stored) when there is none.</summary>
+    public static Dictionary<string, object> LocalFlags() =>
+        LocalValue(FlagsKey) as Dictionary<string, object> ?? NewMap();
+
+    public static bool LocalFlag(string name) => LocalFlags().TryGetValue(name, out var v) && v is true;
+
+    public static bool HasLocalFlag(string name) => LocalFlags().ContainsKey(name);
+
+    public static void SetLocalFlag(string name, bool value)
+    {
+        var flags = LocalFlags();
+        flags[name] = value;
+        SetLocalValue(FlagsKey, flags);
+    }
+
+    // ---- app state ----
+
+    /// <summary>The "statistics" section, created empty when missing (creating it does not save).</summary>
+    public static Dictionary<string, object> StatisticsObject => Section(StatisticsSection);
+
+    /// <summary>The "unlocks" section, created empty when missing (creating it does not save).</summary>
+    public static Dictionary<string, object> UnlocksObject => Section(UnlocksSection);
+
+    public static void AppStateUpdated() => Instance?.SaveAppState();
+
+    public static void StatisticsUpdated() => Instance?.SaveAppState();
+
+    public static void UnlocksUpdated() => Instance?.SaveAppState();
+
+    private static Dictionary<string, object> Section(string name)
+    {
+        if (Instance is not { } s) return NewMap();
+        if (s.appState.TryGetValue(name, out var value) && value is Dictionary<string, object> section) return section;
+        section = NewMap();
+        s.appState[name] = section;
+        return section;
+    }
+
+    // ---- saved game ----
+
+    /// <summary>The saved match, or none (also while there is no store).</summary>
+    public static ISavedMatch? SavedGame => Instance?.savedGame;
+
+    /// <summary>Keeps <paramref name="board"/> as the saved game (or clears it when the match is over) and writes it.</summary>
+    public static void SaveGame(ISavedMatch board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (Instance is not { } s) return;
+        s.savedGame = board.Stage == Classes.GameStage.GameOver ? null : board;
+        s.WriteSavedGame();
+    }
+
+    public static void ClearSavedGame()
+    {
+        if (Instance is not { } s) return;
+        s.savedGame = null;
+        s.WriteSavedGame();
+    }
+
+    public static string Zip(string text) => SavedGameCodec.Zip(text);
+
+    public static string UnZip(string base64) => SavedGameCodec.UnZip(base64);
+
+    /// <summary>The stored text of a match: its JSON, compressed and Base64-encoded.</summary>
+    public static string EncodeSavedGame(ISavedMatch board) => Zip(GameJson.Serialize(board));
+
+    /// <summary>
+    /// A match back from its stored text. Throws <see cref="InvalidDataException"/> when the text does not decode
+    /// and <see cref="JsonException"/> when the JSON is unreadable, names a type the game does not store, or its
+    /// root is not a match.
+    /// </summary>
+    public static ISavedMatch DecodeSavedGame(string stored) => GameJson.Deserialize<ISavedMatch>(UnZip(stored));
+
+    // ---- loading and saving ----
+
+    private T? LoadJson<T>(string key) where T : class
+    {
+        var text = store.GetString(key);
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return GameJson.Deserialize<T>(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException)
+        {
+            Log.Error($"Could not read the stored \"{key}\", starting it empty: {e.Message}");
+            return null;
+        }
+    }
+
+    private List<AppEvent> LoadQueue(string key)
+    {
+        var queue = LoadJson<List<AppEvent>>(key) ?? [];
+        int missing = queue.RemoveAll(e => e is null);
+        if (missing > 0) Log.Warning($"Dropped {missing} empty entries from the stored \"{key}\".");
+        return queue;
+    }
+
+    private ISavedMatch? LoadSavedGame()
+    {
+        var text = store.GetString(SavedGameKey);
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return DecodeSavedGame(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidCastException
+                                      or ArgumentException)
+        {
+            Log.Error($"Could not read the saved game, starting without one: {e.Message}");
+            return null;
+        }
+    }
+
+    private void SaveLocalSettings()
+    {
+        store.SetString(LocalSettingsKey, localSettings.Count == 0 ? "" : GameJson.Serialize(localSettings));
+        store.Flush();
+    }
+
+    private void SaveAppState()
+    {
+        store.SetString(AppStateKey, GameJson.Serialize(appState));
+        store.Flush();
+    }
+
+    private void WriteSavedGame()
+    {
+        // Not flushed: the saved game is written after every move; the next flush of another write, the
+        // preference store's own timer or its flush at exit makes it durable.
+        if (savedGame is null)
+        {
+            store.SetString(SavedGameKey, "");
+            return;
+        }
+
+        try
+        {
+            store.SetString(SavedGameKey, EncodeSavedGame(savedGame));
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Could not save the game: {e.Message}");
+        }
+    }
+
+    private static Dictionary<string, object> NewMap() => new(StringComparer.Ordinal);
+}

@@ -1,0 +1,139 @@
+using Common;
+using Engine.Storage;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace GinRummy.Desktop.Cli;
+
+/// <summary>
+/// savegame show|clear|encode|decode [--data-dir DIR]: inspect or drop the saved match of a data folder, and turn
+/// text into the saved game's stored encoding (UTF-8, LZF, Base64) and back. encode and decode do not look at the
+/// JSON. Text that does not decode gets one line on stderr and exit code 2; nothing stored is changed then.
+/// </summary>
+public static class SavegameCommand
+{
+    public const string Usage = "usage: GinRummy savegame show|clear|encode|decode [--data-dir DIR]";
+
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = DataFolderOption.TryParse(args, out var error);
+        if (parsed is not { } options)
+        {
+            stderr.WriteLine($"savegame: {error}");
+            return CommandLine.ExitUsage;
+        }
+
+        if (options.Rest.Length != 1)
+        {
+            stderr.WriteLine(options.Rest.Length == 0 ? Usage : $"savegame: unexpected argument '{options.Rest[^1]}'; {Usage}");
+            return CommandLine.ExitUsage;
+        }
+
+        return options.Rest[0] switch
+        {
+            "show" => Show(DataFolderOption.Resolve(options.Folder), stdout, stderr),
+            "clear" => Clear(DataFolderOption.Resolve(options.Folder), stdout, stderr),
+            "encode" => Encode(stdin, stdout),
+            "decode" => Decode(stdin, stdout, stderr),
+            var other => Refuse($"savegame: unknown action '{other}'; {Usage}", stderr),
+        };
+    }
+
+    private static int Show(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        // Read without the folder's lock: a running game replaces its store file atomically.
+        var stored = FilePreferenceStore.ReadSnapshot(folder).GetString(StorageManager.SavedGameKey);
+        if (stored.Length == 0)
+        {
+            stderr.WriteLine($"savegame: there is no saved game in {folder}");
+            return CommandLine.ExitFailure;
+        }
+
+        string json;
+        try
+        {
+            json = SavedGameCodec.UnZip(stored);
+        }
+        catch (InvalidDataException e)
+        {
+            return Refuse($"savegame: the saved game in {folder} does not decode: {e.Message}", stderr);
+        }
+
+        try
+        {
+            // Only reformatted: no type named in the text is looked up or created.
+            using var reader = new JsonTextReader(new StringReader(json))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Decimal,
+            };
+            var token = JToken.ReadFrom(reader);
+            stdout.WriteLine(token.ToString(Formatting.Indented));
+            return CommandLine.ExitOk;
+        }
+        catch (JsonReaderException e)
+        {
+            return Refuse($"savegame: the saved game in {folder} is not readable JSON: {e.Message}", stderr);
+        }
+    }
+
+    private static int Clear(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        if (!File.Exists(Path.Combine(folder, FilePreferenceStore.FileName)))
+        {
+            stdout.WriteLine($"there is no saved game in {folder}");
+            return CommandLine.ExitOk;
+        }
+
+        try
+        {
+            using var store = FilePreferenceStore.Open(folder);
+            if (store.GetString(StorageManager.SavedGameKey).Length == 0)
+            {
+                stdout.WriteLine($"there is no saved game in {folder}");
+                return CommandLine.ExitOk;
+            }
+
+            store.SetString(StorageManager.SavedGameKey, "");
+            store.Flush();
+            if (store.LastWriteFailed)
+            {
+                stderr.WriteLine($"savegame: could not write the store in {folder}");
+                return CommandLine.ExitFailure;
+            }
+
+            stdout.WriteLine($"cleared the saved game in {folder}");
+            return CommandLine.ExitOk;
+        }
+        catch (DataFolderInUseException e)
+        {
+            stderr.WriteLine($"savegame: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
+    }
+
+    private static int Encode(TextReader stdin, TextWriter stdout)
+    {
+        stdout.WriteLine(SavedGameCodec.Zip(stdin.ReadToEnd()));
+        return CommandLine.ExitOk;
+    }
+
+    private static int Decode(TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            stdout.Write(SavedGameCodec.UnZip(stdin.ReadToEnd().Trim()));
+            return CommandLine.ExitOk;
+        }
+        catch (InvalidDataException e)
+        {
+            return Refuse($"savegame: the input does not decode: {e.Message}", stderr);
+        }
+    }
+
+    private static int Refuse(string message, TextWriter stderr)
+    {
+        stderr.WriteLine(message);
+        return CommandLine.ExitUsage;
+    }
+}

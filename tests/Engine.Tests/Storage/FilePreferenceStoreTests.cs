@@ -1,0 +1,227 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string StoreFile => folder.File(FilePreferenceStore.FileName);
+
+    [Fact]
+    public void ValuesSurviveClosingAndOpeningAgain()
+    {
+        using (var store = FilePreferenceStore.Open(folder.Path))
+        {
+            store.SetString("Player.PlayerName", "Guest12345");
+            store.SetString("quote", "say \"hi\"\n\u00e9\u2665");
+            store.SetInt("CurrentGameType", 2);
+            store.SetInt("negative", -7);
+            store.SetString("gone", "x");
+            store.DeleteKey("gone");
+            store.Flush();
+        }
+
+        using var reopened = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal("Guest12345", reopened.GetString("Player.PlayerName"));
+        Assert.Equal("say \"hi\"\n\u00e9\u2665", reopened.GetString("quote"));
+        Assert.Equal(2, reopened.GetInt("CurrentGameType"));
+        Assert.Equal(-7, reopened.GetInt("negative"));
+        Assert.False(reopened.HasKey("gone"));
+        // Text and integers stay apart after the round trip, as in memory.
+        Assert.Equal(5, reopened.GetInt("Player.PlayerName", 5));
+        Assert.Equal("d", reopened.GetString("CurrentGameType", "d"));
+    }
+
+    [Fact]
+    public void AWriteReachesTheDiskOnlyWhenFlushed()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        store.SetString("localSavedGame", "abc");
+
+        Assert.False(File.Exists(StoreFile));
+        Assert.True(store.HasUnflushedWrites);
+
+        store.Flush();
+        Assert.Equal("abc", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localSavedGame"));
+        Assert.False(store.HasUnflushedWrites);
+    }
+
+    [Fact]
+    public void TheEngineTickFlushesAWriteOneSecondAfterIt()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        store.Tick(TimeSpan.FromSeconds(10));
+        store.SetString("localSavedGame", "move 1");
+
+        store.Tick(TimeSpan.FromSeconds(10.5));
+        Assert.True(store.HasUnflushedWrites);
+
+        // A second write before the flush does not push the deadline back.
+        store.SetString("localSavedGame", "move 2");
+        store.Tick(TimeSpan.FromSeconds(10.999));
+        Assert.True(store.HasUnflushedWrites);
+
+        store.Tick(TimeSpan.FromSeconds(11));
+        Assert.False(store.HasUnflushedWrites);
+        Assert.Equal("move 2", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localSavedGame"));
+    }
+
+    [Fact]
+    public void ClosingTheStoreFlushesWhatIsLeft()
+    {
+        var store = FilePreferenceStore.Open(folder.Path);
+        store.SetString("localSavedGame", "last move");
+        store.Dispose();
+
+        Assert.Equal("last move", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localSavedGame"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetString("late", "x"));
+    }
+
+    [Fact]
+    public void AWriteInterruptedBeforeTheRenameLeavesThePreviousFile()
+    {
+        using (var store = FilePreferenceStore.Open(folder.Path))
+        {
+            store.SetString("localAppState", "good");
+            store.Flush();
+        }
+
+        var sink = new RecordingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var store = FilePreferenceStore.Open(folder.Path);
+            string? temporary = null;
+            store.BeforeReplace = path =>
+            {
+                temporary = path;
+                // The new file is complete on disk, but the old one has not been replaced yet.
+                Assert.Contains("newer", File.ReadAllText(path));
+                throw new IOException("simulated power cut");
+            };
+            store.SetString("localAppState", "newer");
+            store.Flush();
+
+            Assert.True(store.LastWriteFailed);
+            Assert.True(store.HasUnflushedWrites);
+            Assert.True(sink.Contains(LogLevel.Error, "simulated power cut"));
+            Assert.Equal("good", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
+            Assert.False(File.Exists(temporary));
+
+            // The next flush tries again.
+            store.BeforeReplace = null;
+            store.Flush();
+            Assert.False(store.LastWriteFailed);
+            Assert.Equal("newer", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void APartialFileLeftByAProcessThatDiedIsIgnoredAndRemoved()
+    {
+        using (var store = FilePreferenceStore.Open(folder.Path))
+        {
+            store.SetInt("GameSpeed", 2);
+            store.Flush();
+        }
+
+        var leftover = StoreFile + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(leftover, "{\"GameSpeed\": 0, \"local");
+
+        using var reopened = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal(2, reopened.GetInt("GameSpeed"));
+        Assert.False(File.Exists(leftover));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "not JSON", Encoding.UTF8.GetBytes("this is not json") },
+        { "cut off", Encoding.UTF8.GetBytes("{\"PlaySounds\": \"True\", \"local") },
+        { "a list", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a nested value", Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}") },
+        { "a fraction", Encoding.UTF8.GetBytes("{\"a\": 1.5}") },
+        { "not UTF-8", [0x7b, 0x22, 0xff, 0xfe, 0x22, 0x3a, 0x31, 0x7d] },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string what, byte[] content)
+    {
+        File.WriteAllBytes(StoreFile, content);
+        var sink = new RecordingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            using var store = FilePreferenceStore.Open(folder.Path);
+
+            Assert.False(store.HasKey("PlaySounds"), what);
+            Assert.True(sink.Contains(LogLevel.Warning, "cannot be read"), what);
+            var aside = Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*");
+            Assert.Single(aside);
+            Assert.Equal(content, File.ReadAllBytes(aside[0]));
+
+            store.SetString("PlaySounds", "False");
+            store.Flush();
+            Assert.Equal("False", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("PlaySounds"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void TheStoreFileIsPlainJsonOfTextsAndIntegers()
+    {
+        using (var store = FilePreferenceStore.Open(folder.Path))
+        {
+            store.SetString("b", "text");
+            store.SetInt("a", 42);
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllText(StoreFile));
+        Assert.Equal(42, document.RootElement.GetProperty("a").GetInt32());
+        Assert.Equal("text", document.RootElement.GetProperty("b").GetString());
+    }
+
+    [Fact]
+    public void ASecondStoreOnTheSameFolderIsRefusedUntilTheFirstCloses()
+    {
+        var first = FilePreferenceStore.Open(folder.Path);
+
+        var refused = Assert.Throws<DataFolderInUseException>(() => FilePreferenceStore.Open(folder.Path));
+        Assert.Contains("in use by another running copy of the game", refused.Message);
+        Assert.Contains(folder.Path, refused.Message);
+
+        // Reading a snapshot does not need the folder.
+        first.SetString("k", "v");
+        first.Flush();
+        Assert.Equal("v", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("k"));
+
+        first.Dispose();
+        using var second = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal("v", second.GetString("k"));
+    }
+
+    [Fact]
+    public void OpeningCreatesAMissingFolderAndASnapshotOfAMissingFolderIsEmpty()
+    {
+        var nested = Path.Combine(folder.Path, "a", "b");
+        Assert.False(FilePreferenceStore.ReadSnapshot(nested).HasKey("x"));
+        Assert.False(Directory.Exists(nested));
+
+        using var store = FilePreferenceStore.Open(nested);
+        Assert.True(Directory.Exists(nested));
+    }
+}
