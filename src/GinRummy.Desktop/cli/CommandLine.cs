@@ -16,6 +16,7 @@ public static class CommandLine
         {
             ["analyze"] = AnalyzeCommand.Run,
             ["savegame"] = SavegameCommand.Run,
+            ["sim"] = SimCommand.Run,
         };
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)

@@ -1,0 +1,255 @@
+using CardLibrary;
+
+namespace Classes;
+
+/// <summary>One card the computer could discard, with its score (lower means throw it away).</summary>
+internal sealed record DiscardCandidate(PlayingCard Card, int Score, bool OnHoldList);
+
+public partial class ComputerPlayer
+{
+    /// <summary>A melded card is kept at any strength.</summary>
+    private const int MeldedScore = 1000;
+
+    /// <summary>
+    /// The discard for a seat at a strength: big gin when every card is melded; otherwise the lowest-scoring card
+    /// (chosen uniformly among equals), going gin when nothing is left unmelded, knocking when the deadwood allows
+    /// it and the card is not one the computer would rather play on with. A knock throws the highest unmelded card.
+    /// </summary>
+    public DiscardMove ComputeDiscardMoveForPlayer(PlayerId player, Difficulty difficulty)
+    {
+        var hand = board.GetPlayerHand(player);
+        if (hand.IsBigGinHand())
+        {
+            return new DiscardMove(DiscardType.BigGin, player);
+        }
+
+        var candidates = ScoreDiscardCandidates(hand, difficulty);
+        int lowest = candidates.Min(c => c.Score);
+        var chosen = ChooseUniformly(candidates.Where(c => c.Score == lowest).ToList());
+
+        int deadwoodAfter = DeadwoodWithout(hand, chosen.Card);
+        DiscardType type = deadwoodAfter == 0 ? DiscardType.Gin
+            : deadwoodAfter > board.KnockThreshold || chosen.OnHoldList ? DiscardType.Regular
+            : DiscardType.Knock;
+
+        var card = chosen.Card;
+        if (type == DiscardType.Knock)
+        {
+            // A knock sheds the highest unmelded card: the first in hand order among equal ranks.
+            foreach (var held in hand.Cards)
+            {
+                if (held.Group <= 0 && held.Rank > card.Rank) card = held;
+            }
+        }
+
+        return new DiscardMove(type, player) { Card = card };
+    }
+
+    /// <summary>
+    /// The tutorial's opponent: a random card (never the only unmelded one), going gin or knocking whenever that
+    /// card allows it.
+    /// </summary>
+    public DiscardMove ComputeTutorialDiscardMoveForPlayer(PlayerId player)
+    {
+        var hand = board.GetPlayerHand(player);
+        var cards = hand.Cards.ToList();
+        PlayingCard card;
+        if (hand.IsBigGinHand())
+        {
+            card = ChooseUniformly(cards);
+        }
+        else
+        {
+            var loose = cards.Where(c => c.Group <= 0).ToList();
+            card = loose.Count == 1 ? ChooseUniformly(cards.Where(c => !c.Equals(loose[0])).ToList()) : ChooseUniformly(loose);
+        }
+
+        int deadwoodAfter = DeadwoodWithout(hand, card);
+        var type = deadwoodAfter == 0 ? DiscardType.Gin
+            : deadwoodAfter > board.KnockThreshold ? DiscardType.Regular
+            : DiscardType.Knock;
+        return new DiscardMove(type, player) { Card = card };
+    }
+
+    /// <summary>
+    /// Scores every card the hand may discard this turn (all but the card just taken from the discard pile) at
+    /// the given strength. The random draws of the stronger strengths are made here, in hand order.
+    /// </summary>
+    internal IReadOnlyList<DiscardCandidate> ScoreDiscardCandidates(GinPlayerHand hand, Difficulty difficulty)
+    {
+        var potentialMelds = difficulty == Difficulty.Expert ? GenerateExpertMelds(hand) : null;
+        var drawn = board.DrawnCard;
+        var candidates = hand.Cards.Where(c => drawn is null || !c.Equals(drawn)).ToList();
+        if (candidates.Count == 0)
+        {
+            // A hand holding only the card it just took: that card is all there is.
+            candidates = hand.Cards.ToList();
+        }
+
+        var position = new Position(
+            Deadwood: hand.DeadwoodCount,
+            Threshold: board.KnockThreshold,
+            DeckCount: board.Deck.Count,
+            HighCount: candidates.Count(c => hand.GetMeldIndex(c) == -1 && c.Rank >= 10),
+            LooseCount: hand.Cards.Count(c => c.Group <= 0),
+            DiscardTop: board.DiscardPile.GetLastCard());
+
+        var scored = new List<DiscardCandidate>(candidates.Count);
+        foreach (var candidate in candidates)
+        {
+            if (hand.GetMeldIndex(candidate) != -1)
+            {
+                scored.Add(new DiscardCandidate(candidate, MeldedScore, false));
+                continue;
+            }
+
+            scored.Add(difficulty switch
+            {
+                Difficulty.Expert => ScoreExpert(hand, candidate, potentialMelds!, position),
+                Difficulty.Hard => ScoreHard(hand, candidate, position),
+                Difficulty.Medium => new DiscardCandidate(candidate, BaseScore(candidate) + PartnerBonus(hand, candidate, false), false),
+                _ => new DiscardCandidate(candidate, BaseScore(candidate), false),
+            });
+        }
+
+        return scored;
+    }
+
+    /// <summary>What the adjustments of the stronger strengths read about the hand and the table.</summary>
+    private readonly record struct Position(
+        int Deadwood, int Threshold, int DeckCount, int HighCount, int LooseCount, PlayingCard? DiscardTop);
+
+    /// <summary>Low cards are worth keeping: ace 19 down to ten 10; face cards 10. A joker is worth the most.</summary>
+    private static int BaseScore(PlayingCard card) => card.Rank >= 10 ? 10 : 20 - card.Rank;
+
+    /// <summary>
+    /// The chances a card has with its neighbours in the hand, counted over the faces not yet seen discarded:
+    /// a pair grows into a set, two cards one or two apart in a suit into a run. At Hard, a melded card its meld
+    /// could spare, or at the end of its run, also counts as a neighbour.
+    /// </summary>
+    private int PartnerBonus(GinPlayerHand hand, PlayingCard card, bool countSpareMeldCards)
+    {
+        var cardsLeft = board.KnownCards.CardsLeft.Cards;
+        int bonus = 0;
+        foreach (var partner in hand.Cards)
+        {
+            if (partner.Equals(card) || !CountsAsPartner(hand, partner, countSpareMeldCards)) continue;
+
+            if (partner.Rank == card.Rank)
+            {
+                bonus += 10 * cardsLeft.Count(f => f.Rank == card.Rank);
+            }
+            else if (partner.Suit == card.Suit && Math.Abs(partner.Rank - card.Rank) <= 2)
+            {
+                foreach (var face in cardsLeft)
+                {
+                    if (face.Suit != card.Suit
+                        || Math.Abs(face.Rank - card.Rank) > 2
+                        || Math.Abs(face.Rank - partner.Rank) > 2) continue;
+                    bool king = face.Rank == 13 || card.Rank == 13 || partner.Rank == 13;
+                    bonus += king ? 10 : 15;
+                }
+            }
+        }
+
+        return bonus;
+    }
+
+    private static bool CountsAsPartner(GinPlayerHand hand, PlayingCard partner, bool countSpareMeldCards)
+    {
+        int meldIndex = hand.GetMeldIndex(partner);
+        if (meldIndex == -1) return true;
+        if (!countSpareMeldCards) return false;
+        var meld = hand.Melds[meldIndex];
+        return meld.CanRemoveCard(partner) || meld.IsEdgeCard(partner);
+    }
+
+    /// <summary>
+    /// Hard: any discard that lets it knock goes first; with many high cards it keeps them and sheds the rest;
+    /// late in the hand it sheds high cards; and it sometimes keeps cards next to the discard pile's top card.
+    /// </summary>
+    private DiscardCandidate ScoreHard(GinPlayerHand hand, PlayingCard card, Position position)
+    {
+        int score = BaseScore(card) + PartnerBonus(hand, card, true);
+        if (position.Deadwood - Value(card) <= position.Threshold)
+        {
+            score = 0;
+        }
+        else if (position.HighCount >= 4 && card.Rank <= 9)
+        {
+            score = 2;
+        }
+        else if (position.DeckCount < 23)
+        {
+            score = 20 - card.Rank;
+        }
+        else if (position.Deadwood >= 20)
+        {
+            if (score >= 20 && card.Rank >= 10 && DrawPercent() > 50) score += 5;
+            if (card.Rank == 7) score += 5;
+        }
+
+        if (position.DiscardTop is { } top)
+        {
+            if (card.Suit != top.Suit && Math.Abs(card.Rank - top.Rank) == 1)
+            {
+                if (DrawPercent() > 50) score += 7;
+            }
+            else if (card.Rank == top.Rank)
+            {
+                if (DrawPercent() > 50) score += 5;
+            }
+        }
+
+        return new DiscardCandidate(card, score, false);
+    }
+
+    /// <summary>
+    /// Expert: the card's chances in the melds it could still make, then adjusted by the deck's size and the
+    /// hand's shape. A card whose discard would allow a knock with more than a little deadwood may go on the hold
+    /// list: the computer then plays on instead of knocking with it.
+    /// </summary>
+    private DiscardCandidate ScoreExpert(
+        GinPlayerHand hand, PlayingCard card, IReadOnlyList<GinMeld> potentialMelds, Position position)
+    {
+        int score = EvaluateExpert(PlayerId.None, Difficulty.Expert, hand, card, potentialMelds);
+        int rank = card.Rank;
+        int left = position.Deadwood - Value(card);
+
+        if (left > position.Threshold)
+        {
+            if (position.HighCount >= 4 && rank >= 10)
+            {
+                score -= 10;
+            }
+            else if (position.LooseCount >= 7)
+            {
+                score -= rank;
+            }
+            else if (position.DeckCount <= 26)
+            {
+                score -= position.DeckCount > 18 ? rank : 5 * rank;
+            }
+            else if (position.Deadwood >= 20 && score >= 20 && rank >= 10 && DrawPercent() > 50)
+            {
+                score -= 7;
+            }
+
+            return new DiscardCandidate(card, score, false);
+        }
+
+        if (left != 0 && position.DeckCount <= 26 && left > 3)
+        {
+            if (position.DeckCount >= 23 && DrawPercent() > 60)
+            {
+                return new DiscardCandidate(card, 0, false);
+            }
+
+            return left > position.Threshold / 2
+                ? new DiscardCandidate(card, score, true)
+                : new DiscardCandidate(card, 2, false);
+        }
+
+        return new DiscardCandidate(card, 0, false);
+    }
+}
