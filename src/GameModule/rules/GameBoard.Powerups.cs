@@ -1,4 +1,5 @@
 using CardLibrary;
+using Common;
 using Engine.Logging;
 
 namespace Classes;
