@@ -205,7 +205,7 @@ public sealed class World
         for (var i = node.Children.Count - 1; i >= 0; i--)
         {
             var child = node.Children[i];
-            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (!child.ActiveSelf || child.IsDestroyed || child is CanvasNode) continue;
             if (child is ScrollViewNode && !child.ContainsWorldPoint(canvasPoint)) continue;
             var hit = HitTestNode(child, canvasPoint);
             if (hit != null) return hit;

@@ -74,7 +74,8 @@ public static class DrawListBuilder
     private static void Visit(Node node, Matrix3x2 parentToScreen, float parentOpacity, Rect? clip,
         ITextMeasurer measurer, List<DrawItem> items)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        // A canvas inside another one is drawn on its own, in its sort order.
+        if (!node.ActiveSelf || node.IsDestroyed || node is CanvasNode) return;
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0f) return;
         var transform = node.LocalMatrix * parentToScreen;
