@@ -38,12 +38,11 @@ public static class CommandLine
             return ExitUsage;
         }
 
-        stderr.WriteLine("the game window is not built yet");
-        return ExitFailure;
+        return Window.WindowCommand.Run(args, stdout, stderr);
     }
 
     public const string Usage =
-        "usage: GinRummy [--data-dir DIR] [--windowed WxH] [--fullscreen]\n" +
+        "usage: GinRummy [--data-dir DIR] [--windowed WxH | --fullscreen] [--screenshot FILE.png --frames N] [--stats]\n" +
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
         "       GinRummy savegame show|clear|encode|decode";

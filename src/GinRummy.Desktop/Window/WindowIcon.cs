@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+using Engine.Logging;
+using GinRummy.Desktop.Artwork;
+
+namespace GinRummy.Desktop.Window;
+
+/// <summary>Gives the window the ace of spades as its icon, through SDL (the library MonoGame's desktop window runs on).</summary>
+internal static unsafe class WindowIcon
+{
+    public static void TrySet(IntPtr window, ArtworkSet artwork)
+    {
+        try
+        {
+            if (window == IntPtr.Zero) return;
+            var library = LoadSdl();
+            if (library == IntPtr.Zero) return;
+            var create = (delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, uint, uint, uint, IntPtr>)NativeLibrary.GetExport(library, "SDL_CreateRGBSurfaceFrom");
+            var setIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_SetWindowIcon");
+            var free = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(library, "SDL_FreeSurface");
+
+            var face = artwork[ArtworkPaths.Face(ArtSuit.Spades, 1)].Image;
+            const int size = 64;
+            var pixels = Downscale(face, size);
+            fixed (byte* p = pixels)
+            {
+                var surface = create(p, size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+                if (surface == IntPtr.Zero) return;
+                setIcon(window, surface);
+                free(surface);
+            }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
+        {
+            Log.Info($"The window keeps its default icon: {e.Message}");
+        }
+    }
+
+    private static IntPtr LoadSdl()
+    {
+        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
+        {
+            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var handle)) return handle;
+        }
+        return IntPtr.Zero;
+    }
+
+    /// <summary>The card fitted into a square icon (straight alpha, as SDL wants it).</summary>
+    private static byte[] Downscale(PixelImage card, int size)
+    {
+        float scale = (float)card.Height / size;
+        int offset = (int)((size - card.Width / scale) / 2);
+        var straight = PngFile.Unpremultiply(card);
+        var result = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size - 2 * offset; x++)
+            {
+                int sx = Math.Min(card.Width - 1, (int)(x * scale)), sy = Math.Min(card.Height - 1, (int)(y * scale));
+                Buffer.BlockCopy(straight, (sy * card.Width + sx) * 4, result, (y * size + x + offset) * 4, 4);
+            }
+        }
+        return result;
+    }
+}
