@@ -51,7 +51,7 @@ public sealed class DesktopAudio : IStoppableAudioOutput, IDisposable
             voice.Volume = Math.Clamp(volume, 0f, 1f);
             voice.Play();
         }
-        catch (Exception e) when (e is InstanceEncounteredPlaybackException or InvalidOperationException)
+        catch (InvalidOperationException e)
         {
             Log.Warning($"Sound '{path}' could not play: {e.Message}");
         }

@@ -58,7 +58,7 @@ public static class DemoTable
             (ArtworkPaths.Face(ArtSuit.Spades, 11), ArtworkPaths.SuitShadow(ArtSuit.Spades), 3),
             (ArtworkPaths.Face(ArtSuit.Diamonds, 2), ArtworkPaths.SuitShadow(ArtSuit.Diamonds), 0),
         };
-        Fan(list, hand, canvasWidth / 2, canvasHeight - (portrait ? 260 : 170), 0.9f, 3.6f, top: false);
+        Fan(list, hand, canvasWidth / 2, canvasHeight - (portrait ? 280 : 190), 0.9f, 3.6f, top: false);
 
         // Stock and discard pile with its highlight, the buttons and the score panel.
         float px = portrait ? canvasWidth * 0.18f : canvasWidth * 0.745f, py = portrait ? canvasHeight * 0.6f : canvasHeight * 0.3f;
@@ -105,9 +105,11 @@ public static class DemoTable
         int n = cards.Count;
         for (int i = 0; i < n; i++)
         {
-            float angle = (i - (n - 1) / 2f) * degrees * MathF.PI / 180f * (top ? -1 : 1);
-            float x = cx + MathF.Sin(angle) * radius * (top ? -1 : 1) * (top ? -1 : 1);
+            // Below the pivot point for the human's hand, above it for the computer's, which hangs the other way.
+            float angle = (i - (n - 1) / 2f) * degrees * MathF.PI / 180f;
+            float x = cx + MathF.Sin(angle) * radius;
             float y = cy + (1 - MathF.Cos(angle)) * radius * (top ? -1 : 1);
+            if (top) angle = -angle;
             Card(list, cards[i].Face, cards[i].Shadow, x - w / 2, y - h / 2, w, h, angle, cards[i].Group);
         }
     }

@@ -8,10 +8,21 @@ public sealed class FrameStats
 {
     private readonly List<double> samples = new();
     private long started;
+    private double current;
 
+    /// <summary>Starts (or resumes) timing the current frame's work.</summary>
     public void Begin() => started = Stopwatch.GetTimestamp();
 
-    public void End() => samples.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    /// <summary>Stops timing until the next <see cref="Begin"/>, keeping what the frame has used so far.</summary>
+    public void Pause() => current += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+
+    /// <summary>Ends the frame: its update and drawing time becomes one sample.</summary>
+    public void EndFrame()
+    {
+        Pause();
+        samples.Add(current);
+        current = 0;
+    }
 
     public void Add(double milliseconds) => samples.Add(milliseconds);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 using GinRummy.Desktop.Artwork;
 using GinRummy.Desktop.Audio;
 using GinRummy.Desktop.Demo;
@@ -36,9 +37,12 @@ public sealed class GinRummyGame : Game
     private Vector2 lastShape;
     private int framesDrawn;
 
-    public GinRummyGame(WindowOptions options)
+    private readonly FilePreferenceStore? store;
+
+    public GinRummyGame(WindowOptions options, FilePreferenceStore? store = null)
     {
         this.options = options;
+        this.store = store;
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.ScreenshotFile is null && !options.Stats,
@@ -97,8 +101,9 @@ public sealed class GinRummyGame : Game
         ReadInput();
         ApplyShape(force: false);
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+        store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
-        stats.End();
+        stats.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -106,7 +111,7 @@ public sealed class GinRummyGame : Game
         if (renderer is null) return;
         stats.Begin();
         renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
-        stats.End();
+        stats.EndFrame();
         framesDrawn++;
 
         if (options.Frames is { } frames && framesDrawn >= frames)

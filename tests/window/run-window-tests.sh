@@ -1,0 +1,34 @@
+#!/usr/bin/env bash
+# Opens the real game window (under the X display run-tests.sh provides), renders a few frames of the
+# demonstration table into a PNG on a fresh data folder, and checks the picture is a real table, not a blank
+# or broken frame.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+shot="$work/table.png"
+
+dotnet src/GinRummy.Desktop/bin/Release/net10.0/GinRummy.dll \
+  --data-dir "$work/data" --windowed 1280x720 --screenshot "$shot" --frames 5 2> "$work/stderr.txt" || {
+  echo "window test: the program failed" >&2; cat "$work/stderr.txt" >&2; exit 1; }
+
+[ -s "$shot" ] || { echo "window test: no screenshot written" >&2; exit 1; }
+
+size="$(identify -format '%wx%h' "$shot")"
+colours="$(identify -format '%k' "$shot")"
+mean="$(convert "$shot" -colorspace Gray -format '%[fx:mean]' info:)"
+deviation="$(convert "$shot" -colorspace Gray -format '%[fx:standard_deviation]' info:)"
+# The felt is green: the picture's green channel outweighs its red on average.
+green_over_red="$(convert "$shot" -format '%[fx:mean.g - mean.r]' info:)"
+
+fail=0
+[ "$size" = "1280x720" ] || { echo "window test: size $size, expected 1280x720" >&2; fail=1; }
+[ "$colours" -ge 2000 ] || { echo "window test: only $colours colours" >&2; fail=1; }
+awk -v m="$mean" 'BEGIN { exit !(m > 0.15 && m < 0.85) }' || { echo "window test: mean brightness $mean" >&2; fail=1; }
+awk -v d="$deviation" 'BEGIN { exit !(d > 0.1) }' || { echo "window test: contrast $deviation too low" >&2; fail=1; }
+awk -v g="$green_over_red" 'BEGIN { exit !(g > 0.02) }' || { echo "window test: no felt green ($green_over_red)" >&2; fail=1; }
+[ -f "$work/data/preferences.json" ] || [ -d "$work/data" ] || { echo "window test: data folder not created" >&2; fail=1; }
+
+if [ "$fail" -ne 0 ]; then exit 1; fi
+echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
