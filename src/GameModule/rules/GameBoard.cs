@@ -11,7 +11,7 @@ namespace Classes;
 /// and announces each change through <see cref="StateChanged"/> and <see cref="CurrentPlayerChanged"/>.
 /// The board trusts its callers about whose turn it is and which moves suit the stage.
 /// </summary>
-public partial class GameBoard
+public partial class GameBoard : ISavedMatch
 {
     public const string GameStartedNotification = "GinBoard.GameStarted";
     public const string HandOverNotification = "GinBoard.HandOver";
@@ -181,6 +181,9 @@ public partial class GameBoard
     [JsonIgnore] public bool PowerupEnabled { get => powerupEnabled; set => powerupEnabled = value; }
 
     [JsonIgnore] public bool JokerEnabled { get => jokerEnabled; set => jokerEnabled = value; }
+
+    /// <summary>The game type the saved-game store goes by: only single and tutorial matches are kept.</summary>
+    [JsonIgnore] public GameType SavedGameType => configuration.type;
 
     [JsonIgnore]
     public PlayerType CurrentPlayerType =>

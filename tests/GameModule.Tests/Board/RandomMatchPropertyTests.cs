@@ -5,24 +5,30 @@ using static GameModule.Tests.Board.BoardFixtures;
 
 namespace GameModule.Tests.Board;
 
+// One class per variant, so the variants run side by side.
+public class RegularRandomMatches(ITestOutputHelper output) : RandomMatchPropertyTests(GameVariant.Regular, output);
+
+public class OklahomaRandomMatches(ITestOutputHelper output) : RandomMatchPropertyTests(GameVariant.Oklahoma, output);
+
+public class StraightRandomMatches(ITestOutputHelper output) : RandomMatchPropertyTests(GameVariant.Straight, output);
+
+public class HollywoodRandomMatches(ITestOutputHelper output) : RandomMatchPropertyTests(GameVariant.Hollywood, output);
+
+public class SpeedRandomMatches(ITestOutputHelper output) : RandomMatchPropertyTests(GameVariant.Speed, output);
+
 /// <summary>
-/// Thousands of random legal matches in every variant, checked after every move. The number of matches per
-/// variant comes from GINRUMMY_PROPERTY_MATCHES (200 when unset).
+/// Random legal matches of one variant, checked after every move. The number of matches comes from
+/// GINRUMMY_PROPERTY_MATCHES (40 when unset, to keep the suite quick; set it high for a long run).
 /// </summary>
-public class RandomMatchPropertyTests(ITestOutputHelper output)
+public abstract class RandomMatchPropertyTests(GameVariant variant, ITestOutputHelper output)
 {
     private const int MoveLimit = 20000;
 
     private static int MatchesPerVariant =>
-        int.TryParse(Environment.GetEnvironmentVariable("GINRUMMY_PROPERTY_MATCHES"), out int n) && n > 0 ? n : 200;
+        int.TryParse(Environment.GetEnvironmentVariable("GINRUMMY_PROPERTY_MATCHES"), out int n) && n > 0 ? n : 40;
 
-    [Theory]
-    [InlineData(GameVariant.Regular)]
-    [InlineData(GameVariant.Oklahoma)]
-    [InlineData(GameVariant.Straight)]
-    [InlineData(GameVariant.Hollywood)]
-    [InlineData(GameVariant.Speed)]
-    public void Random_matches_keep_every_card_and_score_and_end_with_a_winner(GameVariant variant)
+    [Fact]
+    public void Random_matches_keep_every_card_and_score_and_end_with_a_winner()
     {
         int knocks = 0, improved = 0;
         for (int match = 0; match < MatchesPerVariant; match++)
@@ -50,7 +56,9 @@ public class RandomMatchPropertyTests(ITestOutputHelper output)
             Assert.Equal(board.winner, board.scoreCard.Winner);
             Assert.True(board.statsSubmitted);
         }
-        output.WriteLine($"{variant}: {MatchesPerVariant} matches, {knocks} valid knocks, {improved} improved on the rule steps");
+        var line = $"{variant}: {MatchesPerVariant} matches, {knocks} valid knocks, {improved} improved on the rule steps";
+        output.WriteLine(line);
+        Console.WriteLine(line);
     }
 
     /// <summary>Every face of the deck in exactly one place, plus at most one joker.</summary>
