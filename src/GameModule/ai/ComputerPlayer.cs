@@ -6,7 +6,7 @@ namespace Classes;
 /// The computer's decisions at the table: what to draw, what to discard and whether the discard knocks or goes
 /// gin. It only reads the board; a decision reaches the board through <see cref="DrawMove"/> and
 /// <see cref="DiscardMove"/>, raised before the deciding call returns. Every trial change it makes to a hand is
-/// undone before it returns: same cards, same order, melds and deadwood recomputed.
+/// undone before it returns: same cards in the same order, the same melds, deadwood and group numbers.
 /// </summary>
 public partial class ComputerPlayer
 {
@@ -96,6 +96,7 @@ public partial class ComputerPlayer
         var hand = board.GetPlayerHand(player);
         int deadwoodBefore = hand.DeadwoodCount;
         int groupBefore = upturned.Group;
+        var before = HandState.Of(hand);
 
         hand.AppendCard(upturned);
         hand.ComputeMelds();
@@ -127,7 +128,7 @@ public partial class ComputerPlayer
         finally
         {
             hand.RemoveCard(upturned);
-            hand.ComputeMelds();
+            before.RestoreTo(hand);
             // The trial melding numbered the pile's card as if it were held; give it back its own number.
             upturned.Group = groupBefore;
         }
@@ -148,16 +149,50 @@ public partial class ComputerPlayer
 
     /// <summary>
     /// Takes the card out of the hand, melds what is left and reports its deadwood; then puts the card back at its
-    /// place and melds again.
+    /// place and gives the hand back its melds.
     /// </summary>
     private static int DeadwoodWithout(GinPlayerHand hand, PlayingCard card)
     {
+        var before = HandState.Of(hand);
         int index = hand.IndexOfCard(card);
         hand.RemoveCard(card);
         hand.ComputeMelds();
         int deadwood = hand.DeadwoodCount;
         hand.AppendCardAtIndex(card, index);
-        hand.ComputeMelds();
+        before.RestoreTo(hand);
         return deadwood;
+    }
+
+    /// <summary>
+    /// A hand's melds, deadwood and group numbers, to put back after a trial once its cards are back in their
+    /// order. Melding the same cards again would give the same answer; putting it back spares the solver a run
+    /// (a trial replaces the hand's meld list and never changes the melds it had).
+    /// </summary>
+    private readonly struct HandState
+    {
+        private readonly List<GinMeld> melds;
+        private readonly int deadwood;
+        private readonly int[] groups;
+
+        private HandState(List<GinMeld> melds, int deadwood, int[] groups)
+        {
+            this.melds = melds;
+            this.deadwood = deadwood;
+            this.groups = groups;
+        }
+
+        public static HandState Of(GinPlayerHand hand)
+        {
+            var groups = new int[hand.Count];
+            for (int i = 0; i < groups.Length; i++) groups[i] = hand.Cards[i].Group;
+            return new HandState(hand.Melds, hand.DeadwoodCount, groups);
+        }
+
+        public void RestoreTo(GinPlayerHand hand)
+        {
+            hand.Melds = melds;
+            hand.DeadwoodCount = deadwood;
+            for (int i = 0; i < groups.Length; i++) hand.Cards[i].Group = groups[i];
+        }
     }
 }

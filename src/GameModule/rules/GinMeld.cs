@@ -327,11 +327,8 @@ public class GinMeld : CardCollection
         return null;
     }
 
-    private void DropJoker(PlayingCard joker)
-    {
-        RemoveCard(joker);
-        jokerMap = null;
-    }
+    // Taken out as any card is, so that a card the joker was bridging to goes with it.
+    private void DropJoker(PlayingCard joker) => RemoveCardFromMeld(joker);
 
     private GinMeld? RemoveFromRun(PlayingCard card)
     {

@@ -1,0 +1,176 @@
+using CardLibrary;
+using Classes;
+
+namespace GameModule.Tests.Rules;
+
+public class GinPlayerHandTests
+{
+    private static GinPlayerHand Automatic(string cards)
+    {
+        var hand = new GinPlayerHand(cards) { MeldOption = MeldOption.Automatic };
+        hand.ComputeMelds();
+        return hand;
+    }
+
+    private static PlayingCard Card(GinPlayerHand hand, string text) => hand.cards.First(c => c.ToShortString() == text);
+
+    [Theory]
+    // Neither meld may give up 7H: dropping the set leaves 14, dropping the run 19.
+    [InlineData("5H,6H,7H,8H,7C,7D", "5H,6H,7H,8H;", 14)]
+    // The run gives up 8H to the set.
+    [InlineData("5H,6H,7H,8H,8C,8D", "5H,6H,7H;8C,8D,8H;", 0)]
+    // The four of a kind gives up 6H; the run may not.
+    [InlineData("4H,5H,6H,6C,6D,6S", "4H,5H,6H;6C,6D,6S;", 0)]
+    // Both may give up 7H; the run is scanned first and is no set, so the set gives it up.
+    [InlineData("4H,5H,6H,7H,7C,7D,7S", "4H,5H,6H,7H;7C,7D,7S;", 0)]
+    // The joker sits in both candidates; keeping the run leaves 8 against 19.
+    [InlineData("0J,9C,10C,4D,4S", "0J,9C,10C;", 8)]
+    // Three conflicting melds: the run is the hub, and the trial without it wins.
+    [InlineData("5H,6H,7H,5C,5D,7C,7D", "5C,5D,5H;7C,7D,7H;", 6)]
+    [InlineData("AD,2D,3D,7S,7H,7C,9C,10C,JC,KH", "9C,10C,JC;AD,2D,3D;7C,7S,7H;", 10)]
+    [InlineData("KS,QH,9D,7C,5S,3H,AD", "", 45)]
+    public void AutomaticMelding(string cards, string identity, int deadwood)
+    {
+        var hand = Automatic(cards);
+
+        Assert.Equal(identity, hand.GenerateMeldIdentity());
+        Assert.Equal(deadwood, hand.DeadwoodCount);
+        foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
+    }
+
+    [Theory]
+    // Hands where the solver's own steps leave more than the least deadwood.
+    [InlineData("AC,4D,7D,0J,9D,6C,10S,JS,8C,6D", 39)]
+    [InlineData("8H,KS,5C,4C,5H,0J,3H,4S,6H,10C", 36)]
+    [InlineData("5C,4C,3D,6D,3C,7D,5S,3S,0J,5D,7S", 6)]
+    [InlineData("8H,7C,10C,8C,8D,6D,5C,7D,5D,10D,9D", 38)]
+    public void HandsTheStepsGetWrongEndWithTheLeastDeadwood(string cards, int least)
+    {
+        var steps = new GinPlayerHand(cards);
+        steps.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(steps));
+        steps.ResolveMeldConflicts();
+        Assert.True(steps.DeadwoodCount > least);
+
+        var hand = Automatic(cards);
+
+        Assert.Equal(least, hand.DeadwoodCount);
+        Assert.True(LeastDeadwoodSearch.IsSoundArrangement(hand.cards, hand.melds, out int recount));
+        Assert.Equal(least, recount);
+    }
+
+    [Fact]
+    public void CandidatesAreMaximalRunsThenFullSets()
+    {
+        var candidates = GinPlayerHand.ComputeMeldsForCards(new CardCollection("7H,5H,6H,7C,7D,8H,2S"));
+
+        Assert.Equal(["5H,6H,7H,8H", "7C,7D,7H"], candidates.Select(m => m.ToShortString()));
+        Assert.Equal([MeldType.Series, MeldType.Rank], candidates.Select(m => m.Type));
+    }
+
+    [Fact]
+    public void UnmeldedJokerAddsNothingAndKnocksForNothing()
+    {
+        var hand = Automatic("0J,KS,QH,2C");
+
+        Assert.Equal(22, hand.DeadwoodCount);
+        Assert.True(hand.CanKnockWithCard(Card(hand, "0J"), 22));
+        Assert.False(hand.CanKnockWithCard(Card(hand, "0J"), 21));
+    }
+
+    [Theory]
+    [InlineData("5H,6H,7H,9C,9D,9S,2D,3S,4C,AH", 10, true, false, false)]
+    [InlineData("5H,6H,7H,9C,9D,9S,KD,AH", 10, true, false, false)]
+    [InlineData("5H,6H,7H,9C,9D,9S,KD", 10, true, true, false)]
+    [InlineData("4H,5H,6H,7H,9C,9D,9S", 10, true, true, true)]
+    // Every card melded, but no meld may give a card up: no discard keeps the melds, so no knock.
+    [InlineData("5H,6H,7H,9C,9D,9S", 10, false, false, true)]
+    [InlineData("5H,6H,7H,9C,9D,9S,KD,QD", 9, false, false, false)]
+    public void GoingOut(string cards, int threshold, bool knock, bool gin, bool bigGin)
+    {
+        var hand = Automatic(cards);
+
+        Assert.Equal(knock, hand.CanKnock(threshold));
+        Assert.Equal(gin, hand.CanGoGin(threshold));
+        Assert.Equal(bigGin, hand.IsBigGinHand());
+    }
+
+    [Fact]
+    public void KnockTestsForMeldedCards()
+    {
+        var hand = Automatic("4H,5H,6H,7H,9C,9D,9S,KD");
+
+        Assert.True(hand.CanKnockWithCard(Card(hand, "4H"), 10));
+        Assert.False(hand.CanKnockWithCard(Card(hand, "9C"), 10));
+        Assert.True(hand.CanGoGinWithCard(Card(hand, "KD")));
+        Assert.False(hand.CanGoGinWithCard(Card(hand, "4H")));
+    }
+
+    [Fact]
+    public void ConflictsCountEveryMeldThatSharesACard()
+    {
+        var cards = new CardCollection("5H,6H,7H,5C,5D,7C,7D,KS,KD,KC");
+        var hand = new GinPlayerHand { cards = cards.cards };
+        GinMeld Meld(MeldType type, params string[] texts)
+        {
+            var meld = new GinMeld(type);
+            foreach (var t in texts) meld.AppendCard(cards.cards.First(c => c.ToShortString() == t));
+            return meld;
+        }
+        hand.melds = [Meld(MeldType.Series, "5H", "6H", "7H"), Meld(MeldType.Rank, "5C", "5D", "5H")];
+        Assert.Equal(2, hand.GetConflictsCount());
+        hand.melds.Add(Meld(MeldType.Rank, "7C", "7D", "7H"));
+        Assert.Equal(3, hand.GetConflictsCount());
+        hand.melds.Add(Meld(MeldType.Rank, "KS", "KD", "KC"));
+        Assert.Equal(3, hand.GetConflictsCount());
+        hand.melds = [hand.melds[3]];
+        Assert.Equal(0, hand.GetConflictsCount());
+    }
+
+    [Fact]
+    public void FindMeldMatchesAnEqualMeldAndRemovalsRefreshTheDeadwood()
+    {
+        var hand = Automatic("5H,6H,7H,8H,KS");
+        var lookAlike = hand.melds[0].Clone();
+
+        Assert.Same(hand.melds[0], hand.FindMeld(lookAlike));
+        hand.RemoveCard(Card(hand, "8H"), lookAlike);
+        Assert.Equal("5H,6H,7H;", hand.GenerateMeldIdentity());
+        Assert.Equal(18, hand.DeadwoodCount);
+        // The look-alike still holds 8H, so it no longer matches: nothing is removed.
+        hand.RemoveMeld(lookAlike);
+        Assert.Equal("5H,6H,7H;", hand.GenerateMeldIdentity());
+        hand.RemoveMeld(hand.melds[0].Clone());
+        Assert.Equal("", hand.GenerateMeldIdentity());
+        Assert.Equal(36, hand.DeadwoodCount);
+    }
+
+    [Fact]
+    public void DefenderMeldsAfterLayoffsUseTheBetterOrder()
+    {
+        // Laying off 8H onto the knocker's run breaks the defender's run 6H-8H; the sevens still make a set.
+        var hand = Automatic("6H,7H,8H,7C,7D,KS");
+        var move = new DiscardMove(DiscardType.Knock, PlayerId.Two);
+        move.AddLayoff(new CardLayoff(Card(hand, "8H"), 0));
+
+        hand.ComputeMeldsForLayoffs(move);
+
+        Assert.Equal("7C,7D,7H;", hand.GenerateMeldIdentity());
+        Assert.Equal(24, hand.DeadwoodCount);
+    }
+
+    [Fact]
+    public void CopiesAndClearing()
+    {
+        var hand = Automatic("5H,6H,7H,KS");
+        var copy = new GinPlayerHand(hand);
+
+        Assert.Equal(hand.GenerateMeldIdentity(), copy.GenerateMeldIdentity());
+        Assert.Equal(hand.DeadwoodCount, copy.DeadwoodCount);
+        Assert.NotSame(hand.melds[0], copy.melds[0]);
+
+        hand.ClearMelds();
+        Assert.Equal(28, hand.DeadwoodCount);
+        hand.RemoveAllCards();
+        Assert.Equal((0, 0, 0), (hand.Count, hand.melds.Count, hand.DeadwoodCount));
+    }
+}
