@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using GameModule.App;
 
 namespace Common;
 
@@ -22,10 +23,10 @@ public static class CurrencyManager
     public const string NextDailyBonusKey = "NextDailyBonus";
     public const string SlotIntroductionFlag = "MainMenu.DisplayedSlotFTUE";
 
-    public const string BalanceUpdatedNotification = "cmBalanceUpdated";
-    public const string CurrencyUnlockedNotification = "cmCurrencyUnlocked";
-    public const string PowerupBalanceUpdatedNotification = "cmPowerupBalanceUpdated";
-    public const string GameModeUnlockedNotification = "cmGameModeUnlocked";
+    public const string BalanceUpdatedNotification = NotificationNames.BalanceUpdated;
+    public const string CurrencyUnlockedNotification = NotificationNames.CurrencyUnlocked;
+    public const string PowerupBalanceUpdatedNotification = NotificationNames.PowerupBalanceUpdated;
+    public const string GameModeUnlockedNotification = NotificationNames.GameModeUnlocked;
 
     public const string PurchasesResource = "Data/Purchases";
 
@@ -154,7 +155,7 @@ public static class CurrencyManager
         SpendCurrency(price, publishNow);
         StorageManager.UnlocksObject[type.ToString()] = true;
         StorageManager.UnlocksUpdated();
-        GameNotifications.Post(null, GameModeUnlockedNotification);
+        NotificationManager.PostNotification(null, GameModeUnlockedNotification);
         return true;
     }
 
@@ -221,7 +222,7 @@ public static class CurrencyManager
     private static long WriteBalance(string key, long amount, string notification)
     {
         StorageManager.SetLocalValue(key, amount);
-        GameNotifications.Post(null, notification);
+        NotificationManager.PostNotification(null, notification);
         return amount;
     }
 
@@ -240,7 +241,7 @@ public static class CurrencyManager
     private static void WriteFlag(string key, bool value, string? notification)
     {
         StorageManager.SetLocalValue(key, value);
-        if (notification is not null) GameNotifications.Post(null, notification);
+        if (notification is not null) NotificationManager.PostNotification(null, notification);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using GameModule.App;
 
 namespace Common;
 
@@ -16,7 +17,7 @@ public class PlayerManager
     public const string AccountTypeKey = "Player.AccountType";
     public const string PlayerNameKey = "Player.PlayerName";
     public const string AutoLoginKey = "AutoLoginToFacebook";
-    public const string FacebookUserStateUpdatedNotification = "FacebookUserStateUpdated";
+    public const string FacebookUserStateUpdatedNotification = NotificationNames.FacebookUserStateUpdated;
     public const string LevelsResource = "Data/Levels";
 
     /// <summary>Beyond the level table, every further this many experience points make one more level.</summary>
@@ -52,7 +53,7 @@ public class PlayerManager
         if (Instance is not null) return profile;
 
         Instance = profile;
-        GameNotifications.Observe(profile, FacebookUserStateUpdatedNotification, profile.OnFacebookUserStateUpdated);
+        NotificationManager.AddObserver(FacebookUserStateUpdatedNotification, profile.OnFacebookUserStateUpdated);
         StatisticsAccessLayer.PlayerExperienceUpdated += profile.OnPlayerExperienceUpdated;
         return profile;
     }
@@ -63,7 +64,7 @@ public class PlayerManager
         if (Instance is { } profile)
         {
             StatisticsAccessLayer.PlayerExperienceUpdated -= profile.OnPlayerExperienceUpdated;
-            GameNotifications.StopObserving(profile);
+            NotificationManager.RemoveObserver(profile);
         }
 
         Instance = null;
@@ -196,7 +197,7 @@ public class PlayerManager
         percentLevelCompletion = progress < 0.01f ? 0.01f : progress;
     }
 
-    private void OnFacebookUserStateUpdated(object notification)
+    private void OnFacebookUserStateUpdated(Notification notification)
     {
         currentState = State.SignedIn;
         StorageManager.SetLocalValue(AutoLoginKey, true);

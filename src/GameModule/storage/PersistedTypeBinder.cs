@@ -98,7 +98,9 @@ public sealed class PersistedTypeBinder : ISerializationBinder
 
         if (type.IsEnum) return type.Assembly == GameAssembly;
         if (PlainTypes.ContainsValue(type)) return true;
-        return type.FullName is { } full && LookUpGameType(full) == type;
+        return type.FullName is { } full
+               && (LookUpGameType(full) == type
+                   || (extraGameTypes.TryGetValue(full, out var extra) && extra == type));
     }
 
     private Type? Resolve(string typeName, string? assemblyName)
@@ -136,6 +138,12 @@ public sealed class PersistedTypeBinder : ISerializationBinder
             if (game is not null) return game;
         }
 
+        if (extraGameTypes.TryGetValue(typeName, out var extra)
+            && (assembly is null || assembly == extra.Assembly.GetName().Name))
+        {
+            return extra;
+        }
+
         if (assembly is null || SystemAssemblyNames.Contains(assembly))
         {
             if (PlainTypes.TryGetValue(typeName, out var plain)) return plain;
@@ -144,10 +152,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
         return null;
     }
 
-    private Type? LookUpGameType(string fullName) =>
-        gameTypes.Value.TryGetValue(fullName, out var t) ? t
-        : extraGameTypes.TryGetValue(fullName, out var extra) ? extra
-        : null;
+    private Type? LookUpGameType(string fullName) => gameTypes.Value.TryGetValue(fullName, out var t) ? t : null;
 
     private static Type? LookUpGameEnum(string fullName)
     {

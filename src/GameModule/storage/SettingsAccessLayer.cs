@@ -1,5 +1,6 @@
 using Classes;
 using Engine.Storage;
+using GameModule.App;
 
 namespace Common;
 
@@ -15,8 +16,8 @@ public static class SettingsAccessLayer
     public const string ManualMeldKey = "ManualMeld";
     public const string DisplayScoreCardKey = "DisplayScoreCard";
 
-    public const string SpeedUpdatedNotification = "Settings.SpeedUpdated";
-    public const string ThemeUpdatedNotification = "Settings.ThemeUpdated";
+    public const string SpeedUpdatedNotification = NotificationNames.SettingsSpeedUpdated;
+    public const string ThemeUpdatedNotification = NotificationNames.SettingsThemeUpdated;
 
     /// <summary>Raised after the game speed or the manual-meld option was written.</summary>
     public static event Action? SettingsUpdated;
@@ -40,7 +41,7 @@ public static class SettingsAccessLayer
     {
         WriteInt(GameSpeedKey, (int)speed);
         SettingsUpdated?.Invoke();
-        GameNotifications.Post(null, SpeedUpdatedNotification);
+        NotificationManager.PostNotification(null, SpeedUpdatedNotification);
     }
 
     public static void UpdateSounds(bool sounds)
@@ -52,7 +53,7 @@ public static class SettingsAccessLayer
     public static void UpdateTheme(Theme theme)
     {
         WriteInt(CurrentThemeKey, (int)theme);
-        GameNotifications.Post(null, ThemeUpdatedNotification);
+        NotificationManager.PostNotification(null, ThemeUpdatedNotification);
     }
 
     public static void UpdateManualMeld(bool manual)

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Storage;
+using GameModule.App;
 using Newtonsoft.Json;
 
 namespace Common;
@@ -23,7 +24,7 @@ public sealed partial class StorageManager
     public const string UnlocksSection = "unlocks";
     public const string FlagsKey = "flags";
 
-    public const string InitializedNotification = "StorageManagerInitializedNotification";
+    public const string InitializedNotification = NotificationNames.StorageManagerInitialized;
 
     private readonly IPreferenceStore store;
     private Dictionary<string, object> appState = NewMap();
@@ -57,7 +58,7 @@ public sealed partial class StorageManager
         manager.appState = manager.LoadJson<Dictionary<string, object>>(AppStateKey) ?? NewMap();
         manager.savedGame = manager.LoadSavedGame();
         manager.localSettings = manager.LoadJson<Dictionary<string, object>>(LocalSettingsKey) ?? NewMap();
-        GameNotifications.Post(manager, InitializedNotification);
+        NotificationManager.PostNotification(manager, InitializedNotification);
         return manager;
     }
 
