@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.Effects;
 
 namespace GameModule.Menus;
 
@@ -79,5 +80,12 @@ public static class DialogKit
         return node;
     }
 
-    public static DialogPop AddPop(Node node) => node.AddBehaviour<DialogPop>();
+    /// <summary>The dialog entrance and exit: the panel slides up into place fading in, and down and out fading out.</summary>
+    public static Pop AddPop(Node node)
+    {
+        var pop = node.AddBehaviour<Pop>();
+        pop.scrollInDirection = ScrollDirections.Up;
+        pop.scrollOutDirection = ScrollDirections.Down;
+        return pop;
+    }
 }

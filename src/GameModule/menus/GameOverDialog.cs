@@ -117,7 +117,7 @@ public sealed class GameOverDialog : ScoreCardDialog
         AdsManager.Instance.OnShowInterstitial();
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (isTutorial) GameAccessLayer.UpdateCurrentGame(GameType.Single);
-        pop.BumpOut(() => NewGameEventHandler?.Invoke());
+        Dismiss(() => NewGameEventHandler?.Invoke());
     }
 
     public void ShareButtonTapped() => SoundManager.PlaySound(Sounds.ButtonTap);

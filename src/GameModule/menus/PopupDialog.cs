@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.Effects;
 
 namespace GameModule.Menus;
 
@@ -10,11 +11,13 @@ namespace GameModule.Menus;
 public abstract class PopupDialog : Behaviour
 {
     protected ImageNode panel = null!;
-    protected DialogPop pop = null!;
+    protected Pop pop = null!;
+    private Action? answer;
 
     public ImageNode Panel => panel;
 
-    public bool IsDismissing => pop.IsDismissing;
+    /// <summary>Set from the first dismissal on: the dialog answers once.</summary>
+    public bool IsDismissing { get; private set; }
 
     /// <summary>Builds the backdrop and the panel under <paramref name="parent"/> and attaches the dialog there.</summary>
     protected static T CreateOn<T>(Node parent, string name, Vector2 panelSize) where T : PopupDialog, new()
@@ -23,11 +26,27 @@ public abstract class PopupDialog : Behaviour
         var dialog = root.AddBehaviour<T>();
         dialog.panel = DialogKit.Panel(root, "Panel", panelSize);
         dialog.pop = DialogKit.AddPop(dialog.panel);
+        dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
         return dialog;
     }
 
     /// <summary>Starts the exit animation and runs <paramref name="answer"/> when it has ended; once only.</summary>
-    protected bool Dismiss(Action answer) => pop.BumpOut(answer);
+    protected bool Dismiss(Action whenDone)
+    {
+        if (IsDismissing) return false;
+        IsDismissing = true;
+        answer = whenDone;
+        pop.BumpOut();
+        return true;
+    }
+
+    private void ExitAnimationEnded()
+    {
+        panel.SetActive(false);
+        var pending = answer;
+        answer = null;
+        pending?.Invoke();
+    }
 
     /// <summary>The exit animation's end; for dialogs that answer from their own handler.</summary>
     public virtual void DismissAnimationDone() { }

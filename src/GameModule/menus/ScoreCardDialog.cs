@@ -215,10 +215,10 @@ public class ScoreCardDialog : PopupDialog
     /// <summary>The close button: the exit animation, then <see cref="CloseEventHandler"/>.</summary>
     public virtual void BackSelected()
     {
-        if (pop.IsDismissing) return;
+        if (IsDismissing) return;
         AdsManager.Instance.OnShowInterstitial();
         SoundManager.PlaySound(Sounds.ButtonTap);
-        pop.BumpOut(() => CloseEventHandler?.Invoke());
+        Dismiss(() => CloseEventHandler?.Invoke());
     }
 
     /// <summary>Stops showing the score card between hands, then closes.</summary>
