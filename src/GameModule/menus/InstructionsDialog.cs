@@ -10,7 +10,7 @@ namespace GameModule.Menus;
 /// Three pages of rules behind three tabs, arranged for a wide or a tall window. The back key closes it like the
 /// close button; <see cref="DialogDone"/> follows the exit animation.
 /// </summary>
-public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler
+public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosableDialog
 {
     public const float PortraitPageScale = 0.7f;
     private const float PageWidth = 1200f;

@@ -6,7 +6,7 @@ using Engine;
 namespace GameModule.Menus;
 
 /// <summary>The game speed and the sounds switch; <see cref="DialogDone"/> follows the exit animation.</summary>
-public sealed class SettingsDialog : PopupDialog
+public sealed class SettingsDialog : PopupDialog, IClosableDialog
 {
     public static readonly IReadOnlyList<string> SpeedNames = ["Normal", "Fast", "Zippy"];
 
