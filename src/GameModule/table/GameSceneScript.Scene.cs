@@ -20,7 +20,7 @@ public sealed partial class GameSceneScript
 
         var controls = canvas.AddChild(new Node("Controls"));
         controls.StretchToParent();
-        var holder = canvas.AddChild(new Node("GameScene"));
+        var holder = canvas.AddChild(new Node("TableController"));
         holder.StretchToParent();
         holder.SetActive(false);
         var script = holder.AddBehaviour<GameSceneScript>();
