@@ -1,4 +1,4 @@
-using Common;
+using GameModule.App;
 using GinRummy.Desktop.Audio;
 
 namespace GinRummy.Desktop.Tests;

@@ -42,22 +42,33 @@ public class WindowOptionsTests
         Assert.Equal(CommandLine.ExitUsage, code);
         Assert.Contains("--windowed", stderr.ToString());
     }
+}
 
+public class WindowSizeMemoryTests
+{
     [Theory]
-    [InlineData(1920, 1080, 1920, 1080, 0)]
-    [InlineData(2560, 1440, 1920, 1080, 0)]
-    [InlineData(2400, 1080, 2400, 1080, 0)]
-    [InlineData(2960, 1440, 2466.667f, 1200, 0)]
-    [InlineData(1280, 1024, 1920, 1080, 0)]
-    [InlineData(1080, 2340, 1080, 2340, 1)]
-    [InlineData(900, 1400, 1080, 1920, 1)]
-    [InlineData(1000, 1000, 1080, 1920, 1)]
-    public void TheCanvasFitsTheWindowShape(int width, int height, float refWidth, float refHeight, float match)
+    [InlineData(null, null, 1280, 720)]
+    [InlineData(1600, 900, 1600, 900)]
+    [InlineData(1600, null, 1280, 720)]
+    [InlineData(100, 900, 1280, 720)]
+    [InlineData(1600, 99999, 1280, 720)]
+    [InlineData(-1600, 900, 1280, 720)]
+    public void TheRememberedSizeIsUsedOnlyWhenItIsWholeAndSane(int? width, int? height, int expectedW, int expectedH)
     {
-        var (reference, m) = CanvasFit.For(width, height);
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        if (width is { } w) store.SetInt(WindowSizeMemory.WidthKey, w);
+        if (height is { } h) store.SetInt(WindowSizeMemory.HeightKey, h);
 
-        Assert.Equal(refWidth, reference.X, 2);
-        Assert.Equal(refHeight, reference.Y, 2);
-        Assert.Equal(match, m);
+        Assert.Equal((expectedW, expectedH), WindowSizeMemory.Read(store));
+    }
+
+    [Fact]
+    public void WritingTheSizeFlushesItAtOnce()
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        WindowSizeMemory.Write(store, 1440, 960);
+
+        Assert.Equal((1440, 960), WindowSizeMemory.Read(store));
+        Assert.Equal(1, store.FlushCount);
     }
 }

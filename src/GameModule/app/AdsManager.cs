@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Common;
+namespace GameModule.App;
 
 /// <summary>The platform's advertising layer, reached by class and static method name, as on the phone.</summary>
 public interface INativeAdLayer

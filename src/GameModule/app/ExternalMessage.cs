@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Logging;
 
-namespace Common;
+namespace GameModule.App;
 
 /// <summary>
 /// The object the platform's advertising layer reports back to, by message name. Created in the first scene, it

@@ -1,6 +1,7 @@
+using Common;
 using Engine;
 
-namespace Common;
+namespace GameModule.App;
 
 /// <summary>The game's sound effects; the number is the effect's place in the sound table.</summary>
 public enum Sounds

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Common;
+namespace GameModule.App;
 
 /// <summary>An audio output that can also stop one effect (the engine's output only stops everything).</summary>
 public interface IStoppableAudioOutput : IAudioOutput

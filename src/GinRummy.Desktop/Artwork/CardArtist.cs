@@ -111,6 +111,8 @@ public sealed class CardArtist
         PaintFigureHalf(half, suit, rank, colour);
         image.Composite(half, (int)fx, (int)fy);
         image.Composite(half, (int)fx, (int)(fy + fh) - halfH, rotated: true);
+        // The fine line where the two halves of the figure meet, slanting as on real courts.
+        image.Fill(new Capsule(fx + Width * 0.03f, fy + fh * 0.53f, fx + fw - Width * 0.03f, fy + fh * 0.47f, Width * 0.004f), Gold.Darker(0.2f));
 
         image.Fill(new Outline(frame, Width * 0.012f), colour.Lerp(Gold, 0.35f));
         image.Fill(new Outline(new RoundedRect(fx + Width * 0.018f, fy + Width * 0.018f, fw - Width * 0.036f, fh - Width * 0.036f, Width * 0.012f), Width * 0.004f), Gold);

@@ -51,9 +51,7 @@ public sealed class TableArtist(CardArtist cards, float scale)
     public PixelImage Back(Rgba colour)
     {
         int w = cards.Width, h = cards.Height;
-        var image = new PixelImage(w, h);
-        image.Fill(new RoundedRect(0.5f, 0.5f, w - 1f, h - 1f, cards.CornerRadius), Rgba.FromHex(0x9A9A9A));
-        image.Fill(new RoundedRect(1.7f, 1.7f, w - 3.4f, h - 3.4f, cards.CornerRadius - 1.2f), Rgba.FromHex(0xFCFBF7));
+        var image = cards.Blank();
         float m = w * 0.065f;
         var inner = new RoundedRect(m, m, w - 2 * m, h - 2 * m, cards.CornerRadius * 0.6f);
         float cell = w * 0.075f;

@@ -1,4 +1,4 @@
-using Common;
+using GameModule.App;
 using Engine;
 using Engine.Logging;
 using Microsoft.Xna.Framework.Audio;

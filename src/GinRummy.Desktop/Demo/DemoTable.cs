@@ -27,10 +27,14 @@ public static class DemoTable
         list.Add(DrawCommand.Picture(ArtworkPaths.Theme(theme, "BgEdge"), 24, 52, canvasWidth - 48, canvasHeight - 104));
 
         // The whole deck, one suit a row.
-        float side = portrait ? canvasWidth - 120 : canvasWidth * 0.66f;
-        float gridScale = MathF.Min(side / (13 * cw * 1.06f), portrait ? 0.48f : 0.52f);
+        // Between the computer's fan at the top and the human's at the bottom, as large as width and height allow.
+        float side = portrait ? canvasWidth - 120 : canvasWidth * 0.62f;
+        float top = portrait ? 330 : 255, bottom = canvasHeight - (portrait ? 680 : 365);
+        float gridScale = MathF.Min(side / (13 * cw * 1.06f), (bottom - top) / (4 * ch * 1.08f));
+        gridScale = MathF.Min(gridScale, portrait ? 0.48f : 0.52f);
         float gw = cw * gridScale, gh = ch * gridScale, step = gw * 1.06f;
-        float gx = portrait ? (canvasWidth - 13 * step) / 2 : 80, gy = portrait ? canvasHeight * 0.26f : canvasHeight * 0.23f;
+        float gx = portrait ? (canvasWidth - 13 * step) / 2 : 80, gy = top + MathF.Max(0, (bottom - top - 4 * gh * 1.08f) / 2);
+        float handX = portrait ? canvasWidth / 2 : gx + 13 * step / 2;
         for (int row = 0; row < 4; row++)
         {
             for (int rank = 1; rank <= 13; rank++)
@@ -42,7 +46,7 @@ public static class DemoTable
 
         // The computer's hand, face down, fanned at the top.
         Fan(list, Enumerable.Repeat(ArtworkPaths.VariantBack("Regular"), 10).Select(p => (p, ArtworkPaths.CardShadow, 0)).ToList(),
-            canvasWidth / 2, portrait ? 200 : 150, 0.62f, 3.2f, top: true);
+            handX, portrait ? 200 : 150, 0.62f, 3.2f, top: true);
 
         // The human's hand: a run, a set and a run with the joker, plus deadwood.
         var hand = new List<(string, string, int)>
@@ -58,10 +62,10 @@ public static class DemoTable
             (ArtworkPaths.Face(ArtSuit.Spades, 11), ArtworkPaths.SuitShadow(ArtSuit.Spades), 3),
             (ArtworkPaths.Face(ArtSuit.Diamonds, 2), ArtworkPaths.SuitShadow(ArtSuit.Diamonds), 0),
         };
-        Fan(list, hand, canvasWidth / 2, canvasHeight - (portrait ? 280 : 190), 0.9f, 3.6f, top: false);
+        Fan(list, hand, handX, canvasHeight - (portrait ? 280 : 210), 0.9f, 3.6f, top: false);
 
         // Stock and discard pile with its highlight, the buttons and the score panel.
-        float px = portrait ? canvasWidth * 0.18f : canvasWidth * 0.745f, py = portrait ? canvasHeight * 0.6f : canvasHeight * 0.3f;
+        float px = portrait ? canvasWidth * 0.18f : MathF.Max(gx + 13 * step + 60, canvasWidth - 560), py = portrait ? canvasHeight * 0.6f : canvasHeight * 0.3f;
         float s = 0.85f;
         list.Add(DrawCommand.Picture(ArtworkPaths.CardShadow, px - 14 * s, py - 14 * s, (cw + 28) * s, (ch + 28) * s));
         list.Add(DrawCommand.Picture(ArtworkPaths.Stock("Regular"), px, py, cw * 1.05f * s, ch * 1.04f * s));

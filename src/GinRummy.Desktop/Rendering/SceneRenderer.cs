@@ -22,9 +22,22 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     /// <summary>Texture paths asked for that the atlas does not have (each is logged once and skipped).</summary>
     public IReadOnlyCollection<string> MissingPictures => missing;
 
+    /// <summary>Milliseconds the last frame spent handing its sprites to the batch (the renderer's own work).</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent in the graphics driver: clearing and flushing the batches.</summary>
+    public double LastDriverMilliseconds { get; private set; }
+
+    /// <summary>Sprite batches begun in the last frame (one, plus one per change of clip).</summary>
+    public int LastBatchCount { get; private set; }
+
     public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         device.Clear(clear);
+        double driver = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long submitStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastBatchCount = 1;
         Engine.Rect? clip = null;
         Begin(clip);
         for (int i = 0; i < items.Count; i++)
@@ -35,11 +48,16 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
                 batch.End();
                 clip = item.Clip;
                 Begin(clip);
+                LastBatchCount++;
             }
             if (item.Kind == Engine.DrawKind.Text) DrawText(item);
             else DrawImage(item);
         }
+        double submit = System.Diagnostics.Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
+        long flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.End();
+        LastDriverMilliseconds = driver + System.Diagnostics.Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
+        LastSubmitMilliseconds = submit;
     }
 
     private void Begin(Engine.Rect? clip)
@@ -77,7 +95,8 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         if (item.Sprite?.Region is { } region)
         {
             float ppu = sprite.Picture.PixelsPerUnit;
-            src = new XnaRectangle(src.X + (int)(region.X * ppu), src.Bottom - (int)((region.Y + region.Height) * ppu), (int)(region.Width * ppu), (int)(region.Height * ppu));
+            // A region is given in the picture's reference units from its top-left corner.
+            src = new XnaRectangle(src.X + (int)(region.X * ppu), src.Y + (int)(region.Y * ppu), (int)(region.Width * ppu), (int)(region.Height * ppu));
         }
 
         if (item.ImageType == Engine.ImageType.Sliced && sprite.Picture.Slice > 0 && !mirrored)

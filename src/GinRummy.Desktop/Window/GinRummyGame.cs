@@ -21,20 +21,18 @@ namespace GinRummy.Desktop.Window;
 /// </summary>
 public sealed class GinRummyGame : Game
 {
-    public const string WidthKey = "Window.Width";
-    public const string HeightKey = "Window.Height";
-
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly FrameStats stats = new();
+    private readonly FrameStats drawListStats = new();
+    private readonly FrameStats submitStats = new();
+    private readonly FrameStats driverStats = new();
     private readonly World world = new();
     private TextureAtlas? atlas;
     private SceneRenderer? renderer;
     private FontService? fonts;
-    private CanvasNode? canvas;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
-    private Vector2 lastShape;
     private int framesDrawn;
 
     private readonly FilePreferenceStore? store;
@@ -49,7 +47,7 @@ public sealed class GinRummyGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.WindowedSize ?? RememberedSize();
+        var (w, h) = options.WindowedSize ?? WindowSizeMemory.Read(Preferences.Current);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.IsFullScreen = options.FullScreen;
@@ -89,9 +87,8 @@ public sealed class GinRummyGame : Game
         }
 
         world.ScreenSize = CurrentSize();
-        canvas = new CanvasNode("Table");
-        world.Scenes.Active.Root.AddChild(canvas);
-        ApplyShape(force: true);
+        DemoScene.Register(world);
+        world.Scenes.LoadScene(DemoScene.Name);
     }
 
     protected override void Update(GameTime gameTime)
@@ -99,7 +96,8 @@ public sealed class GinRummyGame : Game
         if (Failure is not null) { Exit(); return; }
         stats.Begin();
         ReadInput();
-        ApplyShape(force: false);
+        // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
+        world.ScreenSize = CurrentSize();
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
@@ -110,27 +108,40 @@ public sealed class GinRummyGame : Game
     {
         if (renderer is null) return;
         stats.Begin();
-        renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
+        drawListStats.Begin();
+        var items = world.BuildDrawList();
+        drawListStats.EndFrame();
+        renderer.Draw(items, new XnaColor(12, 40, 22));
+        submitStats.Add(renderer.LastSubmitMilliseconds);
+        driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
         framesDrawn++;
 
         if (options.Frames is { } frames && framesDrawn >= frames)
         {
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
-            if (options.Stats) Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+            if (options.Stats) PrintStats();
             Exit();
         }
         base.Draw(gameTime);
     }
 
     /// <summary>Cards on the demonstration table.</summary>
-    public int CardsOnScreen { get; private set; }
+    public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) Console.Out.WriteLine(stats.Summary());
+        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);
+    }
+
+    private void PrintStats()
+    {
+        Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
+        Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
     }
 
     private void ReadInput()
@@ -153,23 +164,6 @@ public sealed class GinRummyGame : Game
         }
         lastMouse = mouse;
         lastKeys = keys;
-    }
-
-    /// <summary>
-    /// Follows the window's size: the canvas keeps its reference resolution (1920x1080 wide, 1080x1920 tall)
-    /// and scales by width when landscape, by height when portrait; a change of shape rebuilds the layout.
-    /// </summary>
-    private void ApplyShape(bool force)
-    {
-        var size = CurrentSize();
-        if (!force && size == lastShape) return;
-        lastShape = size;
-        world.ScreenSize = size;
-        if (canvas is null) return;
-        var (reference, match) = CanvasFit.For((int)size.X, (int)size.Y);
-        canvas.ReferenceResolution = reference;
-        canvas.MatchWidthOrHeight = match;
-        CardsOnScreen = DemoTable.Build(canvas, world.Resources);
     }
 
     private Vector2 CurrentSize()
@@ -205,20 +199,10 @@ public sealed class GinRummyGame : Game
         Log.Error(message);
     }
 
-    private static (int, int) RememberedSize()
-    {
-        var store = Preferences.Current;
-        int w = store.GetInt(WidthKey, 1280), h = store.GetInt(HeightKey, 720);
-        bool sane = w >= WindowOptions.MinimumSide && h >= WindowOptions.MinimumSide && w <= WindowOptions.MaximumSide && h <= WindowOptions.MaximumSide;
-        return sane ? (w, h) : (1280, 720);
-    }
-
     private void RememberSize()
     {
         if (graphics.IsFullScreen || options.ScreenshotFile is not null) return;
         var size = CurrentSize();
-        Preferences.Current.SetInt(WidthKey, (int)size.X);
-        Preferences.Current.SetInt(HeightKey, (int)size.Y);
-        Preferences.Current.Flush();
+        WindowSizeMemory.Write(Preferences.Current, (int)size.X, (int)size.Y);
     }
 }

@@ -13,7 +13,11 @@ internal static unsafe class WindowIcon
         {
             if (window == IntPtr.Zero) return;
             var library = LoadSdl();
-            if (library == IntPtr.Zero) return;
+            if (library == IntPtr.Zero)
+            {
+                Log.Warning("The window keeps its default icon: the SDL library was not found.");
+                return;
+            }
             var create = (delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, uint, uint, uint, IntPtr>)NativeLibrary.GetExport(library, "SDL_CreateRGBSurfaceFrom");
             var setIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_SetWindowIcon");
             var free = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(library, "SDL_FreeSurface");
@@ -24,14 +28,18 @@ internal static unsafe class WindowIcon
             fixed (byte* p = pixels)
             {
                 var surface = create(p, size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
-                if (surface == IntPtr.Zero) return;
+                if (surface == IntPtr.Zero)
+                {
+                    Log.Warning("The window keeps its default icon: SDL could not make the picture.");
+                    return;
+                }
                 setIcon(window, surface);
                 free(surface);
             }
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
         {
-            Log.Info($"The window keeps its default icon: {e.Message}");
+            Log.Warning($"The window keeps its default icon: {e.Message}");
         }
     }
 

@@ -1,4 +1,5 @@
 using Common;
+using GameModule.App;
 using Engine;
 
 namespace GameModule.Tests.App;

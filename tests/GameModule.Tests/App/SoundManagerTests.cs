@@ -1,4 +1,5 @@
 using Common;
+using GameModule.App;
 using Engine;
 using Engine.Logging;
 using Engine.Storage;
