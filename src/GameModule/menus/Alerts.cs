@@ -1,3 +1,4 @@
+using GameModule.App;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

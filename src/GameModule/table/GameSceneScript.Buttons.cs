@@ -1,3 +1,4 @@
+using GameModule.App;
 using CardLibrary;
 using Classes;
 using Common;

@@ -1,3 +1,4 @@
+using GameModule.App;
 using System.Numerics;
 using Common;
 using Engine;

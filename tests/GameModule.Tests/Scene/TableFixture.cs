@@ -1,3 +1,4 @@
+using GameModule.App;
 using Classes;
 using Common;
 using Engine;
