@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+
+namespace GameModule.Table;
+
+/// <summary>
+/// The glow around the stock, the discard pile or the current hand, driven by three flags the way an animator is:
+/// "Present" plays the entrance, "Active" pulses (this may be touched) and "Enabled" lights it fully (a dragged card
+/// is over it). With no flag set the glow fades away.
+/// </summary>
+public class TableHighlight : Behaviour
+{
+    public const string PresentFlag = "Present";
+    public const string ActiveFlag = "Active";
+    public const string EnabledFlag = "Enabled";
+
+    public const float EntranceSeconds = 0.3f;
+    public const float PulseSeconds = 1.2f;
+
+    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal)
+    {
+        [PresentFlag] = false, [ActiveFlag] = false, [EnabledFlag] = false,
+    };
+
+    private double entranceLeft;
+    private double pulse;
+
+    public bool GetBool(string name) => flags.TryGetValue(name, out var value) && value;
+
+    public void SetBool(string name, bool value)
+    {
+        var was = GetBool(name);
+        flags[name] = value;
+        if (name == PresentFlag && value && !was) entranceLeft = EntranceSeconds;
+    }
+
+    /// <summary>The opacity the glow settles to under its flags now.</summary>
+    public float TargetOpacity =>
+        GetBool(EnabledFlag) ? 1f : GetBool(ActiveFlag) ? 0.55f + 0.35f * MathF.Sin((float)(pulse / PulseSeconds * 2 * Math.PI)) : 0f;
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        pulse += dt;
+        var target = TargetOpacity;
+        var scale = 1f;
+        if (entranceLeft > 0)
+        {
+            entranceLeft = Math.Max(0, entranceLeft - dt);
+            var t = 1f - (float)(entranceLeft / EntranceSeconds);
+            scale = 1.25f - 0.25f * t;
+            target = MathF.Max(target, 1f - t * 0.3f);
+        }
+        Node.Scale = new Vector3(scale, scale, 1);
+        // Fade rather than snap, so a card dragged across the edge does not flicker the glow.
+        Node.Opacity += (target - Node.Opacity) * Math.Min(1f, dt * 12f);
+    }
+}
+
+/// <summary>
+/// A banner of the table (gin, knock, undercut, pass) that plays when it is shown and hides itself afterwards.
+/// </summary>
+public class TableEffect : Behaviour
+{
+    public float popSeconds = 0.25f;
+    public float holdSeconds = 1.1f;
+    public float fadeSeconds = 0.35f;
+
+    /// <summary>Shows the banner from the start, also when it is still showing.</summary>
+    public void Play()
+    {
+        Node.SetActive(false);
+        Node.SetActive(true);
+    }
+
+    protected override void OnEnable() => StartCoroutine(Run());
+
+    private System.Collections.IEnumerator Run()
+    {
+        Node.Opacity = 1f;
+        Node.Scale = new Vector3(0.4f);
+        Node.ScaleTo(Vector3.One, popSeconds, Ease.OutBack);
+        yield return new WaitForSeconds(popSeconds + holdSeconds);
+        Node.FadeTo(0f, fadeSeconds);
+        yield return new WaitForSeconds(fadeSeconds);
+        Node.SetActive(false);
+    }
+}
