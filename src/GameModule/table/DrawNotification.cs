@@ -30,7 +30,7 @@ public class DrawNotification : Behaviour
     {
         if (dismissing) return;
         dismissing = true;
-        Common.SoundManager.PlaySound(Common.Sounds.ButtonTap);
+        GameModule.App.SoundManager.PlaySound(GameModule.App.Sounds.ButtonTap);
         StartCoroutine(BumpOut());
     }
 

@@ -5,6 +5,7 @@ using CardLibrary;
 using Classes;
 using Common;
 using Engine;
+using GameModule.App;
 
 namespace GameModule.Table;
 
