@@ -16,9 +16,9 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
 
     public event Action? GameViewMoveCompleted;
 
-    public event ApplyDrawMoveHandler? DrawMove;
+    public event GameModule.Table.ApplyDrawMoveHandler? DrawMove;
 
-    public event ApplyDiscardMoveHandler? DiscardMove;
+    public event GameModule.Table.ApplyDiscardMoveHandler? DiscardMove;
 
     public GameBoard? Board { get; private set; }
 
