@@ -32,3 +32,6 @@ awk -v g="$green_over_red" 'BEGIN { exit !(g > 0.02) }' || { echo "window test: 
 
 if [ "$fail" -ne 0 ]; then exit 1; fi
 echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
+
+# The table: a demonstration match is saved as it plays and resumed after a restart.
+tests/window/scene-resume-test.sh

@@ -54,6 +54,11 @@ public static class StartUp
         {
             StorageManager.Create();
             PlayerManager.Create();
+            // The themed background shows while the steps run.
+            var canvas = scene.Root.AddChild(new CanvasNode("LoadingCanvas"));
+            var theme = (int)SettingsAccessLayer.GetTheme();
+            var background = canvas.AddChild(new ImageNode("Background", GameModule.Menus.DialogKit.TrySprite(Table.TableArt.Theme(theme, "Bg"))));
+            background.StretchToParent();
             var node = scene.Root.AddChild(new Node("LoadingScene"));
             node.AddBehaviour(new LoadingSceneScript { nextScene = nextScene });
         });

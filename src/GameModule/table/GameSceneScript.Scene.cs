@@ -16,7 +16,7 @@ public sealed partial class GameSceneScript
         var canvas = scene.Root.AddChild(new CanvasNode("TableCanvas") { ReferenceResolution = new Vector2(1920, 1080) });
         var viewHolder = canvas.AddChild(new Node("GameView"));
         viewHolder.StretchToParent();
-        createView(viewHolder);
+        var view = createView(viewHolder);
 
         var controls = canvas.AddChild(new Node("Controls"));
         controls.StretchToParent();
@@ -31,8 +31,17 @@ public sealed partial class GameSceneScript
         ButtonNode Column(string name, string caption, float y, Action onClick, string colour = "Blue") =>
             DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, colour, size), 0.5f, new Vector2(840, y));
 
-        script.menuButton = Column("MenuButton", "Menu", 460, script.MenuButtonClicked, "Grey");
-        script.passButton = Column("PassButton", "Pass", 90, script.PassButtonClicked, "Gold");
+        script.menuButton = Column("MenuButton", "Menu", -470, script.MenuButtonClicked, "Grey");
+        if (view is GameView table)
+        {
+            // The table has its own pass button, shown on the first turn: it passes through this controller.
+            script.passButton = table.passButton;
+            table.passButton.Clicked += script.PassButtonClicked;
+        }
+        else
+        {
+            script.passButton = Column("PassButton", "Pass", 90, script.PassButtonClicked, "Gold");
+        }
         script.hintButton = Column("HintButton", "Hint", -10, script.HintButtonTapped);
         script.sortRankButton = Column("SortRankButton", "By rank", -110, script.SortHandByRank);
         script.sortSuitButton = Column("SortSuitButton", "By suit", -210, script.SortHandBySuit);

@@ -130,7 +130,8 @@ public sealed partial class GameSceneScript : Behaviour
     {
         yield return new WaitForSeconds(0);
         board = saved;
-        Log.Info($"Game scene: resuming the saved match in stage {saved.Stage}.");
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Game scene: resuming the saved match in stage {saved.Stage}, scores {saved.PlayerScore} to {saved.PhoneScore}, hand {saved.PlayerHand.ToShortString()}."));
         BeginMatch();
     }
 
