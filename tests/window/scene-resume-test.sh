@@ -45,15 +45,26 @@ check_picture() {
   [ "$colours" -ge 500 ] || fail "the screenshot $shot has only $colours colours"
 }
 
-"${game[@]}" --data-dir "$work/data" --windowed 1280x720 --demo > "$work/demo-stdout.txt" 2> "$work/demo-stderr.txt" &
-pid=$!
-sleep 12
-kill -0 "$pid" 2>/dev/null || fail "the demonstration stopped by itself"
-saved_match > /dev/null || fail "no saved match while the demonstration plays"
-check_picture "$work/demo.png"
-stop
-
-expected="$(saved_match)" || fail "no saved match after the demonstration was stopped"
+# A finished match is not kept, so between two matches there is briefly no saved game: play on a little
+# when the demonstration happens to be stopped just then.
+expected=""
+for attempt in 1 2 3; do
+  "${game[@]}" --data-dir "$work/data" --windowed 1280x720 --demo > "$work/demo-stdout.txt" 2>> "$work/demo-stderr.txt" &
+  pid=$!
+  sleep $(( attempt == 1 ? 12 : 5 ))
+  kill -0 "$pid" 2>/dev/null || fail "the demonstration stopped by itself"
+  if [ "$attempt" -eq 1 ]; then
+    check_picture "$work/demo.png"
+    # The store is read by a second process while the game holds the folder.
+    found=""
+    for _ in $(seq 1 50); do saved_match > /dev/null 2>&1 && { found=1; break; }; sleep 0.1; done
+    [ -n "$found" ] || fail "no saved match while the demonstration plays"
+  fi
+  stop
+  if expected="$(saved_match)"; then break; fi
+  expected=""
+done
+[ -n "$expected" ] || fail "no saved match after the demonstration was stopped"
 grep -q "Game scene: new" "$work/demo-stderr.txt" || fail "the demonstration did not start a match"
 
 "${game[@]}" --data-dir "$work/data" --windowed 1280x720 > "$work/resume-stdout.txt" 2> "$work/resume-stderr.txt" &
