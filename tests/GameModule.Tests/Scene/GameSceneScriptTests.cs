@@ -172,8 +172,9 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.True(View.DiscardEnabled);
     }
 
-    private void UnlockJokers(long balance)
+    private static void UnlockJokers(long balance)
     {
+        CurrencyManager.IsCurrencyUnlocked = true;
         CurrencyManager.IsJokerUnlocked = true;
         CurrencyManager.SetJokerBalance(balance);
     }
@@ -201,6 +202,7 @@ public sealed class GameSceneScriptTests : TableFixture
         UnlockJokers(3);
         StartScene();
         RunUntil(() => View.DrawEnabled, 10, "the human's draw");
+        Assert.True(Script.jokerButton.ActiveSelf);
         Assert.True(Script.jokerButton.Interactable);
 
         Script.JokerButtonTapped();
@@ -233,10 +235,12 @@ public sealed class GameSceneScriptTests : TableFixture
     [Fact]
     public void A_confirmed_re_deal_keeps_the_melded_cards_spends_one_and_animates_the_new_deal()
     {
+        CurrencyManager.IsCurrencyUnlocked = true;
         CurrencyManager.IsReDealUnlocked = true;
         CurrencyManager.SetReDealBalance(2);
         StartScene();
         RunUntil(() => View.DrawEnabled, 10, "the human's draw");
+        Assert.True(Script.reDealButton.ActiveSelf);
         Assert.True(Script.reDealButton.Interactable);
         var melded = Board.PlayerHand.Cards.Where(c => c.Group > 0).Select(c => (c.Rank, c.Suit)).ToHashSet();
 
