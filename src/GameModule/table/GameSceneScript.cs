@@ -283,7 +283,7 @@ public sealed partial class GameSceneScript : Behaviour
 
     private void ShowScoreCard(bool dealAfterwards)
     {
-        if (!SettingsAccessLayer.GetDisplayScoreCard() || demoMode)
+        if (!SettingsAccessLayer.GetDisplayScoreCard())
         {
             if (dealAfterwards) Deal();
             return;
@@ -291,6 +291,8 @@ public sealed partial class GameSceneScript : Behaviour
         var dialog = scoreCardTemplate(Node);
         ScoreCard = dialog;
         dialog.SetBoard(board!);
+        Log.Info($"Game scene: score card after hand {board!.ScoreCard.HandCount}.");
+        if (demoMode) StartCoroutine(CloseInDemo(dialog, DemoScoreCardSeconds, dialog.BackSelected));
         dialog.CloseEventHandler += () =>
         {
             dialog.Node.Destroy();
@@ -307,6 +309,7 @@ public sealed partial class GameSceneScript : Behaviour
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
         dialog.LoadGame(match);
+        Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()
         {
             dialog.Node.Destroy();
@@ -315,14 +318,17 @@ public sealed partial class GameSceneScript : Behaviour
         }
         dialog.CloseEventHandler += Leave;
         dialog.NewGameEventHandler += Leave;
-        if (demoMode) StartCoroutine(ContinueDemoAfterGameOver(dialog));
+        if (demoMode) StartCoroutine(CloseInDemo(dialog, DemoGameOverSeconds, dialog.ContinueSelected));
     }
 
-    /// <summary>In the demonstration the game-over dialog is read for a moment and then continued.</summary>
-    private static IEnumerator ContinueDemoAfterGameOver(GameOverDialog dialog)
+    public const double DemoScoreCardSeconds = 3.0;
+    public const double DemoGameOverSeconds = GameOverDialog.ContinueDelaySeconds + 3.0;
+
+    /// <summary>In the demonstration a dialog is shown for a moment to be read, then answered as a player would.</summary>
+    private static IEnumerator CloseInDemo(PopupDialog dialog, double seconds, Action answer)
     {
-        yield return new WaitForSeconds(GameOverDialog.ContinueDelaySeconds + 2.0);
-        if (!dialog.Node.IsDestroyed) dialog.ContinueSelected();
+        yield return new WaitForSeconds(seconds);
+        if (!dialog.Node.IsDestroyed && !dialog.IsDismissing) answer();
     }
 
     /// <summary>

@@ -285,6 +285,7 @@ public sealed class GameSceneScriptTests : TableFixture
         StartScene();
         RunUntil(() => View.DrawEnabled, 10, "the human's draw");
         string hand = Board.PlayerHand.ToShortString();
+        var stage = Board.Stage;
 
         Script.MenuButtonClicked();
         Script.Menu!.ForfeitTapped();
@@ -292,7 +293,7 @@ public sealed class GameSceneScriptTests : TableFixture
         Script.ForfeitDialog!.CancelSelected();
         RunUntil(() => Script.ForfeitDialog == null, 2, "the forfeit dialog to close");
 
-        Assert.Equal(GameStage.FirstTurn, Board.Stage);
+        Assert.Equal(stage, Board.Stage);
         Assert.Equal(PlayerId.None, Board.Winner);
         Assert.Equal(hand, Board.PlayerHand.ToShortString());
         Assert.Null(Script.GameOver);
