@@ -16,7 +16,7 @@ public class ScoreCardDialog : PopupDialog
 {
     public const int SceneRowCount = 8;
     public const float TableWidth = 1020f;
-    public const float ViewportHeight = 560f;
+    public const float ViewportHeight = SceneRowCount * 80f;
     protected static readonly Vector2 PanelSize = new(1140, ViewportHeight + 360);
 
     public readonly List<Node> tableRows = new();
@@ -152,7 +152,7 @@ public class ScoreCardDialog : PopupDialog
         bool finished = game.Winner != PlayerId.None;
         InitializeScores(finished ? hands + 5 + (shutout ? 1 : 0) : hands + 2);
 
-        AddScoreRow("", board.NameForPlayerId(PlayerId.One), board.NameForPlayerId(PlayerId.Two));
+        AddScoreRow("", SeatName(PlayerId.One), SeatName(PlayerId.Two));
         for (int i = 0; i < hands; i++)
         {
             AddScoreRow("",
@@ -169,6 +169,13 @@ public class ScoreCardDialog : PopupDialog
         }
         // The latest hands are the interesting ones: start at the bottom of the table.
         scrollRect.NormalizedPosition = new Vector2(scrollRect.NormalizedPosition.X, 1f);
+    }
+
+    /// <summary>The seat's name on the board; a board without names shows the overview's headings.</summary>
+    private string SeatName(PlayerId seat)
+    {
+        var name = board!.NameForPlayerId(seat);
+        return string.IsNullOrEmpty(name) ? (seat == PlayerId.One ? "Me" : "Computer") : name;
     }
 
     private void ShowHollywoodOverview()
