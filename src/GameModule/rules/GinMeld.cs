@@ -403,6 +403,43 @@ public class GinMeld : CardCollection
     }
 
     /// <summary>
+    /// A clone, and whether copies of it (<see cref="CopyOfClone"/>) stand for clones made later: true when the
+    /// clone depends only on which cards the meld holds, not on their order, so re-sorting the meld changes nothing.
+    /// </summary>
+    internal GinMeld CloneForReuse(out bool reusable)
+    {
+        var clone = new GinMeld(type) { identifier = identifier, rank = rank };
+        reusable = clone.TryAppendAllAtOnce(cards);
+        if (!reusable)
+        {
+            foreach (var card in cards) clone.AppendCard(card);
+        }
+        reusable = reusable && (type == MeldType.Series || OneRealRank());
+        return clone;
+    }
+
+    private bool OneRealRank()
+    {
+        int? seen = null;
+        foreach (var card in cards)
+        {
+            if (card.IsJoker) continue;
+            if (seen is not null && seen != card.rank) return false;
+            seen = card.rank;
+        }
+        return true;
+    }
+
+    /// <summary>A meld in exactly this meld's state, with its own card list and joker mapping.</summary>
+    internal GinMeld CopyOfClone() => new(type)
+    {
+        identifier = identifier,
+        rank = rank,
+        jokerMap = jokerMap is null ? null : new WildCardMapping(jokerMap),
+        cards = new List<PlayingCard>(cards),
+    };
+
+    /// <summary>
     /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last
     /// append decides the outcome when the meld order has no ties, which holds for at most one joker and no two
     /// cards alike. Then the cards go in together and are ordered once. On an empty meld only; on a tie the meld is

@@ -85,6 +85,24 @@ public partial class GinPlayerHand
     /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
     private void Resolve(Memo memo, bool outermost)
     {
+        if (!outermost)
+        {
+            ResolveWithin(memo, false);
+            return;
+        }
+        facesAreIdentities = FacesAreIdentities();
+        try
+        {
+            ResolveWithin(memo, true);
+        }
+        finally
+        {
+            facesAreIdentities = false;
+        }
+    }
+
+    private void ResolveWithin(Memo memo, bool outermost)
+    {
         string identity = memo.KeyOf(this);
         int conflicts = GetConflictsCount();
 
@@ -119,7 +137,47 @@ public partial class GinPlayerHand
         melds = CloneMelds(melds),
         deadwoodCount = deadwoodCount,
         meldOption = meldOption,
+        facesAreIdentities = facesAreIdentities,
     };
+
+    /// <summary>
+    /// The trials of one step, each a hand holding clones of the step's melds as they stand now. The melds' cards
+    /// do not change while the trials are set up, so a clone that depends only on which cards a meld holds is made
+    /// once and copied for every trial.
+    /// </summary>
+    private sealed class TrialSource
+    {
+        private readonly GinPlayerHand hand;
+        private readonly GinMeld?[] reusable;
+
+        public TrialSource(GinPlayerHand hand)
+        {
+            this.hand = hand;
+            reusable = new GinMeld?[hand.melds.Count];
+            for (int i = 0; i < reusable.Length; i++)
+            {
+                var clone = hand.melds[i].CloneForReuse(out bool canReuse);
+                if (canReuse) reusable[i] = clone;
+            }
+        }
+
+        public GinPlayerHand Trial()
+        {
+            var clones = new List<GinMeld>(hand.melds.Count);
+            for (int i = 0; i < hand.melds.Count; i++)
+            {
+                clones.Add(reusable[i]?.CopyOfClone() ?? hand.melds[i].Clone());
+            }
+            return new GinPlayerHand
+            {
+                cards = hand.cards,
+                melds = clones,
+                deadwoodCount = hand.deadwoodCount,
+                meldOption = hand.meldOption,
+                facesAreIdentities = hand.facesAreIdentities,
+            };
+        }
+    }
 
     private void Take(GinPlayerHand trial)
     {
@@ -141,19 +199,20 @@ public partial class GinPlayerHand
     private void ResolveMany(Memo memo)
     {
         var trials = new List<GinPlayerHand>();
+        var source = new TrialSource(this);
 
-        var removed = Trial();
+        var removed = source.Trial();
         removed.RemoveConflictingMelds();
         trials.Add(removed);
 
-        var singles = Trial();
+        var singles = source.Trial();
         singles.ResolveConflicts();
         singles.RemoveConflictingMelds();
         trials.Add(singles);
 
         for (int i = 0; i < melds.Count; i++)
         {
-            var without = Trial();
+            var without = source.Trial();
             without.melds.RemoveAt(i);
             trials.Add(without);
         }
@@ -180,39 +239,40 @@ public partial class GinPlayerHand
         PlayingCard? x = firstSpoke is null ? null : FirstHeldBy(hub, firstSpoke);
         PlayingCard? y = secondSpoke is null ? null : FirstHeldBy(hub, secondSpoke);
         var trials = new List<GinPlayerHand>();
+        var source = new TrialSource(this);
 
         if (x is not null && firstSpoke!.CanRemoveCard(x))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(x, firstSpoke);
             trials.Add(t);
         }
         if (y is not null && secondSpoke!.CanRemoveCard(y))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(y, secondSpoke);
             trials.Add(t);
         }
         if (x is not null && y is not null && hub.CanRemoveCard(x, y))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(x, y, hub);
             trials.Add(t);
         }
 
         int hubIndex = melds.IndexOf(hub);
-        var onlyHub = Trial();
+        var onlyHub = source.Trial();
         onlyHub.melds = [onlyHub.melds[hubIndex]];
         trials.Add(onlyHub);
 
-        var noHub = Trial();
+        var noHub = source.Trial();
         noHub.melds.RemoveAt(hubIndex);
         trials.Add(noHub);
 
         for (int i = 0; i < melds.Count; i++)
         {
             if (i == hubIndex) continue;
-            var without = Trial();
+            var without = source.Trial();
             without.melds.RemoveAt(i);
             trials.Add(without);
         }
@@ -387,20 +447,56 @@ public partial class GinPlayerHand
         // outcome for a given remainder never depends on the order in which melds were dropped: remember it.
         var memo = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
         ulong full = (1UL << all.Length) - 1;
-        var best = BestRemoval(all, full, memo);
+        var faces = facesAreIdentities ? new RemovalFaces(this, all) : null;
+        var best = BestRemoval(all, full, memo, faces);
         melds = Subset(all, best.Kept);
         deadwoodCount = best.Deadwood;
     }
 
+    /// <summary>The melds' faces and which melds share a card, for judging a remainder without building it.</summary>
+    private sealed class RemovalFaces
+    {
+        private readonly GinPlayerHand hand;
+        private readonly long[] faces;
+        private readonly ulong[] sharers;
+
+        public RemovalFaces(GinPlayerHand hand, GinMeld[] all)
+        {
+            this.hand = hand;
+            faces = Array.ConvertAll(all, FacesOf);
+            sharers = new ulong[all.Length];
+            for (int i = 0; i < all.Length; i++)
+            {
+                for (int j = 0; j < all.Length; j++)
+                {
+                    if (i != j && (faces[i] & faces[j]) != 0) sharers[i] |= 1UL << j;
+                }
+            }
+        }
+
+        public (int Deadwood, int Conflicts) Judge(ulong kept)
+        {
+            long melded = 0;
+            int conflicts = 0;
+            for (int i = 0; i < faces.Length; i++)
+            {
+                if ((kept & (1UL << i)) == 0) continue;
+                melded |= faces[i];
+                if ((sharers[i] & kept) != 0) conflicts++;
+            }
+            return (hand.DeadwoodOutside(melded), conflicts);
+        }
+    }
+
     private (ulong Kept, int Deadwood, int Conflicts) BestRemoval(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo, RemovalFaces? faces)
     {
         (ulong Kept, int Deadwood, int Conflicts) best = default;
         bool first = true;
         for (int i = 0; i < all.Length; i++)
         {
             if ((kept & (1UL << i)) == 0) continue;
-            var trial = Removal(all, kept & ~(1UL << i), memo);
+            var trial = Removal(all, kept & ~(1UL << i), memo, faces);
             if (first || trial.Deadwood < best.Deadwood || (trial.Deadwood == best.Deadwood && trial.Conflicts < best.Conflicts))
             {
                 best = trial;
@@ -411,13 +507,21 @@ public partial class GinPlayerHand
     }
 
     private (ulong Kept, int Deadwood, int Conflicts) Removal(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo, RemovalFaces? faces)
     {
         if (memo.TryGetValue(kept, out var known)) return known;
-        var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
-        trial.RefreshDeadwoodCount();
-        int conflicts = trial.GetConflictsCount();
-        var result = conflicts < 4 ? (kept, trial.deadwoodCount, conflicts) : BestRemoval(all, kept, memo);
+        int deadwood, conflicts;
+        if (faces is not null)
+        {
+            (deadwood, conflicts) = faces.Judge(kept);
+        }
+        else
+        {
+            var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
+            trial.RefreshDeadwoodCount();
+            (deadwood, conflicts) = (trial.deadwoodCount, trial.GetConflictsCount());
+        }
+        var result = conflicts < 4 ? (kept, deadwood, conflicts) : BestRemoval(all, kept, memo, faces);
         memo[kept] = result;
         return result;
     }
