@@ -359,6 +359,15 @@ public partial class GinPlayerHand
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
     private void Complete(string identity, Memo memo, bool setGroups)
     {
+        if (facesAreIdentities) CompleteByFaces();
+        else CompleteByCards();
+        memo.Outcomes[identity] = melds;
+        RefreshDeadwoodCount();
+        if (setGroups) SetGroups();
+    }
+
+    private void CompleteByCards()
+    {
         var loose = new CardCollection();
         foreach (var card in cards)
         {
@@ -387,10 +396,68 @@ public partial class GinPlayerHand
             }
         }
         while (changed);
+    }
 
-        memo.Outcomes[identity] = melds;
-        RefreshDeadwoodCount();
-        if (setGroups) SetGroups();
+    /// <summary>The same completion, with the melded cards kept as faces instead of searched for.</summary>
+    private void CompleteByFaces()
+    {
+        long melded = MeldedFaces();
+        long looseFaces = 0;
+        foreach (var card in cards)
+        {
+            if ((melded & Face(card)) == 0) looseFaces |= Face(card);
+        }
+        if (MayHoldCandidate(looseFaces))
+        {
+            var loose = new CardCollection();
+            foreach (var card in cards)
+            {
+                if ((melded & Face(card)) == 0) loose.cards.Add(card);
+            }
+            var extra = ComputeMeldsForCards(loose);
+            if (extra.Count > 0)
+            {
+                melds.Add(extra[0]);
+                melded |= FacesOf(extra[0]);
+            }
+        }
+
+        bool changed;
+        do
+        {
+            changed = false;
+            foreach (var card in cards)
+            {
+                if ((melded & Face(card)) != 0) continue;
+                foreach (var meld in melds)
+                {
+                    if (!meld.CanAddCard(card)) continue;
+                    meld.AppendCard(card);
+                    melded |= Face(card);
+                    changed = true;
+                    break;
+                }
+            }
+        }
+        while (changed);
+    }
+
+    private const long AllRanks = (1L << 13) - 1;
+
+    /// <summary><see cref="MayHoldCandidate(List{PlayingCard})"/> for loose cards given as faces.</summary>
+    private static bool MayHoldCandidate(long loose)
+    {
+        long c = loose & AllRanks, d = (loose >> 13) & AllRanks, s = (loose >> 26) & AllRanks, h = (loose >> 39) & AllRanks;
+        if ((loose & (1L << 52)) != 0)
+        {
+            long twoOfRank = (c & d) | (c & s) | (c & h) | (d & s) | (d & h) | (s & h);
+            return twoOfRank != 0 || Near(c) || Near(d) || Near(s) || Near(h);
+        }
+        long threeOfRank = (c & d & s) | (c & d & h) | (c & s & h) | (d & s & h);
+        return threeOfRank != 0 || Row(c) || Row(d) || Row(s) || Row(h);
+
+        static bool Near(long suit) => (suit & ((suit >> 1) | (suit >> 2))) != 0;
+        static bool Row(long suit) => (suit & (suit >> 1) & (suit >> 2)) != 0;
     }
 
     /// <summary>
