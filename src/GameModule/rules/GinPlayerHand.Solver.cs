@@ -512,12 +512,66 @@ public partial class GinPlayerHand
 
         // Every trial holds the same meld objects, so a trial is known by which of them it still holds, and the
         // outcome for a given remainder never depends on the order in which melds were dropped: remember it.
-        var memo = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        var memo = RemovalMemo.For(all.Length);
         ulong full = (1UL << all.Length) - 1;
         var faces = facesAreIdentities ? new RemovalFaces(this, all) : null;
         var best = BestRemoval(all, full, memo, faces);
         melds = Subset(all, best.Kept);
         deadwoodCount = best.Deadwood;
+    }
+
+    /// <summary>
+    /// Outcomes by remainder. For a dozen melds or fewer, a table indexed by the remainder, kept per thread and
+    /// emptied by moving to a new generation; for more, a dictionary.
+    /// </summary>
+    private sealed class RemovalMemo
+    {
+        private const int TableMelds = 12;
+
+        [ThreadStatic] private static RemovalMemo? pooled;
+
+        private readonly (ulong Kept, int Deadwood, int Conflicts)[] outcomes;
+        private readonly int[] generations;
+        private readonly Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>? byRemainder;
+        private int generation;
+
+        private RemovalMemo(bool table)
+        {
+            int size = table ? 1 << TableMelds : 0;
+            outcomes = new (ulong, int, int)[size];
+            generations = new int[size];
+            if (!table) byRemainder = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        }
+
+        public static RemovalMemo For(int meldCount)
+        {
+            if (meldCount > TableMelds) return new RemovalMemo(false);
+            var memo = pooled ??= new RemovalMemo(true);
+            if (++memo.generation == int.MaxValue)
+            {
+                Array.Clear(memo.generations);
+                memo.generation = 1;
+            }
+            return memo;
+        }
+
+        public bool TryGet(ulong kept, out (ulong Kept, int Deadwood, int Conflicts) outcome)
+        {
+            if (byRemainder is not null) return byRemainder.TryGetValue(kept, out outcome);
+            outcome = outcomes[kept];
+            return generations[kept] == generation;
+        }
+
+        public void Set(ulong kept, (ulong Kept, int Deadwood, int Conflicts) outcome)
+        {
+            if (byRemainder is not null)
+            {
+                byRemainder[kept] = outcome;
+                return;
+            }
+            outcomes[kept] = outcome;
+            generations[kept] = generation;
+        }
     }
 
     /// <summary>The melds' faces and which melds share a card, for judging a remainder without building it.</summary>
@@ -556,7 +610,7 @@ public partial class GinPlayerHand
     }
 
     private (ulong Kept, int Deadwood, int Conflicts) BestRemoval(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo, RemovalFaces? faces)
+        RemovalMemo memo, RemovalFaces? faces)
     {
         (ulong Kept, int Deadwood, int Conflicts) best = default;
         bool first = true;
@@ -574,9 +628,9 @@ public partial class GinPlayerHand
     }
 
     private (ulong Kept, int Deadwood, int Conflicts) Removal(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo, RemovalFaces? faces)
+        RemovalMemo memo, RemovalFaces? faces)
     {
-        if (memo.TryGetValue(kept, out var known)) return known;
+        if (memo.TryGet(kept, out var known)) return known;
         int deadwood, conflicts;
         if (faces is not null)
         {
@@ -589,7 +643,7 @@ public partial class GinPlayerHand
             (deadwood, conflicts) = (trial.deadwoodCount, trial.GetConflictsCount());
         }
         var result = conflicts < 4 ? (kept, deadwood, conflicts) : BestRemoval(all, kept, memo, faces);
-        memo[kept] = result;
+        memo.Set(kept, result);
         return result;
     }
 
