@@ -90,7 +90,10 @@ public class GinMeld : CardCollection
         return PlayingCard.CompareCardsRankSuit(a, b);
     }
 
-    private void SortMeldOrder() => cards.Sort(CompareGinMeld);
+    // Made once per meld: sorting happens on every change, and a fresh delegate each time is pure garbage.
+    private Comparison<PlayingCard>? meldOrder;
+
+    private void SortMeldOrder() => cards.Sort(meldOrder ??= CompareGinMeld);
 
     private int GetFirstCardRank()
     {
@@ -141,11 +144,43 @@ public class GinMeld : CardCollection
         if (cards.Count == 1 && cards[0].IsJoker) return true;
         if (type == MeldType.Rank) return card.rank == rank && cards.Count < 4;
 
-        if (card.suit != Suit) return false;
-        int first = GetFirstCardRank();
-        int last = GetLastCardRank();
+        if (type != MeldType.Series)
+        {
+            if (card.suit != Suit) return false;
+            int low = GetFirstCardRank();
+            int high = GetLastCardRank();
+            if (card.rank == low - 1 || card.rank == high + 1) return true;
+            return HasJoker() && (card.rank == low - 2 || card.rank == high + 2);
+        }
+
+        // One pass for what Suit, GetFirstCardRank, GetLastCardRank and HasJoker would each walk a run's cards for.
+        bool suitSeen = false, joker = false;
+        int first = int.MaxValue, last = int.MinValue;
+        foreach (var c in cards)
+        {
+            if (c.IsJoker)
+            {
+                joker = true;
+                continue;
+            }
+            if (!suitSeen)
+            {
+                if (c.suit != card.suit) return false;
+                suitSeen = true;
+            }
+            if (c.rank < first) first = c.rank;
+            if (c.rank > last) last = c.rank;
+        }
+        if (!suitSeen && card.suit != PlayingCardSuit.None) return false;
+        if (jokerMap is not null)
+        {
+            if (jokerMap.rank < first) first = jokerMap.rank;
+            if (jokerMap.rank > last) last = jokerMap.rank;
+        }
+        if (first == int.MaxValue) first = 0;
+        if (last == int.MinValue) last = 0;
         if (card.rank == first - 1 || card.rank == last + 1) return true;
-        return HasJoker() && (card.rank == first - 2 || card.rank == last + 2);
+        return joker && jokerMap is null && (card.rank == first - 2 || card.rank == last + 2);
     }
 
     public override void AppendCard(PlayingCard card) => AppendCard(card, true);
@@ -392,8 +427,120 @@ public class GinMeld : CardCollection
     public GinMeld Clone()
     {
         var clone = new GinMeld(type) { identifier = identifier, rank = rank };
-        foreach (var card in cards) clone.AppendCard(card);
+        if (!clone.TryAppendAllAtOnce(cards))
+        {
+            foreach (var card in cards) clone.AppendCard(card);
+        }
         return clone;
+    }
+
+    /// <summary>
+    /// A clone, and whether copies of it (<see cref="CopyOfClone"/>) stand for clones made later: true when the
+    /// clone depends only on which cards the meld holds, not on their order, so re-sorting the meld changes nothing.
+    /// </summary>
+    internal GinMeld CloneForReuse(out bool reusable)
+    {
+        var clone = new GinMeld(type) { identifier = identifier, rank = rank };
+        reusable = clone.TryAppendAllAtOnce(cards);
+        if (!reusable)
+        {
+            foreach (var card in cards) clone.AppendCard(card);
+        }
+        reusable = reusable && (type == MeldType.Series || OneRealRank());
+        return clone;
+    }
+
+    private bool OneRealRank()
+    {
+        int? seen = null;
+        foreach (var card in cards)
+        {
+            if (card.IsJoker) continue;
+            if (seen is not null && seen != card.rank) return false;
+            seen = card.rank;
+        }
+        return true;
+    }
+
+    /// <summary>A meld in exactly this meld's state, with its own card list and joker mapping.</summary>
+    internal GinMeld CopyOfClone() => new(type)
+    {
+        identifier = identifier,
+        rank = rank,
+        jokerMap = jokerMap is null ? null : new WildCardMapping(jokerMap),
+        cards = new List<PlayingCard>(cards),
+    };
+
+    /// <summary>
+    /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last
+    /// append decides the outcome when the meld order has no ties, which holds for at most one joker and no two
+    /// cards alike. Then the cards go in together and are ordered once. On an empty meld only; on a tie the meld is
+    /// left empty and false is returned, so the caller appends one by one.
+    /// </summary>
+    private bool TryAppendAllAtOnce(List<PlayingCard> source)
+    {
+        PlayingCard? joker = null;
+        PlayingCard? lastReal = null;
+        foreach (var card in source)
+        {
+            if (!card.IsJoker)
+            {
+                lastReal = card;
+                continue;
+            }
+            if (joker is not null) return false;
+            joker = card;
+        }
+
+        int savedRank = rank;
+        cards.AddRange(source);
+        if (type == MeldType.Rank)
+        {
+            if (lastReal is not null) rank = lastReal.rank;
+            SortMeldOrder();
+            if (!NoTwoAlike()) return Undo(savedRank);
+            return true;
+        }
+
+        if (joker is null || cards.Count < 2)
+        {
+            SortMeldOrder();
+            return NoTwoAlike() || Undo(savedRank);
+        }
+        jokerMap = null;
+        SortMeldOrder();
+        if (!NoTwoAlike()) return Undo(savedRank);
+        PlaceJoker(joker);
+        if (jokerMap is not null)
+        {
+            foreach (var card in cards)
+            {
+                if (!card.IsJoker && card.rank == jokerMap.rank) return Undo(savedRank);
+            }
+        }
+        SortMeldOrder();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether no two cards are alike in rank and suit (ties would make the order depend on arrival). Called right
+    /// after sorting without a pinned joker, when the cards stand in rank-then-suit order and alike cards are neighbours.
+    /// </summary>
+    private bool NoTwoAlike()
+    {
+        for (int i = 1; i < cards.Count; i++)
+        {
+            if (PlayingCard.CompareCardsRankSuit(cards[i - 1], cards[i]) == 0) return false;
+        }
+        return true;
+    }
+
+    private bool Undo(int savedRank)
+    {
+        cards.Clear();
+        jokerMap = null;
+        rank = savedRank;
+        return false;
     }
 
     public override string ToShortString() => JoinShortText(cards);
