@@ -67,7 +67,8 @@ public abstract class Behaviour
     {
         ArgumentNullException.ThrowIfNull(routine);
         var coroutine = new Coroutine(routine, this);
-        if (!IsActiveAndEnabled)
+        // Allowed from Awake too: the node is active and the behaviour enabled, OnEnable merely has not run yet.
+        if (IsDestroyed || Node == null || !Node.ActiveInHierarchy || !enabled)
         {
             Logging.Log.Warning($"Routine not started: {GetType().Name} on '{Node?.Name}' is not active.");
             coroutine.Stop();

@@ -43,8 +43,9 @@ public sealed class FileResourceProvider(string rootDirectory) : IResourceProvid
 }
 
 /// <summary>
-/// Text resources embedded in an assembly. The resource "Data/Levels" is the manifest resource whose name ends with
-/// ".Data.Levels.json" (or ".txt"), the form the build gives files under a folder of the project.
+/// Text resources embedded in an assembly. The resource "Data/Levels" is the manifest resource named exactly
+/// "Data/Levels" (a logical name given in the project), or else the one whose name ends with ".Data.Levels.json"
+/// (or ".txt"), the form the build gives files under a folder of the project by default.
 /// </summary>
 public sealed class EmbeddedResourceProvider(Assembly assembly) : IResourceProvider
 {
@@ -55,7 +56,8 @@ public sealed class EmbeddedResourceProvider(Assembly assembly) : IResourceProvi
         text = string.Empty;
         if (!FileResourceProvider.IsSafe(path)) return false;
         var dotted = "." + path.Replace('/', '.');
-        var name = names.FirstOrDefault(n => n.EndsWith(dotted + ".json", StringComparison.Ordinal))
+        var name = names.FirstOrDefault(n => n == path || n == path + ".json" || n == path + ".txt")
+                   ?? names.FirstOrDefault(n => n.EndsWith(dotted + ".json", StringComparison.Ordinal))
                    ?? names.FirstOrDefault(n => n.EndsWith(dotted + ".txt", StringComparison.Ordinal));
         if (name == null) return false;
         using var stream = assembly.GetManifestResourceStream(name);

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Short, chainable animations of a node: <c>card.MoveTo(target, 0.5)</c>. Durations are in seconds of game time; the
-/// default easing is <see cref="Ease.OutQuad"/>. Starting values are taken when the tween starts.
+/// default easing is <see cref="Ease.OutQuad"/>. Starting values are taken when the tween starts, on the first frame
+/// after it is made (or after its delay). Tweens advance only while their node is in a loaded scene.
 /// </summary>
 public static class TweenExtensions
 {

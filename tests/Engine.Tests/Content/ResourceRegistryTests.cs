@@ -60,12 +60,14 @@ public sealed class ResourceRegistryTests : IDisposable
         Assert.Equal(0.1, registry.LoadSound("Sounds/ButtonTap")!.LengthSeconds);
     }
 
-    [Fact]
-    public void Embedded_resources_answer_by_their_folder_path()
+    [Theory]
+    [InlineData("Content/Sample", "{\"embedded\": true}")]  // default manifest name from the folder
+    [InlineData("Data/Logical", "{\"logical\": true}")]     // logical name set in the project
+    public void Embedded_resources_answer_by_their_path(string path, string expected)
     {
         var embedded = new ResourceRegistry();
         embedded.AddProvider(new EmbeddedResourceProvider(typeof(ResourceRegistryTests).Assembly));
-        Assert.Equal("{\"embedded\": true}", embedded.LoadText("Content/Sample")!.Trim());
+        Assert.Equal(expected, embedded.LoadText(path)!.Trim());
     }
 
     [Fact]

@@ -133,6 +133,26 @@ public class PointerRoutingTests
         Assert.Equal(1, fallbacks);
     }
 
+    private sealed class Hover : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<string> Events { get; } = new();
+        public void OnPointerEnter(PointerEvent e) => Events.Add("enter");
+        public void OnPointerExit(PointerEvent e) => Events.Add("exit");
+    }
+
+    [Fact]
+    public void Moving_the_pointer_over_a_node_and_off_it_enters_and_exits_once()
+    {
+        var card = canvas.AddChild(new ImageNode("card") { Size = new Vector2(100, 100), Position = new Vector3(-600, 0, 0) });
+        var hover = card.AddBehaviour<Hover>();
+
+        host.MoveTo(new Vector2(-600, 0));
+        host.MoveTo(new Vector2(-590, 10));
+        host.MoveTo(new Vector2(-300, 0));
+
+        Assert.Equal(new[] { "enter", "exit" }, hover.Events);
+    }
+
     [Fact]
     public void Scroll_view_scrolls_with_a_drag_within_its_content()
     {

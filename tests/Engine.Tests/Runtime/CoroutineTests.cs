@@ -151,6 +151,22 @@ public class CoroutineTests
         Assert.Single(log);
     }
 
+    private sealed class StartsInAwake : Behaviour
+    {
+        public Coroutine? Routine { get; private set; }
+        protected override void Awake() => Routine = StartCoroutine(Wait());
+        private static IEnumerator Wait() { yield return null; }
+    }
+
+    [Fact]
+    public void A_routine_may_start_in_awake()
+    {
+        var behaviour = host.Scene.Root.AddChild(new Node()).AddBehaviour<StartsInAwake>();
+        Assert.False(behaviour.Routine!.IsFinished);
+        host.Step(2);
+        Assert.True(behaviour.Routine.IsFinished);
+    }
+
     [Fact]
     public void World_routines_run_without_a_node()
     {

@@ -20,7 +20,7 @@ public class NodeTransformTests
     }
 
     [Theory]
-    // anchor, pivot, parent size, anchored position, expected local position
+    // anchor, pivot, anchored position, expected local position (parent 400 × 200)
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f, 0f)]
     [InlineData(0f, 0f, 0.5f, 0.5f, 10f, 20f, -190f, -80f)]
     [InlineData(1f, 1f, 1f, 1f, -10f, -10f, 190f, 90f)]
