@@ -194,4 +194,23 @@ public class DataFolderOptionTests
         Assert.Equal(folder, parsed!.Value.Folder);
         Assert.Equal(rest, parsed.Value.Rest);
     }
+
+    [Fact]
+    public void OpeningAFolderInUseSaysSoAndGivesNoStore()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ginrummy-open-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stderr = new StringWriter();
+            using var first = DataFolderOption.OpenStore(folder, stderr);
+            Assert.NotNull(first);
+
+            Assert.Null(DataFolderOption.OpenStore(folder, stderr));
+            Assert.Contains("is in use by another running copy of the game", stderr.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

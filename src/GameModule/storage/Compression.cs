@@ -1,9 +1,12 @@
+using System.Buffers;
+
 namespace Common;
 
 /// <summary>
 /// LZF around whole byte arrays. The output buffer starts at twice the input length; while the codec reports
 /// that the result did not fit, the capacity is doubled and the call repeated; the result is returned in an
-/// array of exactly its length. An empty input gives an empty output.
+/// array of exactly its length. An empty input gives an empty output. The working buffers are rented, so saving
+/// after every move does not leave a large garbage array behind each time.
 /// </summary>
 public static class Compression
 {
@@ -15,10 +18,19 @@ public static class Compression
         long capacity = 2L * input.Length;
         while (true)
         {
-            var buffer = new byte[checked((int)Math.Min(capacity, Array.MaxLength))];
-            int produced = Lzf.Compress(input, buffer);
-            if (produced > 0) return buffer.AsSpan(0, produced).ToArray();
-            if (buffer.Length == Array.MaxLength) throw new InvalidOperationException("The data is too large to compress.");
+            int size = (int)Math.Min(capacity, Array.MaxLength);
+            var buffer = ArrayPool<byte>.Shared.Rent(size);
+            try
+            {
+                int produced = Lzf.Compress(input, buffer.AsSpan(0, size));
+                if (produced > 0) return buffer.AsSpan(0, produced).ToArray();
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+
+            if (size == Array.MaxLength) throw new InvalidOperationException("The data is too large to compress.");
             capacity *= 2;
         }
     }
@@ -36,18 +48,26 @@ public static class Compression
         long largestPossible = (long)Lzf.MaxExpansion * input.Length;
         while (true)
         {
-            var buffer = new byte[checked((int)Math.Min(capacity, Array.MaxLength))];
-            int produced = Lzf.Decompress(input, buffer, out var result);
-            switch (result)
+            int size = (int)Math.Min(capacity, Array.MaxLength);
+            var buffer = ArrayPool<byte>.Shared.Rent(size);
+            try
             {
-                case LzfResult.Ok:
-                    return buffer.AsSpan(0, produced).ToArray();
-                case LzfResult.Corrupt:
-                    throw new InvalidDataException("The compressed data is damaged.");
+                int produced = Lzf.Decompress(input, buffer.AsSpan(0, size), out var result);
+                switch (result)
+                {
+                    case LzfResult.Ok:
+                        return buffer.AsSpan(0, produced).ToArray();
+                    case LzfResult.Corrupt:
+                        throw new InvalidDataException("The compressed data is damaged.");
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
 
             // No stream of this length can produce more than largestPossible bytes.
-            if (capacity >= largestPossible || buffer.Length == Array.MaxLength)
+            if (capacity >= largestPossible || size == Array.MaxLength)
                 throw new InvalidDataException("The compressed data is damaged.");
             capacity *= 2;
         }

@@ -57,6 +57,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
     private readonly DefaultSerializationBinder names = new();
     private readonly ConcurrentDictionary<string, Type> extraGameTypes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string?, string), Type> resolved = new();
+    private readonly ConcurrentDictionary<Type, (string?, string?)> tags = new();
     private readonly Lazy<Dictionary<string, Type>> gameTypes = new(FindGameTypes);
 
     private PersistedTypeBinder()
@@ -68,6 +69,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
     {
         extraGameTypes[type.FullName!] = type;
         resolved.Clear();
+        tags.Clear();
     }
 
     public Type BindToType(string? assemblyName, string typeName)
@@ -81,8 +83,15 @@ public sealed class PersistedTypeBinder : ISerializationBinder
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
-        if (!IsAllowed(serializedType)) throw Refused(serializedType.FullName ?? serializedType.Name);
-        names.BindToName(serializedType, out assemblyName, out typeName);
+        if (!tags.TryGetValue(serializedType, out var tag))
+        {
+            if (!IsAllowed(serializedType)) throw Refused(serializedType.FullName ?? serializedType.Name);
+            names.BindToName(serializedType, out var assembly, out var name);
+            tag = (assembly, name);
+            tags[serializedType] = tag;
+        }
+
+        (assemblyName, typeName) = tag;
     }
 
     /// <summary>Whether a type may be written to and read from storage.</summary>

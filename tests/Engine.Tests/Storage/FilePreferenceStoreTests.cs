@@ -8,8 +8,15 @@ namespace Engine.Tests.Storage;
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly RecordingLogSink sink = new();
 
-    public void Dispose() => folder.Dispose();
+    public FilePreferenceStoreTests() => Log.AddSink(sink);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(sink);
+        folder.Dispose();
+    }
 
     private string StoreFile => folder.File(FilePreferenceStore.FileName);
 
@@ -86,44 +93,35 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void AWriteInterruptedBeforeTheRenameLeavesThePreviousFile()
     {
-        using (var store = FilePreferenceStore.Open(folder.Path))
+        using (var previous = FilePreferenceStore.Open(folder.Path))
         {
-            store.SetString("localAppState", "good");
-            store.Flush();
+            previous.SetString("localAppState", "good");
+            previous.Flush();
         }
 
-        var sink = new RecordingLogSink();
-        Log.AddSink(sink);
-        try
+        using var store = FilePreferenceStore.Open(folder.Path);
+        string? temporary = null;
+        store.BeforeReplace = path =>
         {
-            using var store = FilePreferenceStore.Open(folder.Path);
-            string? temporary = null;
-            store.BeforeReplace = path =>
-            {
-                temporary = path;
-                // The new file is complete on disk, but the old one has not been replaced yet.
-                Assert.Contains("newer", File.ReadAllText(path));
-                throw new IOException("simulated power cut");
-            };
-            store.SetString("localAppState", "newer");
-            store.Flush();
+            temporary = path;
+            // The new file is complete on disk, but the old one has not been replaced yet.
+            Assert.Contains("newer", File.ReadAllText(path));
+            throw new IOException("simulated power cut");
+        };
+        store.SetString("localAppState", "newer");
+        store.Flush();
 
-            Assert.True(store.LastWriteFailed);
-            Assert.True(store.HasUnflushedWrites);
-            Assert.True(sink.Contains(LogLevel.Error, "simulated power cut"));
-            Assert.Equal("good", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
-            Assert.False(File.Exists(temporary));
+        Assert.True(store.LastWriteFailed);
+        Assert.True(store.HasUnflushedWrites);
+        Assert.True(sink.Contains(LogLevel.Error, "simulated power cut"));
+        Assert.Equal("good", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
+        Assert.False(File.Exists(temporary));
 
-            // The next flush tries again.
-            store.BeforeReplace = null;
-            store.Flush();
-            Assert.False(store.LastWriteFailed);
-            Assert.Equal("newer", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        // The next flush tries again.
+        store.BeforeReplace = null;
+        store.Flush();
+        Assert.False(store.LastWriteFailed);
+        Assert.Equal("newer", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localAppState"));
     }
 
     [Fact]
@@ -159,26 +157,17 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string what, byte[] content)
     {
         File.WriteAllBytes(StoreFile, content);
-        var sink = new RecordingLogSink();
-        Log.AddSink(sink);
-        try
-        {
-            using var store = FilePreferenceStore.Open(folder.Path);
+        using var store = FilePreferenceStore.Open(folder.Path);
 
-            Assert.False(store.HasKey("PlaySounds"), what);
-            Assert.True(sink.Contains(LogLevel.Warning, "cannot be read"), what);
-            var aside = Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*");
-            Assert.Single(aside);
-            Assert.Equal(content, File.ReadAllBytes(aside[0]));
+        Assert.False(store.HasKey("PlaySounds"), what);
+        Assert.True(sink.Contains(LogLevel.Warning, "cannot be read"), what);
+        var aside = Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllBytes(aside[0]));
 
-            store.SetString("PlaySounds", "False");
-            store.Flush();
-            Assert.Equal("False", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("PlaySounds"));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        store.SetString("PlaySounds", "False");
+        store.Flush();
+        Assert.Equal("False", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("PlaySounds"));
     }
 
     [Fact]

@@ -118,19 +118,28 @@ public class StorageManagerTests : GameStateTest
         Assert.False(Store.HasKey(StorageManager.LocalSettingsKey));
     }
 
+    private const string CutOff = "{\"$type\":\"System.Collections.Generic.Dictionary`2";
+
+    private const string RefusedInside =
+        "{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.String, System.Private.CoreLib],[System.Object, " +
+        "System.Private.CoreLib]], System.Private.CoreLib\",\"statistics\":{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\"}}";
+
     [Theory]
-    [InlineData(StorageManager.AppStateKey)]
-    [InlineData(StorageManager.LocalSettingsKey)]
-    [InlineData(StorageManager.PendingGameEventsKey)]
-    [InlineData(StorageManager.PendingInventoryEventsKey)]
-    public void UnreadableJsonUnderAKeyStartsThatPartEmpty(string key)
+    [InlineData(StorageManager.AppStateKey, CutOff)]
+    [InlineData(StorageManager.AppStateKey, RefusedInside)]
+    [InlineData(StorageManager.LocalSettingsKey, CutOff)]
+    [InlineData(StorageManager.LocalSettingsKey, RefusedInside)]
+    [InlineData(StorageManager.PendingGameEventsKey, CutOff)]
+    [InlineData(StorageManager.PendingGameEventsKey, RefusedInside)]
+    [InlineData(StorageManager.PendingInventoryEventsKey, CutOff)]
+    public void UnreadableJsonUnderAKeyStartsThatPartEmpty(string key, string text)
     {
         Store.SetString(StorageManager.AppStateKey, GameJson.Serialize(new Dictionary<string, object>
         {
             ["unlocks"] = new Dictionary<string, object> { ["Oklahoma"] = true },
         }));
         Store.SetString(StorageManager.LocalSettingsKey, GameJson.Serialize(new Dictionary<string, object> { ["coinBalance"] = 7L }));
-        Store.SetString(key, "{\"$type\":\"System.Collections.Generic.Dictionary`2");
+        Store.SetString(key, text);
 
         StartStore();
 
