@@ -1,6 +1,7 @@
 using CardLibrary;
 using Common;
 using Engine.Logging;
+using Newtonsoft.Json;
 
 namespace Classes;
 
@@ -16,15 +17,18 @@ public partial class GameBoard
     public const int LowStockSize = 2;
 
     /// <summary>2 in Oklahoma when the upturned card is a spade, else 1.</summary>
+    [JsonIgnore]
     public int ScoreMultiplier =>
         configuration.variant == GameVariant.Oklahoma && upturnCard?.suit == PlayingCardSuit.Spades ? 2 : 1;
 
     /// <summary>The score a running total must reach to win: 150 in Oklahoma, 100 otherwise.</summary>
+    [JsonIgnore]
     public int MatchTarget => configuration.variant == GameVariant.Oklahoma ? OklahomaTarget : RegularTarget;
 
     /// <summary>
     /// The last defender's layoffs after a valid knock: the deadwood the rule steps left and the least the
-    /// defender could reach. Kept in memory only, for diagnostics.
+    /// defender could reach. None when a manual-melding player defended with the arrangement shown. Kept in
+    /// memory only, for diagnostics.
     /// </summary>
     internal DefenderLayoffOutcome? LastDefenderLayoffs { get; private set; }
 
@@ -167,6 +171,7 @@ public partial class GameBoard
     /// </summary>
     private void LayOffDefenderCards(DiscardMove move, GinPlayerHand knocker, PlayerId defender, GinPlayerHand defenderHand)
     {
+        LastDefenderLayoffs = null;
         if (move.Layoffs.Count == 0)
         {
             bool automatic = defender != configuration.PlayerId || ResolvedMeldOption(defenderHand) != MeldOption.Manual;

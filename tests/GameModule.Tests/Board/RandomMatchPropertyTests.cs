@@ -36,6 +36,7 @@ public abstract class RandomMatchPropertyTests(GameVariant variant, ITestOutputH
             int seed = match * 31 + (int)variant;
             var type = match % 5 == 4 ? GameType.Tutorial : GameType.Single;
             var (board, _) = NewBoard(variant, type, seed);
+            if (match % 7 == 3) board.UpdateManualMeld(true);
             var mover = new RandomMover(seed);
             int moves = 0;
             while (mover.Step(board))
@@ -118,10 +119,18 @@ public abstract class RandomMatchPropertyTests(GameVariant variant, ITestOutputH
     {
         var knocker = board.GetPlayerHand(knock.Player);
         var defender = board.GetPlayerHand(GameBoard.OpponentForPlayerId(knock.Player));
-        var outcome = board.LastDefenderLayoffs!.Value;
+        var outcome = board.LastDefenderLayoffs;
         int d = defender.DeadwoodCount - knock.LayoffDeadwood;
-        Assert.True(d == outcome.Least, $"{where}: defender left with {d}, least {outcome.Least}");
-        Assert.Equal(DefenderLayoffSearch.FindBest(defender.cards, knocker.melds).Deadwood, d);
+        int least = DefenderLayoffSearch.FindBest(defender.cards, knocker.melds).Deadwood;
+        if (outcome == null)
+        {
+            // A manual-melding player defends with the melds arranged by hand: never below the least.
+            Assert.True(defender.MeldOption == MeldOption.Manual && d >= least, $"{where}: defender left with {d}, least {least}");
+        }
+        else
+        {
+            Assert.True(d == outcome.Value.Least && d == least, $"{where}: defender left with {d}, least {least}");
+        }
 
         var trial = knocker.CloneMelds(knocker.melds);
         foreach (var layoff in knock.Layoffs)
@@ -131,6 +140,6 @@ public abstract class RandomMatchPropertyTests(GameVariant variant, ITestOutputH
             Assert.True(defender.GetMeldIndex(layoff.Card!) < 0, $"{where}: a laid-off card is still in a defender's meld");
             meld.AppendCard(layoff.Card!);
         }
-        return outcome.FellShort;
+        return outcome?.FellShort ?? false;
     }
 }

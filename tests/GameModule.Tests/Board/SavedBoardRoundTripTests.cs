@@ -57,6 +57,24 @@ public class SavedBoardRoundTripTests
         }
     }
 
+    [Fact]
+    public void The_saved_board_holds_exactly_its_persisted_members()
+    {
+        var board = PlayUntil(GameVariant.Oklahoma, GameStage.Discard);
+
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(GameJson.Serialize(board));
+
+        Assert.Equal("Classes.GameBoard, GameModule", (string?)stored["$type"]);
+        Assert.Equal(new[]
+        {
+            "$type", "configuration", "scoreCard", "stage", "canDrawDiscard", "currentPlayer", "dealer", "winner",
+            "playerScore", "phoneScore", "curRound", "knockThreshold", "deck", "discardPile", "playerHand", "phoneHand",
+            "discardMove", "drawnCard", "upturnCard", "knownCards", "players", "statsSubmitted", "powerupEnabled",
+            "jokerEnabled",
+        }.Order(StringComparer.Ordinal), stored.Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Equal((int)GameStage.Discard, (int)stored["stage"]!);
+    }
+
     private static GameBoard PlayUntil(GameVariant variant, GameStage stage)
     {
         for (int seed = 1; ; seed++)
