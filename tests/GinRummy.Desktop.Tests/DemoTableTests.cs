@@ -60,4 +60,18 @@ public class DemoTableTests(ArtworkFixture art) : IClassFixture<ArtworkFixture>
         Assert.True(view.Builds > builds);
         Assert.True(canvas.Size.Y > canvas.Size.X);
     }
+
+    [Fact]
+    public void AClickOnTheKnockButtonPlaysTheTapAndTheKnock()
+    {
+        var (host, canvas, _) = Open(1600, 900);
+        var audio = new RecordingAudioOutput();
+        host.World.Audio = audio;
+        foreach (var (_, resource) in GameModule.App.SoundManager.Table) host.World.Resources.RegisterSound(resource, new SoundClip(resource));
+        var knock = canvas.Children.OfType<ButtonNode>().Single(b => b.Name == ArtworkPaths.Button("Blue", false));
+
+        host.Click(knock.LocalToWorld(Vector2.Zero));
+
+        Assert.Equal(["Sounds/ButtonTap", "Sounds/SndKnock"], audio.Played.Select(p => p.Path));
+    }
 }

@@ -48,3 +48,31 @@ public class FontTests
         Assert.True(ten.Width > mask.Width);
     }
 }
+
+public class TextMeasurerTests
+{
+    private static readonly FontService Fonts = FontService.Discover();
+
+    [Fact]
+    public void LongerTextAndBiggerSizesMeasureWiderAndBoldIsWiderThanRegular()
+    {
+        var a = Fonts.MeasureLine("Knock", "Default", 32);
+        var b = Fonts.MeasureLine("Knock Knock", "Default", 32);
+        var big = Fonts.MeasureLine("Knock", "Default", 64);
+        var bold = Fonts.MeasureLine("Knock", "Bold", 32);
+
+        Assert.True(a.X > 0 && a.Y > 0);
+        Assert.True(b.X > a.X * 1.8f);
+        Assert.Equal(a.X * 2, big.X, 0);
+        Assert.True(bold.X > a.X);
+    }
+
+    [Fact]
+    public void LinesAreSpacedInProportionToTheSizeAndTheSuitsMeasureLikeLetters()
+    {
+        Assert.Equal(Fonts.LineHeight("Default", 20) * 2, Fonts.LineHeight("Default", 40), 1);
+        Assert.InRange(Fonts.LineHeight("Default", 40), 40f, 60f);
+        var suits = Fonts.MeasureLine(FontLocator.SuitSymbols, "Default", 32);
+        Assert.InRange(suits.X, 4 * 32 * 0.4f, 4 * 32 * 1.2f);
+    }
+}

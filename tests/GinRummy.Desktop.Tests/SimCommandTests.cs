@@ -90,4 +90,19 @@ public class SimCommandTests
         Assert.Contains("hands ended by: gin", output);
         Assert.Contains("hands per second", output);
     }
+
+    [Fact]
+    public void OnATerminalAProgressLineIsRewrittenInPlaceUpToTheLastMatch()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = SimCommand.Run(["--matches", "3", "--variant", "speed", "--p1", "easy", "--p2", "easy", "--seed", "1", "--jobs", "1"], stdout, stderr, showProgress: true);
+
+        Assert.Equal(CommandLine.ExitOk, code);
+        string progress = stderr.ToString();
+        Assert.StartsWith("\rsim: 1/3 matches (33%)", progress);
+        Assert.EndsWith("\rsim: 3/3 matches (100%)" + Environment.NewLine, progress);
+        Assert.DoesNotContain("\r", stdout.ToString());
+    }
 }

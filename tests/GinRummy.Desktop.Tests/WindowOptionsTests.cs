@@ -71,4 +71,14 @@ public class WindowSizeMemoryTests
         Assert.Equal((1440, 960), WindowSizeMemory.Read(store));
         Assert.Equal(1, store.FlushCount);
     }
+
+    [Fact]
+    public void WhileAnEdgeIsDraggedTheSizeIsKeptWithoutFlushingEachStep()
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        for (int w = 1000; w <= 1100; w += 10) WindowSizeMemory.Write(store, w, 800, flush: false);
+
+        Assert.Equal((1100, 800), WindowSizeMemory.Read(store));
+        Assert.Equal(0, store.FlushCount);
+    }
 }

@@ -28,7 +28,8 @@ fail=0
 awk -v m="$mean" 'BEGIN { exit !(m > 0.15 && m < 0.85) }' || { echo "window test: mean brightness $mean" >&2; fail=1; }
 awk -v d="$deviation" 'BEGIN { exit !(d > 0.1) }' || { echo "window test: contrast $deviation too low" >&2; fail=1; }
 awk -v g="$green_over_red" 'BEGIN { exit !(g > 0.02) }' || { echo "window test: no felt green ($green_over_red)" >&2; fail=1; }
-[ -f "$work/data/preferences.json" ] || [ -d "$work/data" ] || { echo "window test: data folder not created" >&2; fail=1; }
+[ -d "$work/data" ] || { echo "window test: the data folder was not made" >&2; fail=1; }
+if grep -q '^error:' "$work/stderr.txt"; then echo "window test: the program logged errors:" >&2; grep '^error:' "$work/stderr.txt" >&2; fail=1; fi
 
 if [ "$fail" -ne 0 ]; then exit 1; fi
 echo "window test: $size, $colours colours, mean $mean, contrast $deviation"

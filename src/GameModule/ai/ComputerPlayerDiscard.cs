@@ -61,7 +61,12 @@ public partial class ComputerPlayer
         else
         {
             var loose = cards.Where(c => c.Group <= 0).ToList();
-            card = loose.Count == 1 ? ChooseUniformly(cards.Where(c => !c.Equals(loose[0])).ToList()) : ChooseUniformly(loose);
+            card = loose.Count switch
+            {
+                1 => ChooseUniformly(cards.Where(c => !c.Equals(loose[0])).ToList()),
+                0 => ChooseUniformly(cards), // group numbers out of step with the melds: any card will do
+                _ => ChooseUniformly(loose),
+            };
         }
 
         int deadwoodAfter = DeadwoodWithout(hand, card);

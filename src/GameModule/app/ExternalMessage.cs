@@ -21,7 +21,9 @@ public sealed class ExternalMessage : Behaviour
     }
 
     /// <summary>A message from the platform layer.</summary>
-    public void OnMessage(string message)
+    public void OnMessage(string message) => Dispatch(message);
+
+    private static void Dispatch(string message)
     {
         switch (message)
         {
@@ -33,11 +35,12 @@ public sealed class ExternalMessage : Behaviour
         }
     }
 
-    /// <summary>Hands a message to the receiver; without one in the scene it goes straight to the ads manager.</summary>
+    /// <summary>Hands a message to the receiver of the running world; without one it goes straight to the ads manager.</summary>
     public static void Deliver(string message)
     {
         var receiver = World.Current?.Scenes.Persistent.Root.SelfAndDescendants()
             .Select(n => n.GetBehaviour<ExternalMessage>()).FirstOrDefault(b => b is not null);
-        (receiver ?? new ExternalMessage()).OnMessage(message);
+        if (receiver is not null) receiver.OnMessage(message);
+        else Dispatch(message);
     }
 }

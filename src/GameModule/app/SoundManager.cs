@@ -86,7 +86,8 @@ public sealed class SoundManager
     /// <summary>Forgets the manager so the next use loads a new one (for tests).</summary>
     internal static void Reset() => shared = null;
 
-    private IAudioOutput? Output => world?.Audio;
+    /// <summary>The running world's output (the one the effects were loaded in when no world runs).</summary>
+    private IAudioOutput? Output => (World.Current ?? world)?.Audio;
 
     private static SoundManager Load()
     {

@@ -9,6 +9,17 @@ namespace GinRummy.Desktop.Artwork;
 /// </summary>
 public sealed record ArtworkPicture(string Path, PixelImage Image, float PixelsPerUnit, int Slice = 0)
 {
+    /// <summary>Whether the middle of a sliced picture is fully transparent (a frame): the renderer then skips it.</summary>
+    public bool HollowCentre { get; } = Slice > 0 && IsClear(Image, Slice);
+
+    private static bool IsClear(PixelImage image, int border)
+    {
+        for (int y = border; y < image.Height - border; y++)
+            for (int x = border; x < image.Width - border; x++)
+                if (image.Pixels[(y * image.Width + x) * 4 + 3] != 0) return false;
+        return true;
+    }
+
     /// <summary>The picture's natural size on the reference canvas.</summary>
     public (float Width, float Height) ReferenceSize => (Image.Width / PixelsPerUnit, Image.Height / PixelsPerUnit);
 }

@@ -64,9 +64,10 @@ public sealed class CardArtist
     private void PaintIndex(PixelImage image, string rank, ArtSuit suit, Rgba colour)
     {
         float cap = Width * 0.135f;
-        var text = letters.Render(rank, cap, tracking: rank.Length > 1 ? -Width * 0.035f : 0f);
+        // The ten's two figures are set a little smaller and closer so they fit the same corner as one letter.
+        var text = rank.Length > 1 ? letters.Render(rank, cap * 0.86f, tracking: -Width * 0.022f) : letters.Render(rank, cap);
         float pipSize = Width * 0.115f;
-        float indexCentre = Width * 0.12f;
+        float indexCentre = Width * 0.125f;
         int cornerW = (int)MathF.Ceiling(Width * 0.24f), cornerH = (int)MathF.Ceiling(cap + pipSize * 1.35f + Width * 0.07f);
         var corner = new PixelImage(cornerW, cornerH);
         int top = (int)MathF.Round(Width * 0.06f);
@@ -91,7 +92,7 @@ public sealed class CardArtist
             }
             return;
         }
-        float pip = Width * 0.2f;
+        float pip = Width * (rank >= 9 ? 0.185f : 0.2f);
         foreach (var p in PipLayout.For(rank))
         {
             image.Fill(new Placed(shape, p.X * Width, p.Y * Height, pip, p.UpsideDown), colour);

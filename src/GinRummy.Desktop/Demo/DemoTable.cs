@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.App;
 using GinRummy.Desktop.Artwork;
 
 namespace GinRummy.Desktop.Demo;
@@ -73,8 +74,8 @@ public static class DemoTable
         list.Add(DrawCommand.Picture(ArtworkPaths.Highlight, dx - 14.4f * s, dy(py) - 14.4f * s, (cw + 28.8f) * s, (ch + 28.8f) * s, tint: Rgba.FromHex(0xFFD54A)));
         Card(list, ArtworkPaths.Face(ArtSuit.Clubs, 8), ArtworkPaths.SuitShadow(ArtSuit.Clubs), dx, py, cw * s, ch * s, 0.04f);
         float bx = portrait ? canvasWidth * 0.58f : px, by = py + ch * s + 50;
-        Button(list, "Knock", "Blue", bx, by);
-        Button(list, "Gin!", "Green", bx + 230, by);
+        Button(list, "Knock", "Blue", bx, by, Sounds.Knock);
+        Button(list, "Gin!", "Green", bx + 230, by, Sounds.Gin);
 
         float panelX = portrait ? canvasWidth * 0.58f : px, panelY = portrait ? py : by + 110;
         list.Add(DrawCommand.Picture(ArtworkPaths.PanelDark, panelX, panelY, 440, 170));
@@ -86,9 +87,17 @@ public static class DemoTable
         static float dy(float y) => y;
     }
 
-    private static void Button(Placer list, string text, string colour, float x, float y)
+    /// <summary>A button that answers a click the way the table's will: the tap, then its own sound.</summary>
+    private static void Button(Placer list, string text, string colour, float x, float y, Sounds sound)
     {
-        list.Add(DrawCommand.Picture(ArtworkPaths.Button(colour, false), x, y, 210, 74));
+        list.Add(DrawCommand.Picture(ArtworkPaths.Button(colour, false), x, y, 210, 74) with
+        {
+            OnClick = () =>
+            {
+                SoundManager.PlaySound(Sounds.ButtonTap);
+                SoundManager.PlaySound(sound);
+            },
+        });
         list.Add(DrawCommand.Label(text, x + 105 - text.Length * 9.5f, y + 14, 34, Rgba.White, bold: true));
     }
 
@@ -121,6 +130,8 @@ public static class DemoTable
     /// <summary>What to place: a picture or a label, laid out from the top-left corner with y down, turned clockwise.</summary>
     private readonly record struct DrawCommand(string? Path, string? Text, float X, float Y, float W, float H, float Rotation, Rgba? Tint, float Size, bool Bold)
     {
+        public Action? OnClick { get; init; }
+
         public static DrawCommand Picture(string path, float x, float y, float w, float h, float rotation = 0f, Rgba? tint = null) =>
             new(path, null, x, y, w, h, rotation, tint, 0, false);
 
@@ -147,14 +158,12 @@ public static class DemoTable
                 return;
             }
             var sprite = resources.LoadSprite(c.Path!);
-            var image = new ImageNode(c.Path!, sprite)
-            {
-                Size = new Vector2(c.W, c.H),
-                Position = new Vector3(c.X + c.W / 2 - width / 2, height / 2 - (c.Y + c.H / 2), 0),
-                Rotation = new Vector3(0, 0, -c.Rotation * 180f / MathF.PI),
-                Tint = ToColor(c.Tint ?? Rgba.White),
-                ImageType = sprite is { Border.IsNone: false } ? ImageType.Sliced : ImageType.Simple,
-            };
+            var image = c.OnClick is null ? new ImageNode(c.Path!, sprite) : new ButtonNode(c.Path!, sprite, c.OnClick);
+            image.Size = new Vector2(c.W, c.H);
+            image.Position = new Vector3(c.X + c.W / 2 - width / 2, height / 2 - (c.Y + c.H / 2), 0);
+            image.Rotation = new Vector3(0, 0, -c.Rotation * 180f / MathF.PI);
+            image.Tint = ToColor(c.Tint ?? Rgba.White);
+            image.ImageType = sprite is { Border.IsNone: false } ? ImageType.Sliced : ImageType.Simple;
             canvas.AddChild(image);
         }
 

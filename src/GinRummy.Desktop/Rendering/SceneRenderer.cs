@@ -15,6 +15,13 @@ namespace GinRummy.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, FontService fonts) : IDisposable
 {
+    /// <summary>The pictures drawn from; replaced when the artwork is painted again for a bigger window.</summary>
+    public TextureAtlas Atlas
+    {
+        get => atlas;
+        set => atlas = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly SpriteBatch batch = new(device);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
@@ -126,6 +133,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         {
             for (int col = 0; col < 3; col++)
             {
+                if (row == 1 && col == 1 && sprite.Picture.HollowCentre) continue;
                 var part = new XnaRectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (part.Width <= 0 || part.Height <= 0 || w <= 0 || h <= 0) continue;

@@ -15,8 +15,9 @@ public sealed class TextureAtlas : IDisposable
 
     public TextureAtlas(GraphicsDevice device, ArtworkSet artwork)
     {
+        Scale = artwork.Scale;
         int pageSize = Math.Min(4096, MaxTextureSize(device));
-        var (slots, sizes) = AtlasLayout.Pack(artwork.Pictures.Values.Select(p => (p.Path, p.Image.Width, p.Image.Height)), pageSize);
+        var (slots, sizes) = AtlasLayout.Pack(artwork.Pictures.Values.Select(p => (p.Path, p.Image.Width, p.Image.Height, PageGroup(p.Path))), pageSize);
         var buffers = sizes.Select(s => new byte[s.Width * s.Height * 4]).ToArray();
         foreach (var (path, slot) in slots)
         {
@@ -41,11 +42,21 @@ public sealed class TextureAtlas : IDisposable
 
     public int PageCount => pages.Count;
 
+    /// <summary>Pixels per reference unit the pictures were painted at.</summary>
+    public float Scale { get; }
+
     public bool TryGet(string path, out Sprite sprite) => sprites.TryGetValue(path, out sprite!);
 
     public Sprite this[string path] => sprites[path];
 
     public IEnumerable<string> Paths => sprites.Keys;
+
+    /// <summary>Card faces with their shadows and meld marks first, then the rest, the big table felts last.</summary>
+    public static int PageGroup(string path) =>
+        path.StartsWith("Cards/Faces/", StringComparison.Ordinal) || path.StartsWith("Cards/Shadow", StringComparison.Ordinal)
+        || path.StartsWith("Cards/Groups/", StringComparison.Ordinal) || path is ArtworkPaths.CardFront or ArtworkPaths.Highlight ? 0
+        : path.StartsWith("Themes/", StringComparison.Ordinal) && path.EndsWith("-Bg", StringComparison.Ordinal) ? 2
+        : 1;
 
     private static int MaxTextureSize(GraphicsDevice device) =>
         device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048;

@@ -29,6 +29,8 @@ public sealed class GinRummyGame : Game
     private readonly FrameStats driverStats = new();
     private readonly World world = new();
     private TextureAtlas? atlas;
+    private GlyphRasterizer? letters;
+    private Task<ArtworkSet>? repaint;
     private SceneRenderer? renderer;
     private FontService? fonts;
     private MouseState lastMouse;
@@ -55,6 +57,7 @@ public sealed class GinRummyGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Gin Rummy";
+        Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
     }
 
@@ -69,7 +72,8 @@ public sealed class GinRummyGame : Game
         try
         {
             fonts = FontService.Discover();
-            var bold = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            var bold = letters;
             var size = CurrentSize();
             var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
             atlas = new TextureAtlas(GraphicsDevice, artwork);
@@ -97,6 +101,7 @@ public sealed class GinRummyGame : Game
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
+        FollowResolution();
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
@@ -163,6 +168,65 @@ public sealed class GinRummyGame : Game
         }
         lastMouse = mouse;
         lastKeys = keys;
+    }
+
+    /// <summary>
+    /// When the window grows well past what the artwork was painted for (full screen on a big monitor), the
+    /// pictures are painted again in the background and swapped in when ready; until then the old ones stretch.
+    /// </summary>
+    private void FollowResolution()
+    {
+        if (renderer is null || atlas is null || letters is null) return;
+        if (repaint is { IsCompleted: true } done)
+        {
+            repaint = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                var fresh = new TextureAtlas(GraphicsDevice, done.Result);
+                var old = atlas;
+                atlas = fresh;
+                renderer.Atlas = fresh;
+                old.Dispose();
+                Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
+            }
+            else
+            {
+                Log.Warning($"The artwork could not be painted again: {done.Exception?.GetBaseException().Message}");
+            }
+            return;
+        }
+        if (repaint is not null) return;
+        var size = world.ScreenSize;
+        float wanted = ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y);
+        if (wanted >= atlas.Scale + 0.5f)
+        {
+            var rasterizer = letters;
+            repaint = Task.Run(() => ArtworkSet.Generate(wanted, rasterizer));
+        }
+    }
+
+    private bool resizing;
+
+    /// <summary>The back buffer follows the window when the player drags its edges.</summary>
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
+            if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
+        }
+        finally
+        {
+            resizing = false;
+        }
     }
 
     private Vector2 CurrentSize()

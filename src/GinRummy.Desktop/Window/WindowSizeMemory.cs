@@ -18,10 +18,12 @@ public static class WindowSizeMemory
         return sane ? (w, h) : Default;
     }
 
-    public static void Write(IPreferenceStore store, int width, int height)
+    /// <summary>Stores the size; <paramref name="flush"/> makes it durable at once (a file store also flushes on its own soon after).</summary>
+    public static void Write(IPreferenceStore store, int width, int height, bool flush = true)
     {
+        if (store.GetInt(WidthKey, -1) == width && store.GetInt(HeightKey, -1) == height && !flush) return;
         store.SetInt(WidthKey, width);
         store.SetInt(HeightKey, height);
-        store.Flush();
+        if (flush) store.Flush();
     }
 }

@@ -14,11 +14,11 @@ public static class SimCommand
 
     private static readonly string[] OptionNames = ["--json", "--matches", "--variant", "--p1", "--p2", "--seed", "--jobs"];
 
-    /// <summary>Whether a writer is the program's own standard error on a terminal (where progress is shown).</summary>
-    internal static Func<TextWriter, bool> IsTerminal { get; set; } =
-        writer => ReferenceEquals(writer, Console.Error) && !Console.IsErrorRedirected;
+    /// <summary>Progress is shown while the program's own standard error is a terminal.</summary>
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, showProgress: ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected);
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showProgress)
     {
         if (!TryParse(args, out var request, out string error))
         {
@@ -26,7 +26,7 @@ public static class SimCommand
             return CommandLine.ExitUsage;
         }
 
-        Action<int>? progress = IsTerminal(stderr) ? ProgressLine(stderr, request.Settings.Matches) : null;
+        Action<int>? progress = showProgress ? ProgressLine(stderr, request.Settings.Matches) : null;
         SimulationTotals totals;
         try
         {
@@ -80,23 +80,15 @@ public static class SimCommand
             string value = args[++i];
             switch (option)
             {
-                case "--matches":
-                    if (!TryPositive(value, out int m))
+                case "--matches" or "--jobs":
+                    if (!TryPositive(value, out int count))
                     {
-                        error = $"sim: --matches takes a whole number of 1 or more, not '{value}'";
+                        error = $"sim: {option} takes a whole number of 1 or more, not '{value}'";
                         return false;
                     }
 
-                    matches = m;
-                    break;
-                case "--jobs":
-                    if (!TryPositive(value, out int j))
-                    {
-                        error = $"sim: --jobs takes a whole number of 1 or more, not '{value}'";
-                        return false;
-                    }
-
-                    jobs = j;
+                    if (option == "--matches") matches = count;
+                    else jobs = count;
                     break;
                 case "--seed":
                     if (!long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))

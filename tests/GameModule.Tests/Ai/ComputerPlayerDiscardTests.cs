@@ -5,31 +5,35 @@ namespace GameModule.Tests.Ai;
 
 public class ComputerPlayerDiscardTests
 {
-    public static TheoryData<Difficulty> Strengths => new(Difficulty.Easy, Difficulty.Medium, Difficulty.Hard, Difficulty.Expert);
+    private static readonly Difficulty[] Strengths = [Difficulty.Easy, Difficulty.Medium, Difficulty.Hard, Difficulty.Expert];
 
-    [Theory]
-    [MemberData(nameof(Strengths))]
-    public void AHandWithEveryCardMeldedGoesOutWithBigGinAndDiscardsNothing(Difficulty difficulty)
+    // Every card melded: big gin, nothing discarded. One loose king beside ten melded cards: gin with the king.
+    private static readonly (string Hand, DiscardType Type, string? Card)[] GoingOut =
+    [
+        ("AC,2C,3C,4C,5D,6D,7D,8H,8S,8C,8D", DiscardType.BigGin, null),
+        ("AC,2C,3C,4D,5D,6D,7D,QS,QH,QD,KS", DiscardType.Gin, "KS"),
+    ];
+
+    public static TheoryData<Difficulty, string, DiscardType, string?> GoingOutAtEveryStrength()
     {
-        var board = Position("AC,2C,3C,4C,5D,6D,7D,8H,8S,8C,8D");
+        var data = new TheoryData<Difficulty, string, DiscardType, string?>();
+        foreach (var difficulty in Strengths)
+        {
+            foreach (var (hand, type, card) in GoingOut) data.Add(difficulty, hand, type, card);
+        }
 
-        var move = new ComputerPlayer(board, 5).ComputeDiscardMoveForPlayer(PlayerId.Two, difficulty);
-
-        Assert.Equal(DiscardType.BigGin, move.Type);
-        Assert.Null(move.Card);
-        Assert.Equal(PlayerId.Two, move.Player);
+        return data;
     }
 
     [Theory]
-    [MemberData(nameof(Strengths))]
-    public void GinDiscardsTheChosenCardItself(Difficulty difficulty)
+    [MemberData(nameof(GoingOutAtEveryStrength))]
+    public void BigGinDiscardsNothingAndGinDiscardsTheChosenCardItself(Difficulty difficulty, string hand, DiscardType type, string? card)
     {
-        var board = Position("AC,2C,3C,4D,5D,6D,7D,QS,QH,QD,KS");
+        var move = new ComputerPlayer(Position(hand), 5).ComputeDiscardMoveForPlayer(PlayerId.Two, difficulty);
 
-        var move = new ComputerPlayer(board, 5).ComputeDiscardMoveForPlayer(PlayerId.Two, difficulty);
-
-        Assert.Equal(DiscardType.Gin, move.Type);
-        Assert.Equal("KS", move.Card!.ToShortString());
+        Assert.Equal(type, move.Type);
+        Assert.Equal(card, move.Card?.ToShortString());
+        Assert.Equal(PlayerId.Two, move.Player);
     }
 
     [Fact]
@@ -162,5 +166,22 @@ public class ComputerPlayerDiscardTests
         var b = Enumerable.Range(0, 50).Select(_ => second.ComputeDiscardMoveForPlayer(PlayerId.Two, Difficulty.Hard).Card!.ToShortString());
 
         Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void TheHintIsAnExpertDecisionForTheHumanSeatThatChangesNothingAndRaisesNothing()
+    {
+        var board = Position("AC,2C,3C,AH,2H,3H,9S,10S,JS,5C,6D", deckCount: 20, seat: PlayerId.One);
+        var player = new ComputerPlayer(board, 2);
+        int raised = 0;
+        player.DiscardMove += (_, _) => raised++;
+        string before = Snapshot(board.PlayerHand);
+
+        var hint = player.ComputeDiscardMoveForPlayer(PlayerId.One, Difficulty.Expert);
+
+        Assert.Equal((DiscardType.Knock, "6D", PlayerId.One), (hint.Type, hint.Card!.ToShortString(), hint.Player));
+        Assert.Equal(before, Snapshot(board.PlayerHand));
+        Assert.Equal(0, raised);
+        Assert.Equal(GameStage.Discard, board.Stage);
     }
 }

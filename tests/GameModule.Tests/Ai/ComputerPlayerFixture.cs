@@ -3,14 +3,16 @@ using Classes;
 
 namespace GameModule.Tests.Ai;
 
-/// <summary>Table positions built from short card texts, with seat Two (the computer) to move.</summary>
-internal static class ComputerPlayerFixture
+/// <summary>Table positions built from short card texts, with one seat (the computer's unless told) to move.</summary>
+public static class ComputerPlayerFixture
 {
+    public static TheoryData<GameVariant> AllVariants => new(Enum.GetValues<GameVariant>());
+
     /// <summary>
-    /// A board whose computer hand holds <paramref name="hand"/>, whose discard pile holds <paramref name="pile"/>
+    /// A board whose moving seat holds <paramref name="hand"/>, whose discard pile holds <paramref name="pile"/>
     /// (last card on top; every pile card has been seen), with a stock of <paramref name="deckCount"/> cards.
     /// </summary>
-    public static GameBoard Position(
+    internal static GameBoard Position(
         string hand,
         string pile = "KC",
         GameStage stage = GameStage.Discard,
@@ -21,7 +23,8 @@ internal static class ComputerPlayerFixture
         string? drawn = null,
         bool canDrawDiscard = true,
         GameType type = GameType.Single,
-        bool tutorial = false)
+        bool tutorial = false,
+        PlayerId seat = PlayerId.Two)
     {
         var configuration = new GameConfiguration
         {
@@ -34,10 +37,10 @@ internal static class ComputerPlayerFixture
         };
         var board = new GameBoard(configuration, 1) { Services = SimulationServices.Instance };
 
-        var computerHand = new GinPlayerHand(hand);
+        var computerHand = new GinPlayerHand(hand) { MeldOption = MeldOption.Automatic };
         computerHand.ComputeMelds();
-        board.phoneHand = computerHand;
-        board.playerHand = new GinPlayerHand();
+        board.phoneHand = seat == PlayerId.Two ? computerHand : new GinPlayerHand();
+        board.playerHand = seat == PlayerId.One ? computerHand : new GinPlayerHand();
 
         var discardPile = new CardCollection(pile);
         board.discardPile = discardPile;
@@ -59,7 +62,7 @@ internal static class ComputerPlayerFixture
         }
 
         board.stage = stage;
-        board.currentPlayer = PlayerId.Two;
+        board.currentPlayer = seat;
         board.knockThreshold = threshold;
         board.canDrawDiscard = canDrawDiscard;
         board.drawnCard = drawn is null ? null : Card(computerHand, drawn);

@@ -10,11 +10,7 @@ public class ComputerPlayerHandUnchangedTests
         int.TryParse(Environment.GetEnvironmentVariable("GINRUMMY_AI_PROPERTY_MATCHES"), out int n) && n > 0 ? n : 2;
 
     [Theory]
-    [InlineData(GameVariant.Regular)]
-    [InlineData(GameVariant.Oklahoma)]
-    [InlineData(GameVariant.Straight)]
-    [InlineData(GameVariant.Hollywood)]
-    [InlineData(GameVariant.Speed)]
+    [MemberData(nameof(ComputerPlayerFixture.AllVariants), MemberType = typeof(ComputerPlayerFixture))]
     public void EveryDecisionLeavesTheHandAsItFoundIt(GameVariant variant)
     {
         for (int m = 0; m < MatchesPerVariant; m++)

@@ -11,11 +11,7 @@ public class SimulationTests
         $"{t.Matches} {t.Wins[0]}:{t.Wins[1]} {t.Points[0]}:{t.Points[1]} {t.Hands} {t.Gins} {t.BigGins} {t.Knocks} {t.Undercuts} {t.Draws}";
 
     [Theory]
-    [InlineData(GameVariant.Regular)]
-    [InlineData(GameVariant.Oklahoma)]
-    [InlineData(GameVariant.Straight)]
-    [InlineData(GameVariant.Hollywood)]
-    [InlineData(GameVariant.Speed)]
+    [MemberData(nameof(ComputerPlayerFixture.AllVariants), MemberType = typeof(ComputerPlayerFixture))]
     public void TheSameSeedGivesTheSameTotalsWhateverTheNumberOfJobs(GameVariant variant)
     {
         var settings = new SimulationSettings(12, variant, Expert, new SeatStrength(Difficulty.Hard), 2024, 1);
@@ -37,11 +33,7 @@ public class SimulationTests
     }
 
     [Theory]
-    [InlineData(GameVariant.Regular)]
-    [InlineData(GameVariant.Oklahoma)]
-    [InlineData(GameVariant.Straight)]
-    [InlineData(GameVariant.Hollywood)]
-    [InlineData(GameVariant.Speed)]
+    [MemberData(nameof(ComputerPlayerFixture.AllVariants), MemberType = typeof(ComputerPlayerFixture))]
     public void EveryMatchEndsWithAWinnerAndEveryHandIsCountedOnce(GameVariant variant)
     {
         var totals = Simulation.Run(new SimulationSettings(10, variant, Easy, Expert, 77, 4));
