@@ -212,6 +212,8 @@ public class CardController : Behaviour
 
     public bool ContainsPoint(Vector2 point) => ComputeFrame().ContainsPoint(point);
 
+    public float ComputeFrameWidth() => Node.Width * Node.Scale.X;
+
     /// <summary>Removes the card object from the table.</summary>
     public void DestroyCard() => Node.Destroy();
 

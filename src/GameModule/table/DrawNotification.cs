@@ -13,6 +13,9 @@ public class DrawNotification : Behaviour
 
     private bool dismissing;
 
+    /// <summary>Plays the button tap; the sound manager's by default.</summary>
+    public Action<GameModule.App.Sounds> playSound = GameModule.App.SoundManager.PlaySound;
+
     public event Action? NotificationDone;
 
     protected override void Start()
@@ -30,7 +33,7 @@ public class DrawNotification : Behaviour
     {
         if (dismissing) return;
         dismissing = true;
-        GameModule.App.SoundManager.PlaySound(GameModule.App.Sounds.ButtonTap);
+        playSound(GameModule.App.Sounds.ButtonTap);
         StartCoroutine(BumpOut());
     }
 

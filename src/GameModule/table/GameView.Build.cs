@@ -49,7 +49,9 @@ public partial class GameView
         var difficulty = Placed(new Node("DifficultyIcon"), TableLayout.DifficultyIcon);
         var difficultyText = Text(difficulty, "Difficulty", "", 30, Pale);
         var round = Placed(new Node("RoundIndicator"), TableLayout.RoundIndicator);
-        var roundText = Text(round, "Round", "Round 1/2", 32, Color.White, bold: true);
+        Text(round, "Caption", "Round", 30, Pale, width: 120).Position = new Vector3(-50, 0, 0);
+        var roundText = Text(round, "Round", "1/2", 32, Color.White, bold: true, width: 90);
+        roundText.Position = new Vector3(50, 0, 0);
 
         TableHighlight Highlight(string name, string entry)
         {

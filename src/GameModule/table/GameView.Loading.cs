@@ -137,7 +137,7 @@ public partial class GameView
     /// </summary>
     public void OnLayoutUpdated(bool animated)
     {
-        var layout = UIManager.IsPortrait ? portraitLayoutTemplate(Node) : landscapeLayoutTemplate(Node);
+        var layout = ScreenIsPortrait ? portraitLayoutTemplate(Node) : landscapeLayoutTemplate(Node);
         ApplyLayout(layout, animated);
         layout.Node.DestroyImmediate();
     }

@@ -65,6 +65,8 @@ public partial class GameView
         deckOverlay.SetActive(true);
         discardOverlay.SetActive(true);
         difficultyIcon.SetActive(true);
+        // A Speed match shows its round from the first deal, not only once a saved match is loaded.
+        if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
         deadwoodLabel.Text = "Deadwood: 0";
         deadwoodLabel2.Text = "";
         ClearPlayerLines();
@@ -113,7 +115,7 @@ public partial class GameView
         ClearPlayerLines();
         var working = SpritesForDeal(move);
         var receiver = BoardOpponent(move.Dealer);
-        SoundManager.PlaySound(Sounds.DealingCards);
+        playSound(Sounds.DealingCards);
         for (var n = 0; n < 2 * GameBoard.HandSize && working.Count > 0; n++)
         {
             DealOne(working, receiver);
@@ -218,7 +220,7 @@ public partial class GameView
         foreach (var label in playerBonusLabels) label.Text = "";
         var working = SpritesForDeal(move);
         var receiver = BoardOpponent(move.Dealer);
-        SoundManager.PlaySound(Sounds.DealingCards);
+        playSound(Sounds.DealingCards);
         for (var n = 0; n < 2 * GameBoard.HandSize && working.Count > 0; n++)
         {
             if (receiver == PlayerId.One && handZero.Count > 9)
@@ -251,7 +253,7 @@ public partial class GameView
 
         if (move.Type == DrawType.Pass)
         {
-            SoundManager.PlaySound(Sounds.PlayerPass);
+            playSound(Sounds.PlayerPass);
             StartCoroutine(ShowPassIndicator(move.Player));
             yield return new WaitForSeconds(0.75);
         }
@@ -266,7 +268,7 @@ public partial class GameView
             if (move.Index == -1) fan.Add(cc);
             else fan.Insert(cc, move.Index);
             fan.RearrangeCards(true);
-            SoundManager.PlaySound(Sounds.CardSlide);
+            playSound(Sounds.CardSlide);
             yield return new WaitForSeconds(0.5);
             if (move.Player == HumanId && board != null) fan.SortFromCollection(HumanHand, true);
             UpdatePlayerCardFronts(move.Player);
@@ -334,19 +336,19 @@ public partial class GameView
         {
             case DiscardType.BigGin:
             case DiscardType.Gin:
-                SoundManager.PlaySound(Sounds.Gin);
+                playSound(Sounds.Gin);
                 yield return ShowDiscardIndicator(move.Type, move.Player);
                 break;
             case DiscardType.Knock:
             case DiscardType.Undercut:
-                SoundManager.PlaySound(Sounds.Knock);
+                playSound(Sounds.Knock);
                 yield return ShowDiscardIndicator(DiscardType.Knock, move.Player);
                 break;
         }
 
         if (move.Card != null)
         {
-            SoundManager.PlaySound(Sounds.CardSlide);
+            playSound(Sounds.CardSlide);
             var cc = fan.ControllerForCard(move.Card);
             if (cc != null)
             {
@@ -384,7 +386,7 @@ public partial class GameView
         if (effects != null)
         {
             effects[PlayerIndex(player)].Play();
-            if (type is DiscardType.BigGin or DiscardType.Gin or DiscardType.Undercut) SoundManager.PlaySound(Sounds.Gin);
+            if (type is DiscardType.BigGin or DiscardType.Gin or DiscardType.Undercut) playSound(Sounds.Gin);
         }
         yield return new WaitForSeconds(0.1);
     }
@@ -414,6 +416,7 @@ public partial class GameView
                 break;
             case DiscardType.Draw:
                 var notice = drawNotificationTemplate(Node);
+                notice.playSound = playSound;
                 notice.NotificationDone += () =>
                 {
                     notice.Node.Destroy();
@@ -549,7 +552,7 @@ public partial class GameView
         if (board.Configuration.Variant == GameVariant.Hollywood)
             foreach (var view in playerScores) view.CurrentGame = board.GetCurrentGame();
         if (board.Configuration.Variant == GameVariant.Speed)
-            roundLabel.Text = "Round " + board.CurRound.ToString(CultureInfo.InvariantCulture) + "/2";
+            roundLabel.Text = board.CurRound.ToString(CultureInfo.InvariantCulture) + "/2";
     }
 
     public void UpdateCurrentPlayer(PlayerId current)

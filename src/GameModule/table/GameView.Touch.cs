@@ -224,7 +224,7 @@ public partial class GameView
 
     public void KnockButtonClicked()
     {
-        SoundManager.PlaySound(Sounds.ButtonTap);
+        playSound(Sounds.ButtonTap);
         knockButton.Sprite = userKnocking ? knockUpImage : knockDownImage;
         userKnocking = !userKnocking;
         UpdateEnabledCards();
@@ -257,7 +257,7 @@ public partial class GameView
     public void GoGinButtonClicked()
     {
         if (board == null) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
+        playSound(Sounds.ButtonTap);
         touchEnabled = false;
         var hand = board.GetPlayerHand(board.CurrentPlayer);
         var move = hand.DeadwoodCount > 0 && discardCard != null
@@ -446,6 +446,8 @@ public partial class GameView
         sprite.Node.Position = dragCardStart;
         CurrentHandFan.RearrangeCards(false);
         RestoreFanOrder(sprite);
+        // The meld preview may have changed group marks: the hand shows the board's melds again.
+        if (ManualMeld && board != null) UpdatePlayerCardFronts(HumanId);
     }
 
     /// <summary>A pile card brought to the front for the drag goes back under the cards above it in its pile.</summary>
@@ -568,7 +570,12 @@ public partial class GameView
 
     // ---------------------------------------------------------------- mouse comfort
 
-    protected override void Update() => UpdateHoverCards();
+    protected override void Update()
+    {
+        // A desktop window may change shape at any time; the table follows even without a screen manager.
+        if (ScreenIsPortrait != IsPortraitLayout && !isPointerPressed) OnLayoutUpdated(true);
+        UpdateHoverCards();
+    }
 
     /// <summary>Cards the human may discard now rise under the mouse; no others do.</summary>
     private void UpdateHoverCards()

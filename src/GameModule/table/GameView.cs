@@ -84,6 +84,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public Node[] dealLocations = [];
     public CardFactory cardFactory = null!;
 
+    /// <summary>Plays a table sound; the sound manager's by default.</summary>
+    public Action<Sounds> playSound = SoundManager.PlaySound;
+
     // ---------------------------------------------------------------- run-time state
 
     public GameBoard? board;
@@ -141,19 +144,32 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     {
         roundIndicator.SetActive(false);
         spadesIndicator.SetActive(false);
-        if (UIManager.IsPortrait) OnLayoutUpdated(false);
+        if (ScreenIsPortrait) OnLayoutUpdated(false);
     }
+
+    /// <summary>
+    /// Taller than wide is portrait, as the screen manager sees it. Read from this view's own world, so that a table
+    /// never follows the shape of another world's screen.
+    /// </summary>
+    public bool ScreenIsPortrait => (World ?? World.Current) is { } world && world.ScreenSize.Y > world.ScreenSize.X;
+
+    private UIManager? layoutSource;
 
     protected override void OnEnable()
     {
-        if (UIManager.Instance is { } manager) manager.LayoutUpdated += OnLayoutUpdated;
+        if (UIManager.Instance is { } manager && ReferenceEquals(manager.World, World))
+        {
+            layoutSource = manager;
+            manager.LayoutUpdated += OnLayoutUpdated;
+        }
         NotificationManager.AddObserver(SettingsAccessLayer.ThemeUpdatedNotification, UpdateCurrentTheme);
         SettingsAccessLayer.SettingsUpdated += OnSettingsUpdated;
     }
 
     protected override void OnDisable()
     {
-        if (UIManager.Instance is { } manager) manager.LayoutUpdated -= OnLayoutUpdated;
+        if (layoutSource != null) layoutSource.LayoutUpdated -= OnLayoutUpdated;
+        layoutSource = null;
         NotificationManager.RemoveObserver(this);
         SettingsAccessLayer.SettingsUpdated -= OnSettingsUpdated;
     }

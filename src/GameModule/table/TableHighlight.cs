@@ -17,21 +17,31 @@ public class TableHighlight : Behaviour
     public const float EntranceSeconds = 0.3f;
     public const float PulseSeconds = 1.2f;
 
-    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal)
-    {
-        [PresentFlag] = false, [ActiveFlag] = false, [EnabledFlag] = false,
-    };
-
+    private AnimatorFlags? flags;
     private double entranceLeft;
     private double pulse;
 
-    public bool GetBool(string name) => flags.TryGetValue(name, out var value) && value;
-
-    public void SetBool(string name, bool value)
+    /// <summary>The element's animator flags (added to its node when missing); the glow follows their changes.</summary>
+    public AnimatorFlags Flags
     {
-        var was = GetBool(name);
-        flags[name] = value;
-        if (name == PresentFlag && value && !was) entranceLeft = EntranceSeconds;
+        get
+        {
+            if (flags != null) return flags;
+            flags = Node.GetBehaviour<AnimatorFlags>() ?? Node.AddBehaviour(new AnimatorFlags());
+            flags.FlagChanged += OnFlagChanged;
+            return flags;
+        }
+    }
+
+    protected override void Awake() => _ = Flags;
+
+    public bool GetBool(string name) => Flags.GetBool(name);
+
+    public void SetBool(string name, bool value) => Flags.SetBool(name, value);
+
+    private void OnFlagChanged(string name, bool value)
+    {
+        if (name == PresentFlag && value) entranceLeft = EntranceSeconds;
     }
 
     /// <summary>The opacity the glow settles to under its flags now.</summary>
@@ -73,7 +83,11 @@ public class TableEffect : Behaviour
         Node.SetActive(true);
     }
 
-    protected override void OnEnable() => StartCoroutine(Run());
+    protected override void OnEnable()
+    {
+        finished = false;
+        StartCoroutine(Run());
+    }
 
     private System.Collections.IEnumerator Run()
     {
@@ -83,6 +97,16 @@ public class TableEffect : Behaviour
         yield return new WaitForSeconds(popSeconds + holdSeconds);
         Node.FadeTo(0f, fadeSeconds);
         yield return new WaitForSeconds(fadeSeconds);
+        // Hidden from Update: a routine that deactivates its own node would be stopped in the middle of its step.
+        finished = true;
+    }
+
+    private bool finished;
+
+    protected override void Update()
+    {
+        if (!finished) return;
+        finished = false;
         Node.SetActive(false);
     }
 }

@@ -111,12 +111,10 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
             DrawSliced(sprite, src, topLeft, ux / width, uy / height, width, height, item.PixelScale, rotation, colour);
             return;
         }
-        batch.Draw(sprite.Texture, ToXna(topLeft), src, colour, rotation, XnaVector2.Zero,
+        // Mirrored, the batch's own y axis runs against the picture's: the picture hangs from its bottom-left corner
+        // and is flipped back upright.
+        batch.Draw(sprite.Texture, ToXna(mirrored ? bottomLeft : topLeft), src, colour, rotation, XnaVector2.Zero,
             new XnaVector2(width / src.Width, height / src.Height), mirrored ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
-        if (mirrored)
-        {
-            // FlipVertically mirrors about the picture's own middle; nothing else to correct.
-        }
     }
 
     /// <summary>Nine pieces: corners at their natural size on screen, edges stretched one way, the middle both ways.</summary>

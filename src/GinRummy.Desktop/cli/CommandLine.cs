@@ -17,6 +17,7 @@ public static class CommandLine
             ["analyze"] = AnalyzeCommand.Run,
             ["savegame"] = SavegameCommand.Run,
             ["sim"] = SimCommand.Run,
+            ["table-preview"] = Table.TablePreviewCommand.Run,
         };
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
@@ -53,5 +54,6 @@ public static class CommandLine
         "                [--demo] [--variant V] [--difficulty D]\n" +
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
-        "       GinRummy savegame show|clear|encode|decode";
+        "       GinRummy savegame show|clear|encode|decode\n" +
+        "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
 }

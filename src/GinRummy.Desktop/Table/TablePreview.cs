@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Globalization;
+using CardLibrary;
+using Classes;
+using Engine;
+using Engine.Logging;
+using GameModule.App;
+using GameModule.Table;
+using GinRummy.Desktop.Artwork;
+using GinRummy.Desktop.Cli;
+using GinRummy.Desktop.Fonts;
+using GinRummy.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace GinRummy.Desktop.Table;
+
+/// <summary>
+/// A developer tool: opens the card table in a window with a board brought to a chosen moment (a fresh deal, a hand
+/// in knock mode, the end-of-hand display) and saves a picture of it. Nothing is stored: the preferences stay in
+/// memory. Usage: table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png
+/// </summary>
+public static class TablePreviewCommand
+{
+    public static readonly string[] States = ["dealt", "knock", "end"];
+
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length < 1 || Array.IndexOf(States, args[0]) < 0)
+        {
+            stderr.WriteLine($"table-preview needs a state: {string.Join(", ", States)}");
+            return CommandLine.ExitUsage;
+        }
+        (int, int) size = (1280, 720);
+        string? file = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--windowed" && i + 1 < args.Length && ParseSize(args[++i]) is { } parsed) size = parsed;
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) file = args[++i];
+            else
+            {
+                stderr.WriteLine($"table-preview: unknown or incomplete option '{args[i]}'");
+                return CommandLine.ExitUsage;
+            }
+        }
+        if (file == null)
+        {
+            stderr.WriteLine("table-preview needs --screenshot FILE.png");
+            return CommandLine.ExitUsage;
+        }
+        using var game = new TablePreviewGame(args[0], size, file);
+        game.Run();
+        if (game.Failure == null) return CommandLine.ExitOk;
+        stderr.WriteLine(game.Failure);
+        return CommandLine.ExitFailure;
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 320
+            ? (w, h)
+            : null;
+    }
+}
+
+internal sealed class TablePreviewGame : Game
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly string state;
+    private readonly string file;
+    private readonly World world = new();
+    private SceneRenderer? renderer;
+    private TablePreviewScript? script;
+
+    public TablePreviewGame(string state, (int Width, int Height) size, string file)
+    {
+        this.state = state;
+        this.file = file;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
+        };
+        IsFixedTimeStep = false;
+        World.Current = world;
+    }
+
+    public string? Failure { get; private set; }
+
+    protected override void LoadContent()
+    {
+        try
+        {
+            var fonts = FontService.Discover();
+            var letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            var (w, h) = (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow(w, h), letters);
+            renderer = new SceneRenderer(GraphicsDevice, new TextureAtlas(GraphicsDevice, artwork), fonts);
+            ArtworkRegistration.Register(artwork, world.Resources);
+            world.TextMeasurer = fonts;
+            world.ScreenSize = new Vector2(w, h);
+        }
+        catch (FontNotFoundException e)
+        {
+            Failure = e.Message;
+            return;
+        }
+        world.Scenes.Register("TablePreview", scene =>
+        {
+            scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
+            var canvas = scene.Root.AddChild(new CanvasNode("Table") { ReferenceResolution = new Vector2(1920, 1080) });
+            var view = GameView.Create(canvas);
+            script = scene.Root.AddChild(new Node("Script")).AddBehaviour(new TablePreviewScript(view, state));
+        });
+        world.Scenes.LoadScene("TablePreview");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (Failure != null) { Exit(); return; }
+        // Game time runs at a steady sixty frames a second, whatever the machine manages.
+        world.Frame(FrameSeconds);
+        if (world.Clock.Time > 60) { Failure = "the table did not reach the asked moment within a minute"; Exit(); }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (renderer == null) return;
+        renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
+        if (script is { IsDone: true })
+        {
+            Save();
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void Save()
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new byte[w * h * 4];
+        GraphicsDevice.GetBackBufferData(data);
+        for (var i = 3; i < data.Length; i += 4) data[i] = 255;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        PngFile.Write(file, w, h, data);
+        Log.Info($"Table picture saved to {file} ({w}x{h}).");
+    }
+}
+
+/// <summary>Plays a board on the table up to the asked moment, the way the controller would drive it.</summary>
+internal sealed class TablePreviewScript(GameView view, string state) : Behaviour
+{
+    private const string Human = "AH,2H,3H,4S,5S,6S,7D,8D,9D,2C";
+    private const string Computer = "KH,KD,KS,QH,QD,QS,JH,10D,9C,8C";
+
+    private int completed;
+
+    public bool IsDone { get; private set; }
+
+    protected override void Start()
+    {
+        view.GameViewMoveCompleted += () => completed++;
+        StartCoroutine(Play());
+    }
+
+    private IEnumerator Play()
+    {
+        yield return null;
+        var configuration = new GameConfiguration
+        {
+            type = GameType.Single, variant = state == "knock" ? GameVariant.Oklahoma : GameVariant.Regular,
+            difficulty = Difficulty.Medium, playerId = PlayerId.One, meldOption = MeldOption.Automatic,
+        };
+        var board = new GameBoard(configuration, 11);
+        view.LoadGame(board);
+        yield return null;
+
+        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, "4C");
+        if (state != "dealt") board.DealCards(deal);
+        yield return Show(deal);
+        if (state == "dealt")
+        {
+            if (board.CurrentPlayer == PlayerId.Two)
+            {
+                var pass = new CardDrawMove(DrawType.Pass, PlayerId.Two);
+                board.ApplyDrawMove(pass);
+                yield return Show(pass);
+            }
+            view.EnableDrawStage();
+            yield return new WaitForSeconds(1.0);
+            IsDone = true;
+            yield break;
+        }
+
+        var take = new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() };
+        board.ApplyDrawMove(take);
+        yield return Show(take);
+        view.EnableDiscardStage();
+        yield return new WaitForSeconds(0.6);
+        if (state == "knock")
+        {
+            view.KnockButtonClicked();
+            var playable = view.playerHands[0].Cards.First(c => c.Card.ToShortString() == "2C");
+            var at = playable.Node.LocalToScreen(new Vector2(-40, 0));
+            World!.Input.PointerMove(0, at);
+            yield return new WaitForSeconds(0.6);
+            IsDone = true;
+            yield break;
+        }
+
+        var knock = new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
+        board.ApplyDiscardMove(knock);
+        view.ApplyMove(knock);
+        yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
+        yield return new WaitForSeconds(0.8);
+        IsDone = true;
+    }
+
+    private IEnumerator Show(GinMove move)
+    {
+        var before = completed;
+        view.ApplyMove(move);
+        yield return new WaitUntil(() => completed > before);
+    }
+
+    /// <summary>A deal in which the non-dealer (the human) and the dealer get the given hands.</summary>
+    private static DealMove Stacked(string nonDealer, string dealer, string up)
+    {
+        var first = CardCollection.ParseCards(nonDealer);
+        var second = CardCollection.ParseCards(dealer);
+        var taken = first.Zip(second, (a, b) => new[] { a, b }).SelectMany(p => p).Append(new PlayingCard(up)).ToList();
+        var used = taken.Select(c => c.ToShortString()).ToHashSet();
+        foreach (var suit in new[] { PlayingCardSuit.Clubs, PlayingCardSuit.Diamonds, PlayingCardSuit.Spades, PlayingCardSuit.Hearts })
+            for (var rank = 1; rank <= 13; rank++)
+                if (!used.Contains(new PlayingCard(rank, suit).ToShortString())) taken.Add(new PlayingCard(rank, suit));
+        taken.Reverse();
+        var deck = new CardCollection();
+        foreach (var card in taken) deck.AppendCard(card);
+        return new DealMove(deck, PlayerId.Two);
+    }
+}
