@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.App;
 using GameModule.Effects;
 
 namespace GameModule.Menus;
@@ -71,6 +72,14 @@ public static class DialogKit
         text.StretchToParent();
         return button;
     }
+
+    /// <summary>The screen manager of <paramref name="world"/>'s scenes, if one runs there.</summary>
+    public static UIManager? ScreenManagerOf(World? world) =>
+        UIManager.Instance is { } manager && world != null && ReferenceEquals(manager.World, world) ? manager : null;
+
+    /// <summary>Taller than wide: as the screen manager says, or from the screen's shape without one.</summary>
+    public static bool IsPortrait(World? world) =>
+        ScreenManagerOf(world) != null ? UIManager.IsPortrait : world is { } w && w.ScreenSize.Y > w.ScreenSize.X;
 
     /// <summary>Hangs a node from the top (1) or bottom (0) edge of its parent, <paramref name="offset"/> from that point.</summary>
     public static T Pin<T>(T node, float edge, Vector2 offset) where T : Node

@@ -53,7 +53,7 @@ public sealed class GameOverDialog : ScoreCardDialog
 
     protected override void Start()
     {
-        layoutSource = UIManager.Instance;
+        layoutSource = DialogKit.ScreenManagerOf(World);
         if (layoutSource != null) layoutSource.LayoutUpdated += OnLayoutUpdated;
         OnLayoutUpdated(false);
     }
@@ -66,7 +66,7 @@ public sealed class GameOverDialog : ScoreCardDialog
     /// <summary>The score table keeps its width and is taller when the window is taller than wide.</summary>
     public void OnLayoutUpdated(bool animated)
     {
-        bool portrait = UIManager.Instance != null && UIManager.IsPortrait;
+        bool portrait = DialogKit.IsPortrait(World);
         float height = portrait ? PortraitTableHeight : LandscapeTableHeight;
         scoreCardBox.Size = scoreCardBox.Size with { Y = height };
         // The panel grows with the table, keeping the title above it and the buttons below.

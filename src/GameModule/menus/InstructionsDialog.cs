@@ -92,7 +92,7 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
 
     protected override void Start()
     {
-        layoutSource = UIManager.Instance;
+        layoutSource = DialogKit.ScreenManagerOf(World);
         if (layoutSource != null) layoutSource.LayoutUpdated += OnLayoutUpdated;
         ApplyLayout();
         initialSize = scrollRect.Size.Y;
@@ -103,7 +103,7 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
         if (layoutSource != null) layoutSource.LayoutUpdated -= OnLayoutUpdated;
     }
 
-    private static bool Portrait => UIManager.Instance != null ? UIManager.IsPortrait : World.Current is { } w && w.ScreenSize.Y > w.ScreenSize.X;
+    private bool Portrait => DialogKit.IsPortrait(World);
 
     public void OnLayoutUpdated(bool animated) => ApplyLayout();
 
