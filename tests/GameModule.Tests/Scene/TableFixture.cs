@@ -41,11 +41,9 @@ public abstract class TableFixture : GameStateTest
 
     protected GameBoard Board => Script.board!;
 
-    protected static void StoreDefaults(GameVariant variant, Difficulty difficulty = Difficulty.Easy)
-    {
-        var configuration = new GameConfiguration(GameType.Single) { Variant = variant, Difficulty = difficulty };
-        _ = configuration;
-    }
+    /// <summary>Stores the defaults the next new match is configured from (setting them on a configuration stores them).</summary>
+    protected static void StoreDefaults(GameVariant variant, Difficulty difficulty = Difficulty.Easy) =>
+        _ = new GameConfiguration { Variant = variant, Difficulty = difficulty };
 
     protected void StartScene()
     {
