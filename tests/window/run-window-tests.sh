@@ -10,7 +10,7 @@ trap 'rm -rf "$work"' EXIT
 shot="$work/table.png"
 
 dotnet src/GinRummy.Desktop/bin/Release/net10.0/GinRummy.dll \
-  --data-dir "$work/data" --windowed 1280x720 --screenshot "$shot" --frames 5 2> "$work/stderr.txt" || {
+  --data-dir "$work/data" --windowed 1280x720 --screenshot "$shot" --frames 90 2> "$work/stderr.txt" || {
   echo "window test: the program failed" >&2; cat "$work/stderr.txt" >&2; exit 1; }
 
 [ -s "$shot" ] || { echo "window test: no screenshot written" >&2; exit 1; }
@@ -33,3 +33,6 @@ if grep -q '^error:' "$work/stderr.txt"; then echo "window test: the program log
 
 if [ "$fail" -ne 0 ]; then exit 1; fi
 echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
+
+# The table: a demonstration match is saved as it plays and resumed after a restart.
+tests/window/scene-resume-test.sh

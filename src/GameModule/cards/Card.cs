@@ -7,7 +7,19 @@ public class Card
 {
     public CardState currentState = CardState.FaceDown;
 
-    public Guid uniqueId = Guid.NewGuid();
+    public Guid uniqueId;
+
+    /// <summary>A card with a new identifier.</summary>
+    public Card()
+    {
+        uniqueId = Guid.NewGuid();
+    }
+
+    /// <summary>A card with the given identifier (a copy of another card); no new identifier is drawn.</summary>
+    protected Card(Guid uniqueId)
+    {
+        this.uniqueId = uniqueId;
+    }
 
     [JsonIgnore]
     public CardState CurrentState

@@ -19,23 +19,24 @@ public class PlayingCard : Card
 
     public bool played;
 
-    public Dictionary<string, string> data = new();
+    public Dictionary<string, string> data;
 
     /// <summary>An empty card, for reading from storage.</summary>
     public PlayingCard()
     {
+        data = new Dictionary<string, string>();
     }
 
     public PlayingCard(int rank, PlayingCardSuit suit)
     {
         this.rank = rank;
         this.suit = suit;
+        data = new Dictionary<string, string>();
     }
 
     /// <summary>A copy: same identifier, state, type, rank, suit, group and played; its own data map.</summary>
-    public PlayingCard(PlayingCard other)
+    public PlayingCard(PlayingCard other) : base(other.uniqueId)
     {
-        uniqueId = other.uniqueId;
         currentState = other.currentState;
         type = other.type;
         rank = other.rank;
@@ -50,6 +51,7 @@ public class PlayingCard : Card
     {
         rank = ParseRank(shortText);
         suit = ParseSuit(shortText);
+        data = new Dictionary<string, string>();
     }
 
     [JsonIgnore] public int Rank { get => rank; set => rank = value; }

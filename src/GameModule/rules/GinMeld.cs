@@ -144,11 +144,43 @@ public class GinMeld : CardCollection
         if (cards.Count == 1 && cards[0].IsJoker) return true;
         if (type == MeldType.Rank) return card.rank == rank && cards.Count < 4;
 
-        if (card.suit != Suit) return false;
-        int first = GetFirstCardRank();
-        int last = GetLastCardRank();
+        if (type != MeldType.Series)
+        {
+            if (card.suit != Suit) return false;
+            int low = GetFirstCardRank();
+            int high = GetLastCardRank();
+            if (card.rank == low - 1 || card.rank == high + 1) return true;
+            return HasJoker() && (card.rank == low - 2 || card.rank == high + 2);
+        }
+
+        // One pass for what Suit, GetFirstCardRank, GetLastCardRank and HasJoker would each walk a run's cards for.
+        bool suitSeen = false, joker = false;
+        int first = int.MaxValue, last = int.MinValue;
+        foreach (var c in cards)
+        {
+            if (c.IsJoker)
+            {
+                joker = true;
+                continue;
+            }
+            if (!suitSeen)
+            {
+                if (c.suit != card.suit) return false;
+                suitSeen = true;
+            }
+            if (c.rank < first) first = c.rank;
+            if (c.rank > last) last = c.rank;
+        }
+        if (!suitSeen && card.suit != PlayingCardSuit.None) return false;
+        if (jokerMap is not null)
+        {
+            if (jokerMap.rank < first) first = jokerMap.rank;
+            if (jokerMap.rank > last) last = jokerMap.rank;
+        }
+        if (first == int.MaxValue) first = 0;
+        if (last == int.MinValue) last = 0;
         if (card.rank == first - 1 || card.rank == last + 1) return true;
-        return HasJoker() && (card.rank == first - 2 || card.rank == last + 2);
+        return joker && jokerMap is null && (card.rank == first - 2 || card.rank == last + 2);
     }
 
     public override void AppendCard(PlayingCard card) => AppendCard(card, true);
@@ -401,6 +433,43 @@ public class GinMeld : CardCollection
         }
         return clone;
     }
+
+    /// <summary>
+    /// A clone, and whether copies of it (<see cref="CopyOfClone"/>) stand for clones made later: true when the
+    /// clone depends only on which cards the meld holds, not on their order, so re-sorting the meld changes nothing.
+    /// </summary>
+    internal GinMeld CloneForReuse(out bool reusable)
+    {
+        var clone = new GinMeld(type) { identifier = identifier, rank = rank };
+        reusable = clone.TryAppendAllAtOnce(cards);
+        if (!reusable)
+        {
+            foreach (var card in cards) clone.AppendCard(card);
+        }
+        reusable = reusable && (type == MeldType.Series || OneRealRank());
+        return clone;
+    }
+
+    private bool OneRealRank()
+    {
+        int? seen = null;
+        foreach (var card in cards)
+        {
+            if (card.IsJoker) continue;
+            if (seen is not null && seen != card.rank) return false;
+            seen = card.rank;
+        }
+        return true;
+    }
+
+    /// <summary>A meld in exactly this meld's state, with its own card list and joker mapping.</summary>
+    internal GinMeld CopyOfClone() => new(type)
+    {
+        identifier = identifier,
+        rank = rank,
+        jokerMap = jokerMap is null ? null : new WildCardMapping(jokerMap),
+        cards = new List<PlayingCard>(cards),
+    };
 
     /// <summary>
     /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last

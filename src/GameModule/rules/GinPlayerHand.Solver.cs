@@ -85,6 +85,24 @@ public partial class GinPlayerHand
     /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
     private void Resolve(Memo memo, bool outermost)
     {
+        if (!outermost)
+        {
+            ResolveWithin(memo, false);
+            return;
+        }
+        facesAreIdentities = FacesAreIdentities();
+        try
+        {
+            ResolveWithin(memo, true);
+        }
+        finally
+        {
+            facesAreIdentities = false;
+        }
+    }
+
+    private void ResolveWithin(Memo memo, bool outermost)
+    {
         string identity = memo.KeyOf(this);
         int conflicts = GetConflictsCount();
 
@@ -119,7 +137,47 @@ public partial class GinPlayerHand
         melds = CloneMelds(melds),
         deadwoodCount = deadwoodCount,
         meldOption = meldOption,
+        facesAreIdentities = facesAreIdentities,
     };
+
+    /// <summary>
+    /// The trials of one step, each a hand holding clones of the step's melds as they stand now. The melds' cards
+    /// do not change while the trials are set up, so a clone that depends only on which cards a meld holds is made
+    /// once and copied for every trial.
+    /// </summary>
+    private sealed class TrialSource
+    {
+        private readonly GinPlayerHand hand;
+        private readonly GinMeld?[] reusable;
+
+        public TrialSource(GinPlayerHand hand)
+        {
+            this.hand = hand;
+            reusable = new GinMeld?[hand.melds.Count];
+            for (int i = 0; i < reusable.Length; i++)
+            {
+                var clone = hand.melds[i].CloneForReuse(out bool canReuse);
+                if (canReuse) reusable[i] = clone;
+            }
+        }
+
+        public GinPlayerHand Trial()
+        {
+            var clones = new List<GinMeld>(hand.melds.Count);
+            for (int i = 0; i < hand.melds.Count; i++)
+            {
+                clones.Add(reusable[i]?.CopyOfClone() ?? hand.melds[i].Clone());
+            }
+            return new GinPlayerHand
+            {
+                cards = hand.cards,
+                melds = clones,
+                deadwoodCount = hand.deadwoodCount,
+                meldOption = hand.meldOption,
+                facesAreIdentities = hand.facesAreIdentities,
+            };
+        }
+    }
 
     private void Take(GinPlayerHand trial)
     {
@@ -141,19 +199,20 @@ public partial class GinPlayerHand
     private void ResolveMany(Memo memo)
     {
         var trials = new List<GinPlayerHand>();
+        var source = new TrialSource(this);
 
-        var removed = Trial();
+        var removed = source.Trial();
         removed.RemoveConflictingMelds();
         trials.Add(removed);
 
-        var singles = Trial();
+        var singles = source.Trial();
         singles.ResolveConflicts();
         singles.RemoveConflictingMelds();
         trials.Add(singles);
 
         for (int i = 0; i < melds.Count; i++)
         {
-            var without = Trial();
+            var without = source.Trial();
             without.melds.RemoveAt(i);
             trials.Add(without);
         }
@@ -180,39 +239,40 @@ public partial class GinPlayerHand
         PlayingCard? x = firstSpoke is null ? null : FirstHeldBy(hub, firstSpoke);
         PlayingCard? y = secondSpoke is null ? null : FirstHeldBy(hub, secondSpoke);
         var trials = new List<GinPlayerHand>();
+        var source = new TrialSource(this);
 
         if (x is not null && firstSpoke!.CanRemoveCard(x))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(x, firstSpoke);
             trials.Add(t);
         }
         if (y is not null && secondSpoke!.CanRemoveCard(y))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(y, secondSpoke);
             trials.Add(t);
         }
         if (x is not null && y is not null && hub.CanRemoveCard(x, y))
         {
-            var t = Trial();
+            var t = source.Trial();
             t.RemoveCard(x, y, hub);
             trials.Add(t);
         }
 
         int hubIndex = melds.IndexOf(hub);
-        var onlyHub = Trial();
+        var onlyHub = source.Trial();
         onlyHub.melds = [onlyHub.melds[hubIndex]];
         trials.Add(onlyHub);
 
-        var noHub = Trial();
+        var noHub = source.Trial();
         noHub.melds.RemoveAt(hubIndex);
         trials.Add(noHub);
 
         for (int i = 0; i < melds.Count; i++)
         {
             if (i == hubIndex) continue;
-            var without = Trial();
+            var without = source.Trial();
             without.melds.RemoveAt(i);
             trials.Add(without);
         }
@@ -299,6 +359,15 @@ public partial class GinPlayerHand
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
     private void Complete(string identity, Memo memo, bool setGroups)
     {
+        if (facesAreIdentities) CompleteByFaces();
+        else CompleteByCards();
+        memo.Outcomes[identity] = melds;
+        RefreshDeadwoodCount();
+        if (setGroups) SetGroups();
+    }
+
+    private void CompleteByCards()
+    {
         var loose = new CardCollection();
         foreach (var card in cards)
         {
@@ -327,10 +396,68 @@ public partial class GinPlayerHand
             }
         }
         while (changed);
+    }
 
-        memo.Outcomes[identity] = melds;
-        RefreshDeadwoodCount();
-        if (setGroups) SetGroups();
+    /// <summary>The same completion, with the melded cards kept as faces instead of searched for.</summary>
+    private void CompleteByFaces()
+    {
+        long melded = MeldedFaces();
+        long looseFaces = 0;
+        foreach (var card in cards)
+        {
+            if ((melded & Face(card)) == 0) looseFaces |= Face(card);
+        }
+        if (MayHoldCandidate(looseFaces))
+        {
+            var loose = new CardCollection();
+            foreach (var card in cards)
+            {
+                if ((melded & Face(card)) == 0) loose.cards.Add(card);
+            }
+            var extra = ComputeMeldsForCards(loose);
+            if (extra.Count > 0)
+            {
+                melds.Add(extra[0]);
+                melded |= FacesOf(extra[0]);
+            }
+        }
+
+        bool changed;
+        do
+        {
+            changed = false;
+            foreach (var card in cards)
+            {
+                if ((melded & Face(card)) != 0) continue;
+                foreach (var meld in melds)
+                {
+                    if (!meld.CanAddCard(card)) continue;
+                    meld.AppendCard(card);
+                    melded |= Face(card);
+                    changed = true;
+                    break;
+                }
+            }
+        }
+        while (changed);
+    }
+
+    private const long AllRanks = (1L << 13) - 1;
+
+    /// <summary><see cref="MayHoldCandidate(List{PlayingCard})"/> for loose cards given as faces.</summary>
+    private static bool MayHoldCandidate(long loose)
+    {
+        long c = loose & AllRanks, d = (loose >> 13) & AllRanks, s = (loose >> 26) & AllRanks, h = (loose >> 39) & AllRanks;
+        if ((loose & (1L << 52)) != 0)
+        {
+            long twoOfRank = (c & d) | (c & s) | (c & h) | (d & s) | (d & h) | (s & h);
+            return twoOfRank != 0 || Near(c) || Near(d) || Near(s) || Near(h);
+        }
+        long threeOfRank = (c & d & s) | (c & d & h) | (c & s & h) | (d & s & h);
+        return threeOfRank != 0 || Row(c) || Row(d) || Row(s) || Row(h);
+
+        static bool Near(long suit) => (suit & ((suit >> 1) | (suit >> 2))) != 0;
+        static bool Row(long suit) => (suit & (suit >> 1) & (suit >> 2)) != 0;
     }
 
     /// <summary>
@@ -385,22 +512,112 @@ public partial class GinPlayerHand
 
         // Every trial holds the same meld objects, so a trial is known by which of them it still holds, and the
         // outcome for a given remainder never depends on the order in which melds were dropped: remember it.
-        var memo = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        var memo = RemovalMemo.For(all.Length);
         ulong full = (1UL << all.Length) - 1;
-        var best = BestRemoval(all, full, memo);
+        var faces = facesAreIdentities ? new RemovalFaces(this, all) : null;
+        var best = BestRemoval(all, full, memo, faces);
         melds = Subset(all, best.Kept);
         deadwoodCount = best.Deadwood;
     }
 
+    /// <summary>
+    /// Outcomes by remainder. For a dozen melds or fewer, a table indexed by the remainder, kept per thread and
+    /// emptied by moving to a new generation; for more, a dictionary.
+    /// </summary>
+    private sealed class RemovalMemo
+    {
+        private const int TableMelds = 12;
+
+        [ThreadStatic] private static RemovalMemo? pooled;
+
+        private readonly (ulong Kept, int Deadwood, int Conflicts)[] outcomes;
+        private readonly int[] generations;
+        private readonly Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>? byRemainder;
+        private int generation;
+
+        private RemovalMemo(bool table)
+        {
+            int size = table ? 1 << TableMelds : 0;
+            outcomes = new (ulong, int, int)[size];
+            generations = new int[size];
+            if (!table) byRemainder = new Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)>();
+        }
+
+        public static RemovalMemo For(int meldCount)
+        {
+            if (meldCount > TableMelds) return new RemovalMemo(false);
+            var memo = pooled ??= new RemovalMemo(true);
+            if (++memo.generation == int.MaxValue)
+            {
+                Array.Clear(memo.generations);
+                memo.generation = 1;
+            }
+            return memo;
+        }
+
+        public bool TryGet(ulong kept, out (ulong Kept, int Deadwood, int Conflicts) outcome)
+        {
+            if (byRemainder is not null) return byRemainder.TryGetValue(kept, out outcome);
+            outcome = outcomes[kept];
+            return generations[kept] == generation;
+        }
+
+        public void Set(ulong kept, (ulong Kept, int Deadwood, int Conflicts) outcome)
+        {
+            if (byRemainder is not null)
+            {
+                byRemainder[kept] = outcome;
+                return;
+            }
+            outcomes[kept] = outcome;
+            generations[kept] = generation;
+        }
+    }
+
+    /// <summary>The melds' faces and which melds share a card, for judging a remainder without building it.</summary>
+    private sealed class RemovalFaces
+    {
+        private readonly GinPlayerHand hand;
+        private readonly long[] faces;
+        private readonly ulong[] sharers;
+
+        public RemovalFaces(GinPlayerHand hand, GinMeld[] all)
+        {
+            this.hand = hand;
+            faces = Array.ConvertAll(all, FacesOf);
+            sharers = new ulong[all.Length];
+            for (int i = 0; i < all.Length; i++)
+            {
+                for (int j = 0; j < all.Length; j++)
+                {
+                    if (i != j && (faces[i] & faces[j]) != 0) sharers[i] |= 1UL << j;
+                }
+            }
+        }
+
+        public (int Deadwood, int Conflicts) Judge(ulong kept)
+        {
+            long melded = 0;
+            int conflicts = 0;
+            for (int i = 0; i < faces.Length; i++)
+            {
+                if ((kept & (1UL << i)) == 0) continue;
+                melded |= faces[i];
+                if ((sharers[i] & kept) != 0) conflicts++;
+            }
+            return (hand.DeadwoodOutside(melded), conflicts);
+        }
+    }
+
     private (ulong Kept, int Deadwood, int Conflicts) BestRemoval(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+        RemovalMemo memo, RemovalFaces? faces)
     {
         (ulong Kept, int Deadwood, int Conflicts) best = default;
         bool first = true;
         for (int i = 0; i < all.Length; i++)
         {
             if ((kept & (1UL << i)) == 0) continue;
-            var trial = Removal(all, kept & ~(1UL << i), memo);
+            var trial = Removal(all, kept & ~(1UL << i), memo, faces);
             if (first || trial.Deadwood < best.Deadwood || (trial.Deadwood == best.Deadwood && trial.Conflicts < best.Conflicts))
             {
                 best = trial;
@@ -411,14 +628,22 @@ public partial class GinPlayerHand
     }
 
     private (ulong Kept, int Deadwood, int Conflicts) Removal(GinMeld[] all, ulong kept,
-        Dictionary<ulong, (ulong Kept, int Deadwood, int Conflicts)> memo)
+        RemovalMemo memo, RemovalFaces? faces)
     {
-        if (memo.TryGetValue(kept, out var known)) return known;
-        var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
-        trial.RefreshDeadwoodCount();
-        int conflicts = trial.GetConflictsCount();
-        var result = conflicts < 4 ? (kept, trial.deadwoodCount, conflicts) : BestRemoval(all, kept, memo);
-        memo[kept] = result;
+        if (memo.TryGet(kept, out var known)) return known;
+        int deadwood, conflicts;
+        if (faces is not null)
+        {
+            (deadwood, conflicts) = faces.Judge(kept);
+        }
+        else
+        {
+            var trial = new GinPlayerHand { cards = cards, melds = Subset(all, kept) };
+            trial.RefreshDeadwoodCount();
+            (deadwood, conflicts) = (trial.deadwoodCount, trial.GetConflictsCount());
+        }
+        var result = conflicts < 4 ? (kept, deadwood, conflicts) : BestRemoval(all, kept, memo, faces);
+        memo.Set(kept, result);
         return result;
     }
 

@@ -91,8 +91,7 @@ public sealed class GinRummyGame : Game
         }
 
         world.ScreenSize = CurrentSize();
-        DemoScene.Register(world);
-        world.Scenes.LoadScene(DemoScene.Name);
+        Startup.GameWindowStartup.Open(world, Exit);
     }
 
     protected override void Update(GameTime gameTime)

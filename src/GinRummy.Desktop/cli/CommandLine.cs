@@ -39,11 +39,19 @@ public static class CommandLine
             return ExitUsage;
         }
 
-        return Window.WindowCommand.Run(args, stdout, stderr);
+        var (windowArgs, matchOptions, matchError) = Startup.GameWindowStartup.Extract(args);
+        if (matchOptions is null)
+        {
+            stderr.WriteLine(matchError);
+            return ExitUsage;
+        }
+        Startup.GameWindowStartup.Options = matchOptions;
+        return Window.WindowCommand.Run(windowArgs, stdout, stderr);
     }
 
     public const string Usage =
         "usage: GinRummy [--data-dir DIR] [--windowed WxH | --fullscreen] [--screenshot FILE.png --frames N] [--stats]\n" +
+        "                [--demo] [--variant V] [--difficulty D]\n" +
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
         "       GinRummy savegame show|clear|encode|decode\n" +

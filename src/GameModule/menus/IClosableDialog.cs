@@ -1,0 +1,11 @@
+using Engine;
+
+namespace GameModule.Menus;
+
+/// <summary>A dialog that reports with one event that it may be destroyed (after its exit animation).</summary>
+public interface IClosableDialog
+{
+    Node Node { get; }
+
+    event Action? DialogDone;
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using GameModule.Effects;
+
+namespace GameModule.Menus;
+
+/// <summary>
+/// A dialog on a panel that bumps in when shown and out when dismissed; the dialog's answer is given from
+/// <see cref="Dismiss"/>'s callback, at the end of the exit animation.
+/// </summary>
+public abstract class PopupDialog : Behaviour
+{
+    protected ImageNode panel = null!;
+    protected Pop pop = null!;
+    private Action? answer;
+
+    public ImageNode Panel => panel;
+
+    /// <summary>Set from the first dismissal on: the dialog answers once.</summary>
+    public bool IsDismissing { get; private set; }
+
+    /// <summary>Builds the backdrop and the panel under <paramref name="parent"/> and attaches the dialog there.</summary>
+    protected static T CreateOn<T>(Node parent, string name, Vector2 panelSize) where T : PopupDialog, new()
+    {
+        var root = DialogKit.Root(parent, name);
+        var dialog = root.AddBehaviour<T>();
+        dialog.panel = DialogKit.Panel(root, "Panel", panelSize);
+        dialog.pop = DialogKit.AddPop(dialog.panel);
+        dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
+        return dialog;
+    }
+
+    /// <summary>Starts the exit animation and runs <paramref name="answer"/> when it has ended; once only.</summary>
+    protected bool Dismiss(Action whenDone)
+    {
+        if (IsDismissing) return false;
+        IsDismissing = true;
+        answer = whenDone;
+        pop.BumpOut();
+        return true;
+    }
+
+    private void ExitAnimationEnded()
+    {
+        panel.SetActive(false);
+        var pending = answer;
+        answer = null;
+        pending?.Invoke();
+    }
+
+    /// <summary>The exit animation's end; for dialogs that answer from their own handler.</summary>
+    public virtual void DismissAnimationDone() { }
+}

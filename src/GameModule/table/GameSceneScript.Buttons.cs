@@ -1,0 +1,182 @@
+using GameModule.App;
+using CardLibrary;
+using Classes;
+using Common;
+using Engine;
+
+namespace GameModule.Table;
+
+// The table's buttons: pass, hint, sorting, the two power-ups with their selection layers, and the menu.
+public sealed partial class GameSceneScript
+{
+    public void PassButtonClicked()
+    {
+        if (board == null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        MakeMove(this, new CardDrawMove(DrawType.Pass, board.CurrentPlayer));
+    }
+
+    /// <summary>Shows the discard a strong player would make; the move is not applied. Only while discarding.</summary>
+    public void HintButtonTapped()
+    {
+        if (board == null || computerPlayer == null || board.Stage != GameStage.Discard) return;
+        var hint = computerPlayer.ComputeDiscardMoveForPlayer(board.CurrentPlayer, Difficulty.Expert);
+        gameView!.DisplayHint(hint);
+    }
+
+    public void SortHandByRank() => SortHand(MeldType.Rank);
+
+    public void SortHandBySuit() => SortHand(MeldType.Series);
+
+    private void SortHand(MeldType order)
+    {
+        if (board == null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        board.SortPlayerHand(order);
+        gameView!.UpdatePlayerHandSort();
+    }
+
+    private void ShowSortButtons(bool shown)
+    {
+        sortRankButton.SetActive(shown);
+        sortSuitButton.SetActive(shown);
+    }
+
+    private void SetSortButtonsInteractable(bool interactable)
+    {
+        sortRankButton.Interactable = interactable;
+        sortSuitButton.Interactable = interactable;
+    }
+
+    // ---------------------------------------------------------------- power-ups
+
+    /// <summary>Opens the joker selection layer, or closes it when it is open.</summary>
+    public void JokerButtonTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        bool wasJokerOpen = jokerSelectLayer.ActiveSelf;
+        ClosePowerupSelection();
+        if (wasJokerOpen) return;
+        isPowerupEnabled = true;
+        jokerSelectLayer.SetActive(true);
+    }
+
+    /// <summary>
+    /// Opens the re-deal selection layer and the view's selection mode, or closes them when open. The layer shows
+    /// what the re-deal does: the melded cards stay in the hand and the rest are dealt again.
+    /// </summary>
+    public void ReDealButtonTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        bool wasReDealOpen = reDealSelectLayer.ActiveSelf;
+        ClosePowerupSelection();
+        if (wasReDealOpen) return;
+        isPowerupEnabled = true;
+        reDealSelectLayer.SetActive(true);
+        gameView!.EnableDiscardPowerupMode();
+    }
+
+    /// <summary>Closes whichever selection layer is open and clears the selection flag.</summary>
+    private void ClosePowerupSelection()
+    {
+        if (reDealSelectLayer.ActiveSelf)
+        {
+            reDealSelectLayer.SetActive(false);
+            gameView?.CloseDiscardPowerupMode();
+        }
+        jokerSelectLayer.SetActive(false);
+        isPowerupEnabled = false;
+    }
+
+    /// <summary>Takes a joker in place of the draw: spends one and animates the draw.</summary>
+    public void ConfirmJokerTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        if (!isPowerupEnabled || board == null || !jokerSelectLayer.ActiveSelf) return;
+        jokerSelectLayer.SetActive(false);
+        isPowerupEnabled = false;
+        jokerButton.Interactable = false;
+        CurrencyManager.SpendJokers(1);
+        var move = new CardDrawMove(DrawType.Joker, board.CurrentPlayer) { Card = new PlayingCard(0, PlayingCardSuit.Jokers) };
+        board.ApplyDrawMove(move);
+        passButton.SetActive(false);
+        gameView!.ApplyMove(move);
+    }
+
+    /// <summary>Re-deals the hand: spends one re-deal, lets the board deal again and animates the new deal.</summary>
+    public void ConfirmDiscardTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        if (!isPowerupEnabled || board == null || !reDealSelectLayer.ActiveSelf) return;
+        reDealSelectLayer.SetActive(false);
+        isPowerupEnabled = false;
+        reDealButton.Interactable = false;
+        gameView!.CloseDiscardPowerupMode();
+        CurrencyManager.SpendReDeals(1);
+        var selected = gameView.GetSelectedCards();
+        var move = board.ApplyReDealPowerup(selected);
+        passButton.SetActive(false);
+        hintButton.Interactable = false;
+        gameView.ApplyMove(move);
+    }
+
+    // ---------------------------------------------------------------- menu and forfeit
+
+    public void MenuButtonClicked()
+    {
+        if (Menu != null || ForfeitDialog != null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        var menu = menuTemplate(Node);
+        Menu = menu;
+        menu.DialogDone += () => CloseMenu(menu);
+        menu.ReturnToMain += () =>
+        {
+            CloseMenu(menu);
+            // The saved match stays in the store for the menu's resume.
+            World!.Scenes.LoadScene(MainMenuSceneName);
+        };
+        menu.ForfeitSelected += () =>
+        {
+            CloseMenu(menu);
+            ShowForfeitDialog();
+        };
+    }
+
+    private void CloseMenu(GameMenuScene menu)
+    {
+        menu.Node.Destroy();
+        if (ReferenceEquals(Menu, menu)) Menu = null;
+    }
+
+    private void ShowForfeitDialog()
+    {
+        var dialog = forfeitTemplate(Node);
+        ForfeitDialog = dialog;
+        dialog.ForfeitAccepted += () =>
+        {
+            CloseForfeit(dialog);
+            if (board == null) return;
+            board.ForfeitGameWithWinner(PlayerId.Two);
+            board.SaveGame();
+            ShowGameOver();
+        };
+        dialog.ForfeitCanceled += () => CloseForfeit(dialog);
+    }
+
+    private void CloseForfeit(ForfeitAlertDialog dialog)
+    {
+        dialog.Node.Destroy();
+        if (ReferenceEquals(ForfeitDialog, dialog)) ForfeitDialog = null;
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    private void OnSettingsUpdated()
+    {
+        bool manual = SettingsAccessLayer.GetManualMeld();
+        if (board == null) return;
+        board.UpdateManualMeld(manual);
+        gameView?.UpdatePlayerHandSort();
+        ShowSortButtons(manual);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using GameModule.Menus;
+
+namespace GameModule.Table;
+
+// The table scene as it is laid out: the view, the column of table buttons and the two selection layers.
+public sealed partial class GameSceneScript
+{
+    /// <summary>
+    /// Fills <paramref name="scene"/> with the table: a canvas holding the view that <paramref name="createView"/>
+    /// builds, the buttons bound to this controller's handlers, and the controller itself.
+    /// </summary>
+    public static GameSceneScript Build(Scene scene, Func<Node, IGameSceneView> createView, bool demo = false)
+    {
+        var canvas = scene.Root.AddChild(new CanvasNode("TableCanvas") { ReferenceResolution = new Vector2(1920, 1080) });
+        var viewHolder = canvas.AddChild(new Node("GameView"));
+        viewHolder.StretchToParent();
+        var view = createView(viewHolder);
+
+        var controls = canvas.AddChild(new Node("Controls"));
+        controls.StretchToParent();
+        var holder = canvas.AddChild(new Node("TableController"));
+        holder.StretchToParent();
+        holder.SetActive(false);
+        var script = holder.AddBehaviour<GameSceneScript>();
+        script.demoMode = demo;
+        script.gameViewTransform = viewHolder;
+
+        var size = new Vector2(200, 76);
+        ButtonNode Column(string name, string caption, float y, Action onClick, string colour = "Blue") =>
+            DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, colour, size), 0.5f, new Vector2(840, y));
+
+        script.menuButton = Column("MenuButton", "Menu", -470, script.MenuButtonClicked, "Grey");
+        if (view is GameView table)
+        {
+            // The table has its own pass button, shown on the first turn: it passes through this controller.
+            script.passButton = table.passButton;
+            table.passButton.Clicked += script.PassButtonClicked;
+        }
+        else
+        {
+            script.passButton = Column("PassButton", "Pass", 90, script.PassButtonClicked, "Gold");
+        }
+        script.hintButton = Column("HintButton", "Hint", -10, script.HintButtonTapped);
+        script.sortRankButton = Column("SortRankButton", "By rank", -110, script.SortHandByRank);
+        script.sortSuitButton = Column("SortSuitButton", "By suit", -210, script.SortHandBySuit);
+        script.reDealButton = Column("ReDealButton", "Re-deal", 350, script.ReDealButtonTapped, "Green");
+        script.jokerButton = Column("JokerButton", "Joker", 250, script.JokerButtonTapped, "Green");
+        script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
+
+        script.reDealSelectLayer = SelectionLayer(controls, "ReDealSelectLayer",
+            "Re-deal: your melded cards stay, every other card is dealt again.",
+            script.ConfirmDiscardTapped, script.ReDealButtonTapped);
+        script.jokerSelectLayer = SelectionLayer(controls, "JokerSelectLayer",
+            "Take a joker instead of drawing? It stands for any card a meld needs.",
+            script.ConfirmJokerTapped, script.JokerButtonTapped);
+
+        holder.SetActive(true);
+        return script;
+    }
+
+    /// <summary>A bar across the table with a line of explanation, a confirm and a cancel button.</summary>
+    private static Node SelectionLayer(Node parent, string name, string text, Action confirm, Action cancel)
+    {
+        var layer = parent.AddChild(new ImageNode(name, DialogKit.TrySprite(DialogKit.PanelPicture))
+        {
+            ImageType = ImageType.Sliced,
+            Size = new Vector2(1300, 130),
+            Tint = DialogKit.TrySprite(DialogKit.PanelPicture) is null ? new Color(0.05f, 0.1f, 0.08f, 0.92f) : Color.White,
+        });
+        layer.Position = new Vector3(-60, -90, 0);
+        DialogKit.Label(layer, "Text", text, new Vector2(-220, 0), 30f, new Vector2(820, 100)).WrapWidth = 820;
+        DialogKit.Button(layer, "ConfirmButton", "Confirm", new Vector2(330, 0), confirm, "Green", new Vector2(190, 76));
+        DialogKit.Button(layer, "CancelButton", "Cancel", new Vector2(540, 0), cancel, "Grey", new Vector2(190, 76));
+        layer.SetActive(false);
+        return layer;
+    }
+}

@@ -1,0 +1,36 @@
+using CardLibrary;
+using Classes;
+
+namespace GameModule.Table;
+
+/// <summary>
+/// What the table controller asks of the table view: load a board, animate moves (reporting the end of each with
+/// <see cref="GameViewMoveCompleted"/>), let the human draw or discard (reported as <see cref="DrawMove"/> and
+/// <see cref="DiscardMove"/>), show a hint, and the re-deal selection mode.
+/// </summary>
+public interface IGameSceneView
+{
+    event Action? GameViewMoveCompleted;
+
+    event ApplyDrawMoveHandler? DrawMove;
+
+    event ApplyDiscardMoveHandler? DiscardMove;
+
+    void LoadGame(GameBoard board);
+
+    void ApplyMove(GinMove move);
+
+    void EnableDrawStage();
+
+    void EnableDiscardStage();
+
+    void DisplayHint(DiscardMove move);
+
+    void EnableDiscardPowerupMode();
+
+    void CloseDiscardPowerupMode();
+
+    CardCollection GetSelectedCards();
+
+    void UpdatePlayerHandSort();
+}

@@ -1,0 +1,349 @@
+using System.Collections;
+using Classes;
+using Common;
+using Engine;
+using Engine.Logging;
+using GameModule.Menus;
+
+namespace GameModule.Table;
+
+/// <summary>
+/// The controller of the table: it starts a new match or resumes the saved one, routes every move (the human's
+/// from the view, the computer's, and its own buttons') first to the board and then to the view, and each time the
+/// view has animated a move to its end it reads the board's stage to decide what comes next. It keeps no rules:
+/// the board decides legality, scores and stages; the computer decides its moves; the view animates.
+/// </summary>
+public sealed partial class GameSceneScript : Behaviour
+{
+    public const string MainMenuSceneName = "MainMenuScene";
+    public const string GameSceneName = "GameScene";
+
+    // ---------------------------------------------------------------- assigned by the scene
+
+    public Node gameViewTransform = null!;
+    public ButtonNode reDealButton = null!;
+    public ButtonNode jokerButton = null!;
+    public ButtonNode passButton = null!;
+    public ButtonNode hintButton = null!;
+    public ButtonNode menuButton = null!;
+    public ButtonNode sortRankButton = null!;
+    public ButtonNode sortSuitButton = null!;
+    public TextNode waitingLabel = null!;
+    public Node reDealSelectLayer = null!;
+    public Node jokerSelectLayer = null!;
+
+    public Func<Node, GameMenuScene> menuTemplate = GameMenuScene.Create;
+    public Func<Node, ForfeitAlertDialog> forfeitTemplate = ForfeitAlertDialog.Create;
+    public Func<Node, ScoreCardDialog> scoreCardTemplate = ScoreCardDialog.Create;
+    public Func<Node, GameOverDialog> gameOverTemplate = GameOverDialog.Create;
+
+    /// <summary>Seat One is played by the computer too (the hint's expert discard and the expert draw).</summary>
+    public bool demoMode;
+
+    // ---------------------------------------------------------------- run time
+
+    public IGameSceneView? gameView;
+    public ComputerPlayer? computerPlayer;
+    public GameBoard? board;
+
+    /// <summary>The power-up selection flag: set while a selection layer is open; both confirmations need it.</summary>
+    public bool isPowerupEnabled;
+
+    public GameMenuScene? Menu { get; private set; }
+
+    public ForfeitAlertDialog? ForfeitDialog { get; private set; }
+
+    public ScoreCardDialog? ScoreCard { get; private set; }
+
+    public GameOverDialog? GameOver { get; private set; }
+
+    /// <summary>Raised when the board has been loaded into the view and play begins (for the host and tests).</summary>
+    public event Action<GameBoard>? MatchStarted;
+
+    protected override void Awake()
+    {
+        sortRankButton?.SetActive(false);
+        sortSuitButton?.SetActive(false);
+        waitingLabel?.SetActive(false);
+    }
+
+    protected override void OnEnable() => SettingsAccessLayer.SettingsUpdated += OnSettingsUpdated;
+
+    protected override void OnDisable() => SettingsAccessLayer.SettingsUpdated -= OnSettingsUpdated;
+
+    protected override void OnDestroy()
+    {
+        if (gameView != null)
+        {
+            gameView.GameViewMoveCompleted -= ApplyCurrentStage;
+            gameView.DrawMove -= MakeDrawMove;
+            gameView.DiscardMove -= MakeDiscardMove;
+        }
+        DetachComputer();
+    }
+
+    protected override void Start()
+    {
+        gameView = gameViewTransform.GetBehaviourInChildren<IGameSceneView>();
+        if (gameView == null)
+        {
+            Log.Error("Game scene: no table view found; the match cannot start.");
+            return;
+        }
+        gameView.GameViewMoveCompleted += ApplyCurrentStage;
+        gameView.DiscardMove += MakeDiscardMove;
+        gameView.DrawMove += MakeDrawMove;
+
+        reDealSelectLayer.SetActive(false);
+        jokerSelectLayer.SetActive(false);
+        reDealButton.Interactable = false;
+        jokerButton.Interactable = false;
+        passButton.SetActive(false);
+        hintButton.Interactable = false;
+
+        if (CurrencyManager.IsReDealUnlocked) reDealButton.SetActive(true);
+        else if (!CurrencyManager.ShouldPresentReDealTutorial()) reDealButton.SetActive(false);
+        jokerButton.SetActive(CurrencyManager.IsJokerUnlocked);
+
+        GameAccessLayer.GetCurrentGame();
+        if (GameAccessLayer.GetLoadSavedGame() && GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) is GameBoard saved)
+        {
+            StartCoroutine(ResumeGame(saved));
+        }
+        else
+        {
+            StartCoroutine(NewGame());
+        }
+    }
+
+    private IEnumerator NewGame()
+    {
+        yield return new WaitForSeconds(0);
+        var configuration = new GameConfiguration(GameAccessLayer.GetCurrentGame());
+        board = new GameBoard(configuration);
+        board.SaveGame();
+        Log.Info($"Game scene: new {configuration.Variant} match at {configuration.Difficulty}.");
+        BeginMatch();
+    }
+
+    private IEnumerator ResumeGame(GameBoard saved)
+    {
+        yield return new WaitForSeconds(0);
+        board = saved;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Game scene: resuming the saved match in stage {saved.Stage}, scores {saved.PlayerScore} to {saved.PhoneScore}, hand {saved.PlayerHand.ToShortString()}."));
+        BeginMatch();
+    }
+
+    private void BeginMatch()
+    {
+        var match = board!;
+        gameView!.LoadGame(match);
+        DetachComputer();
+        computerPlayer = new ComputerPlayer(match);
+        computerPlayer.DiscardMove += MakeDiscardMove;
+        computerPlayer.DrawMove += MakeDrawMove;
+        // From now on every save is the one of this match, so the next start resumes it.
+        GameAccessLayer.UpdateLoadSavedGame(true);
+        MatchStarted?.Invoke(match);
+
+        if (match.Configuration.MeldOption == MeldOption.Manual)
+        {
+            ShowSortButtons(true);
+            SetSortButtonsInteractable(false);
+        }
+        ApplyCurrentStage();
+    }
+
+    private void DetachComputer()
+    {
+        if (computerPlayer == null) return;
+        computerPlayer.DiscardMove -= MakeDiscardMove;
+        computerPlayer.DrawMove -= MakeDrawMove;
+        computerPlayer = null;
+    }
+
+    private bool HumanToMove => board!.CurrentPlayer == PlayerId.One && board.CurrentPlayerType == PlayerType.Player;
+
+    // ---------------------------------------------------------------- stages
+
+    /// <summary>Reads the board's stage and lets the right seat act; also the handler of the view's completion.</summary>
+    public void ApplyCurrentStage()
+    {
+        if (board == null || gameView == null) return;
+        reDealButton.Interactable = false;
+        switch (board.Stage)
+        {
+            case GameStage.EndRound:
+                ShowScoreCard(dealAfterwards: true);
+                break;
+            case GameStage.Deal:
+                Deal();
+                break;
+            case GameStage.FirstTurn:
+            case GameStage.Draw:
+                EnableDrawStage();
+                break;
+            case GameStage.Discard:
+                EnableDiscardStage();
+                break;
+            default:
+                ShowGameOver();
+                break;
+        }
+    }
+
+    private void EnableDrawStage()
+    {
+        var match = board!;
+        bool human = HumanToMove;
+        reDealButton.Interactable = match.PowerupEnabled && human;
+        jokerButton.Interactable = match.JokerEnabled && human;
+        if (!human)
+        {
+            computerPlayer!.ComputeDrawMove();
+            return;
+        }
+        if (demoMode)
+        {
+            MakeMove(this, computerPlayer!.ComputeDrawMoveForPlayer(PlayerId.One, Difficulty.Expert));
+            return;
+        }
+        passButton.SetActive(match.Stage == GameStage.FirstTurn);
+        gameView!.EnableDrawStage();
+        SetSortButtonsInteractable(true);
+    }
+
+    private void EnableDiscardStage()
+    {
+        var match = board!;
+        bool human = HumanToMove;
+        reDealButton.Interactable = match.PowerupEnabled && human;
+        jokerButton.Interactable = false;
+        if (!human)
+        {
+            computerPlayer!.ComputeDiscardMove();
+            return;
+        }
+        if (demoMode)
+        {
+            MakeMove(this, computerPlayer!.ComputeDiscardMoveForPlayer(PlayerId.One, Difficulty.Expert));
+            return;
+        }
+        hintButton.Interactable = true;
+        gameView!.EnableDiscardStage();
+        SetSortButtonsInteractable(true);
+    }
+
+    // ---------------------------------------------------------------- moves
+
+    public void MakeDrawMove(object sender, CardDrawMove move) => MakeMove(sender, move);
+
+    public void MakeDiscardMove(object sender, DiscardMove move) => MakeMove(sender, move);
+
+    /// <summary>Applies a move to the board and hands the completed move to the view to animate.</summary>
+    public void MakeMove(object sender, GinMove move)
+    {
+        if (board == null || gameView == null) return;
+        passButton.SetActive(false);
+        hintButton.Interactable = false;
+        ClosePowerupSelection();
+        switch (move.MoveType)
+        {
+            case MoveType.Draw:
+                jokerButton.Interactable = false;
+                board.ApplyDrawMove((CardDrawMove)move);
+                break;
+            case MoveType.Discard:
+                reDealButton.Interactable = false;
+                SetSortButtonsInteractable(false);
+                board.ApplyDiscardMove((DiscardMove)move);
+                break;
+            case MoveType.Deal:
+                jokerButton.Interactable = false;
+                board.DealCards((DealMove)move);
+                break;
+        }
+        gameView.ApplyMove(move);
+    }
+
+    /// <summary>Deals the next hand (the local seat deals the hands of the matches started here).</summary>
+    private void Deal()
+    {
+        var match = board!;
+        if (match.Configuration.PlayerId != PlayerId.One) return;
+        var move = CurrencyManager.ShouldPresentReDealTutorial()
+            ? match.DealPowerupTutorialCards(PowerupType.ReDeals)
+            : match.DealCards();
+        match.SaveGame();
+        gameView!.ApplyMove(move);
+    }
+
+    // ---------------------------------------------------------------- dialogs
+
+    private void ShowScoreCard(bool dealAfterwards)
+    {
+        if (!SettingsAccessLayer.GetDisplayScoreCard())
+        {
+            if (dealAfterwards) Deal();
+            return;
+        }
+        var dialog = scoreCardTemplate(Node);
+        ScoreCard = dialog;
+        dialog.SetBoard(board!);
+        Log.Info($"Game scene: score card after hand {board!.ScoreCard.HandCount}.");
+        if (demoMode) StartCoroutine(CloseInDemo(dialog, DemoScoreCardSeconds, dialog.BackSelected));
+        dialog.CloseEventHandler += () =>
+        {
+            dialog.Node.Destroy();
+            ScoreCard = null;
+            if (dealAfterwards) Deal();
+        };
+    }
+
+    private void ShowGameOver()
+    {
+        if (GameOver != null) return;
+        var match = board!;
+        GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
+        var dialog = gameOverTemplate(Node);
+        GameOver = dialog;
+        dialog.LoadGame(match);
+        Log.Info($"Game scene: game over, {match.Winner} won.");
+        void Leave()
+        {
+            dialog.Node.Destroy();
+            GameOver = null;
+            LeaveForMainMenu();
+        }
+        dialog.CloseEventHandler += Leave;
+        dialog.NewGameEventHandler += Leave;
+        if (demoMode) StartCoroutine(CloseInDemo(dialog, DemoGameOverSeconds, dialog.ContinueSelected));
+    }
+
+    public const double DemoScoreCardSeconds = 3.0;
+    public const double DemoGameOverSeconds = GameOverDialog.ContinueDelaySeconds + 3.0;
+
+    /// <summary>In the demonstration a dialog is shown for a moment to be read, then answered as a player would.</summary>
+    private static IEnumerator CloseInDemo(PopupDialog dialog, double seconds, Action answer)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (!dialog.Node.IsDestroyed && !dialog.IsDismissing) answer();
+    }
+
+    /// <summary>
+    /// Leaves the table for the main menu. While the program has no main menu the next match starts at once
+    /// instead, with the stored variant and difficulty.
+    /// </summary>
+    private void LeaveForMainMenu()
+    {
+        var scenes = World!.Scenes;
+        if (scenes.IsRegistered(MainMenuSceneName))
+        {
+            scenes.LoadScene(MainMenuSceneName);
+            return;
+        }
+        GameAccessLayer.UpdateLoadSavedGame(false);
+        scenes.LoadScene(GameSceneName);
+    }
+}

@@ -1,0 +1,174 @@
+using GameModule.App;
+using System.Numerics;
+using Common;
+using Engine;
+using GameModule.Menus;
+
+namespace GameModule.Table;
+
+/// <summary>
+/// The menu opened from the table: sounds on or off, the settings, the instructions, the statistics, forfeiting
+/// the match, the main menu and quitting. It reports through its events and is destroyed by the table; opening a
+/// dialog from it ends the menu when that dialog closes.
+/// </summary>
+public sealed class GameMenuScene : PopupDialog
+{
+    public const string MainMenuSceneName = "MainMenuScene";
+
+    /// <summary>How the program quits; the desktop host sets it (a headless run only logs the request).</summary>
+    public static Action? QuitApplication { get; set; }
+
+    public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
+    public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
+
+    /// <summary>The statistics dialog; none in this build, and then its button is hidden.</summary>
+    public Func<Node, IClosableDialog>? statisticsTemplate;
+
+    public ButtonNode soundImage = null!;
+    public Sprite?[] soundSprites = new Sprite?[2];
+    public ButtonNode statisticsButton = null!;
+    public ButtonNode mainMenuButton = null!;
+    private IClosableDialog? openDialog;
+
+    public event Action? DialogDone;
+
+    public event Action? ForfeitSelected;
+
+    public event Action? ReturnToMain;
+
+    public IClosableDialog? OpenDialog => openDialog;
+
+    public static GameMenuScene Create(Node parent)
+    {
+        var menu = CreateOn<GameMenuScene>(parent, "GameMenu", new Vector2(640, 900));
+        var panel = menu.panel;
+        DialogKit.Pin(DialogKit.Label(panel, "Title", "MENU", Vector2.Zero, 52f), 1f, new Vector2(0, -60));
+        DialogKit.Pin(DialogKit.Button(panel, "CloseButton", "X", Vector2.Zero, menu.CloseTapped, "Grey", new Vector2(80, 80)), 1f, new Vector2(260, -60));
+        var size = new Vector2(440, 84);
+        float y = 270;
+        menu.soundImage = DialogKit.Button(panel, "SoundButton", "", new Vector2(0, y), menu.ToggleSounds, "Blue", size);
+        DialogKit.Button(panel, "SettingsButton", "Settings", new Vector2(0, y -= 104), menu.SettingsTapped, "Blue", size);
+        DialogKit.Button(panel, "InstructionsButton", "Instructions", new Vector2(0, y -= 104), menu.InstructionsTapped, "Blue", size);
+        menu.statisticsButton = DialogKit.Button(panel, "StatisticsButton", "Statistics", new Vector2(0, y -= 104), menu.StatisticsTapped, "Blue", size);
+        DialogKit.Button(panel, "ForfeitButton", "Forfeit match", new Vector2(0, y -= 104), menu.ForfeitTapped, "Red", size);
+        menu.mainMenuButton = DialogKit.Button(panel, "MainMenuButton", "Main menu", new Vector2(0, y -= 104), menu.ReturnToMainTapped, "Grey", size);
+        DialogKit.Button(panel, "ExitButton", "Quit game", new Vector2(0, y - 104), menu.ExitButtonTapped, "Grey", size);
+        return menu;
+    }
+
+    protected override void Start()
+    {
+        RefreshSoundSwitch();
+        statisticsButton.SetActive(statisticsTemplate != null);
+        mainMenuButton.SetActive(World?.Scenes.IsRegistered(MainMenuSceneName) == true);
+    }
+
+    public string SoundCaption => ((TextNode)soundImage.Find("Caption")!).Text;
+
+    private void RefreshSoundSwitch()
+    {
+        bool on = SettingsAccessLayer.GetPlaySounds();
+        soundImage.Sprite = soundSprites[on ? 1 : 0] ?? soundImage.Sprite;
+        ((TextNode)soundImage.Find("Caption")!).Text = on ? "Sounds: on" : "Sounds: off";
+    }
+
+    public void ToggleSounds()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        SettingsAccessLayer.UpdateSounds(!SettingsAccessLayer.GetPlaySounds());
+        RefreshSoundSwitch();
+    }
+
+    public void InstructionsTapped() => OpenFromMenu(instructionsTemplate);
+
+    public void SettingsTapped() => OpenFromMenu(settingsTemplate);
+
+    public void StatisticsTapped()
+    {
+        if (statisticsTemplate != null) OpenFromMenu(statisticsTemplate);
+    }
+
+    /// <summary>Shows a dialog over the menu; when it closes, it is destroyed and the menu is done too.</summary>
+    private void OpenFromMenu(Func<Node, IClosableDialog> template)
+    {
+        if (openDialog != null || IsDismissing) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        panel.SetActive(false);
+        var dialog = template(Node);
+        openDialog = dialog;
+        dialog.DialogDone += () =>
+        {
+            dialog.Node.Destroy();
+            openDialog = null;
+            DialogDone?.Invoke();
+        };
+    }
+
+    public void ForfeitTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        ForfeitSelected?.Invoke();
+    }
+
+    public void ReturnToMainTapped()
+    {
+        AdsManager.Instance.OnShowInterstitial();
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        ReturnToMain?.Invoke();
+    }
+
+    public void ExitButtonTapped()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        if (QuitApplication != null) QuitApplication();
+        else Engine.Logging.Log.Info("Quit asked for; this host has no window to close.");
+    }
+
+    /// <summary>The close button: the menu leaves and then reports <see cref="DialogDone"/>.</summary>
+    public void CloseTapped()
+    {
+        if (IsDismissing) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        Dismiss(DismissAnimationDone);
+    }
+
+    public override void DismissAnimationDone() => DialogDone?.Invoke();
+}
+
+/// <summary>Asks whether the match is to be given up; the answer is raised after the exit animation.</summary>
+public sealed class ForfeitAlertDialog : PopupDialog
+{
+    public bool isForfeit;
+
+    public event Action? ForfeitAccepted;
+
+    public event Action? ForfeitCanceled;
+
+    public static ForfeitAlertDialog Create(Node parent)
+    {
+        var dialog = CreateOn<ForfeitAlertDialog>(parent, "ForfeitDialog", new Vector2(800, 440));
+        DialogKit.Label(dialog.panel, "Title", "FORFEIT MATCH?", new Vector2(0, 140), 48f);
+        DialogKit.Label(dialog.panel, "Message", "The computer wins the match if you give up now.", new Vector2(0, 30), 32f, new Vector2(720, 80));
+        DialogKit.Button(dialog.panel, "CancelButton", "Keep playing", new Vector2(-180, -130), dialog.CancelSelected);
+        DialogKit.Button(dialog.panel, "ForfeitButton", "Forfeit", new Vector2(180, -130), dialog.ForfeitSelected, "Red");
+        return dialog;
+    }
+
+    public void ForfeitSelected() => Answer(true);
+
+    public void CancelSelected() => Answer(false);
+
+    private void Answer(bool forfeit)
+    {
+        if (IsDismissing) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        isForfeit = forfeit;
+        Dismiss(DismissAnimationDone);
+    }
+
+    public override void DismissAnimationDone()
+    {
+        if (isForfeit) ForfeitAccepted?.Invoke();
+        else ForfeitCanceled?.Invoke();
+    }
+}

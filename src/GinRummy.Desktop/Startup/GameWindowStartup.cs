@@ -1,0 +1,98 @@
+using System.Globalization;
+using Classes;
+using Engine;
+using Engine.Logging;
+using GameModule.App;
+using GameModule.Table;
+
+namespace GinRummy.Desktop.Startup;
+
+/// <summary>What the command line asks of the match the window opens.</summary>
+public sealed record MatchOptions
+{
+    public bool Demo { get; init; }
+    public GameVariant? Variant { get; init; }
+    public Difficulty? Difficulty { get; init; }
+}
+
+/// <summary>
+/// The window's game: the start-up steps, then the table with the stored variant and difficulty, resuming the
+/// saved match when there is one. <c>--variant</c> and <c>--difficulty</c> store new defaults first; <c>--demo</c>
+/// lets the computer play both seats.
+/// </summary>
+public static class GameWindowStartup
+{
+    public static MatchOptions Options { get; set; } = new();
+
+    private static readonly Dictionary<string, GameVariant> Variants = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["regular"] = GameVariant.Regular, ["oklahoma"] = GameVariant.Oklahoma, ["straight"] = GameVariant.Straight,
+        ["hollywood"] = GameVariant.Hollywood, ["speed"] = GameVariant.Speed,
+    };
+
+    private static readonly Dictionary<string, Difficulty> Difficulties = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["easy"] = Difficulty.Easy, ["medium"] = Difficulty.Medium, ["hard"] = Difficulty.Hard, ["expert"] = Difficulty.Expert,
+    };
+
+    public const string Usage = "[--demo] [--variant regular|oklahoma|straight|hollywood|speed] [--difficulty easy|medium|hard|expert]";
+
+    /// <summary>Takes the match options out of the window's arguments; the rest goes on to the window options.</summary>
+    public static (string[] Remaining, MatchOptions? Options, string? Error) Extract(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        var options = new MatchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--demo":
+                    options = options with { Demo = true };
+                    break;
+                case "--variant":
+                    if (i + 1 >= args.Count || !Variants.TryGetValue(args[++i], out var variant))
+                        return (rest.ToArray(), null, $"--variant needs one of: {string.Join(", ", Variants.Keys)}");
+                    options = options with { Variant = variant };
+                    break;
+                case "--difficulty":
+                    if (i + 1 >= args.Count || !Difficulties.TryGetValue(args[++i], out var difficulty))
+                        return (rest.ToArray(), null, $"--difficulty needs one of: {string.Join(", ", Difficulties.Keys)}");
+                    options = options with { Difficulty = difficulty };
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return (rest.ToArray(), options, null);
+    }
+
+    /// <summary>Stores the asked-for defaults; the next new match is configured from them.</summary>
+    public static void StoreDefaults(MatchOptions options)
+    {
+        var defaults = new GameConfiguration();
+        if (options.Variant is { } variant) defaults.Variant = variant;
+        if (options.Difficulty is { } difficulty) defaults.Difficulty = difficulty;
+        if (options.Variant != null || options.Difficulty != null)
+        {
+            Engine.Storage.Preferences.Current.Flush();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"New match defaults stored: {options.Variant?.ToString() ?? "variant unchanged"}, {options.Difficulty?.ToString() ?? "difficulty unchanged"}."));
+        }
+    }
+
+    /// <summary>Registers the scenes and opens the start-up scene, which goes on to the table.</summary>
+    public static void Open(World world, Action quit)
+    {
+        StoreDefaults(Options);
+        GameMenuScene.QuitApplication = quit;
+        bool demo = Options.Demo;
+        world.Scenes.Register(GameSceneScript.GameSceneName, scene =>
+        {
+            scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
+            GameSceneScript.Build(scene, GameView.Create, demo);
+        });
+        // There is no main menu yet: the start-up steps lead straight to the table.
+        StartUp.Register(world, GameSceneScript.GameSceneName);
+        world.Scenes.LoadScene(StartUp.SceneName);
+    }
+}

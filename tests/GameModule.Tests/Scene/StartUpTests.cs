@@ -1,0 +1,85 @@
+using Classes;
+using Common;
+using Engine;
+using GameModule.App;
+using GameModule.Tests.Storage;
+
+namespace GameModule.Tests.TableScene;
+
+public sealed class StartUpTests : GameStateTest
+{
+    private const string NextScene = "NextScene";
+
+    private readonly HeadlessHost host = new();
+
+    public StartUpTests()
+    {
+        SoundManager.Reset();
+        StartUp.Register(host.World, NextScene);
+        host.World.Scenes.Register(NextScene, scene => scene.Root.AddChild(new Node("Next")));
+    }
+
+    public override void Dispose()
+    {
+        SoundManager.Reset();
+        base.Dispose();
+    }
+
+    private void Launch()
+    {
+        StorageManager.Reset();
+        PlayerManager.Reset();
+        GameAccessLayer.Reset();
+        host.LoadScene(StartUp.SceneName);
+        host.Step();
+        Assert.Equal(StartUp.SceneName, host.Scene.Name);
+        host.Advance(LoadingSceneScript.LoadingDelaySeconds + 0.05);
+        Assert.Equal(NextScene, host.Scene.Name);
+    }
+
+    [Fact]
+    public void The_first_launch_grants_coins_and_chips_makes_a_guest_and_chooses_the_tutorial()
+    {
+        Launch();
+
+        Assert.Equal(LoadingSceneScript.FirstChips, CurrencyManager.CurrentChipsBalance);
+        Assert.Equal(PlayerManager.GetCoinsForLevel(1), CurrencyManager.CurrentBalance);
+        Assert.True(CurrencyManager.IsCurrencyUnlocked && CurrencyManager.IsChipsCurrencyUnlocked);
+        var name = PlayerManager.GetPlayerName();
+        Assert.Matches("^Guest1[0-9]{4}$", name);
+        Assert.Equal(PlayerManager.AccountType.Guest, PlayerManager.GetAccountType());
+        Assert.Equal(GameType.Tutorial, GameAccessLayer.GetCurrentGame());
+        Assert.Equal("false", StorageManager.LocalValue(LoadingSceneScript.WelcomeValue));
+    }
+
+    [Fact]
+    public void A_later_launch_changes_no_balance_and_keeps_the_profile()
+    {
+        Launch();
+        var name = PlayerManager.GetPlayerName();
+        CurrencyManager.SpendChips(50);
+        CurrencyManager.SpendCurrency(10);
+        long chips = CurrencyManager.CurrentChipsBalance, coins = CurrencyManager.CurrentBalance;
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+
+        Launch();
+
+        Assert.Equal((chips, coins), (CurrencyManager.CurrentChipsBalance, CurrencyManager.CurrentBalance));
+        Assert.Equal(name, PlayerManager.GetPlayerName());
+        Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
+    }
+
+    [Fact]
+    public void A_player_with_experience_whose_welcome_was_lost_gets_a_new_guest_and_the_single_game()
+    {
+        Launch();
+        StatisticsAccessLayer.RecordExperience(500);
+        StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, null);
+
+        Launch();
+
+        Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
+        Assert.Matches("^Guest1[0-9]{4}$", PlayerManager.GetPlayerName());
+        Assert.NotNull(StorageManager.LocalValue(LoadingSceneScript.WelcomeValue));
+    }
+}
