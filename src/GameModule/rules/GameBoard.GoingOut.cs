@@ -14,6 +14,9 @@ public partial class GameBoard
     public const int OklahomaTarget = 150;
     public const int StraightHandsToWin = 4;
     public const int SpeedHandsPerMatch = 2;
+
+    /// <summary>The tutorial board starts with one recorded hand score per seat.</summary>
+    public const int TutorialStartingHandScores = 2;
     public const int LowStockSize = 2;
 
     /// <summary>2 in Oklahoma when the upturned card is a spade, else 1.</summary>
@@ -368,7 +371,7 @@ public partial class GameBoard
         switch (configuration.variant)
         {
             case GameVariant.Speed:
-                if (scoreCard.handCount >= SpeedHandsPerMatch)
+                if (HandsPlayed() >= SpeedHandsPerMatch)
                 {
                     decided = first.GetPlayerScoreForPlayer(PlayerId.One).totalScore <
                               first.GetPlayerScoreForPlayer(PlayerId.Two).totalScore
@@ -394,6 +397,13 @@ public partial class GameBoard
         scoreCard.RecordWinner(decided, 0);
         scoreCard.Winner = decided;
     }
+
+    /// <summary>
+    /// Hands scored at this table. The tutorial's two starting scores are on the card but were never played, so a
+    /// tutorial speed match still plays its two hands.
+    /// </summary>
+    private int HandsPlayed() =>
+        scoreCard.handCount - (configuration.type == GameType.Tutorial ? TutorialStartingHandScores : 0);
 
     private void DecideHollywood()
     {

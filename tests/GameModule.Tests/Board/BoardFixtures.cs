@@ -64,9 +64,10 @@ internal static class BoardFixtures
     /// other seat <paramref name="other"/>, the stock the given cards (or every unused card), the pile one card.
     /// </summary>
     public static (GameBoard Board, RecordingServices Services) MidHand(string mover, string other,
-        PlayerId moverSeat = PlayerId.One, GameVariant variant = GameVariant.Regular, int stockSize = 20)
+        PlayerId moverSeat = PlayerId.One, GameVariant variant = GameVariant.Regular, int stockSize = 20,
+        GameType type = GameType.Single)
     {
-        var (board, services) = NewBoard(variant);
+        var (board, services) = NewBoard(variant, type);
         board.GetPlayerHand(moverSeat).AppendCardsFromCollection(new CardCollection(mover));
         board.GetPlayerHand(GameBoard.OpponentForPlayerId(moverSeat)).AppendCardsFromCollection(new CardCollection(other));
         var used = new HashSet<string>(mover.Split(',').Concat(other.Split(',')));
