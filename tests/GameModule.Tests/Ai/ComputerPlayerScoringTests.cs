@@ -51,6 +51,9 @@ public class ComputerPlayerScoringTests
     [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "QH", 8)]
     [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "JD", 9)]
     [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "3D", 17)]
+    // Early in the hand with 39 deadwood: a loose seven is kept a little longer (13 + 5); the nine keeps its base 11.
+    [InlineData("2C,3C,4C,4H,5H,6H,10S,JD,7D,3S,9C", 31, "7D", 18)]
+    [InlineData("2C,3C,4C,4H,5H,6H,10S,JD,7D,3S,9C", 31, "9C", 11)]
     public void HardAdjustsByHandShapeAndStockSize(string hand, int deckCount, string card, int expected)
     {
         Assert.Equal(expected, Scores(Position(hand, pile: "AS", deckCount: deckCount), Difficulty.Hard)[card]);
