@@ -335,12 +335,16 @@ public partial class GameBoard
         return null;
     }
 
-    /// <summary>Ends the match at once with the given winner.</summary>
+    /// <summary>
+    /// Ends the match at once with the given winner, who is awarded the game in progress. In Hollywood the games
+    /// already decided keep their winners and bonuses.
+    /// </summary>
     public void ForfeitGameWithWinner(PlayerId player)
     {
         winner = player;
         SetCurrentStage(GameStage.GameOver);
-        scoreCard.RecordForfeitWithWinner(player, 0);
+        int open = scoreCard.gameScores.FindIndex(g => g.winner == PlayerId.None);
+        scoreCard.RecordForfeitWithWinner(player, Math.Max(open, 0));
         scoreCard.Winner = player;
         SubmitGameStatistics();
     }
