@@ -192,7 +192,22 @@ public partial class GameBoard
 
         ApplyChosenLayoffs(move, knocker, defenderHand);
         defenderHand.ComputeMeldsForLayoffs(move);
+        if (move.Layoffs.Any(l => defenderHand.GetMeldIndex(l.Card!) >= 0)) MeldWithoutLayoffs(move, defenderHand);
         ImproveDefenderLayoffs(move, knocker, defenderHand, fixedLayoffs: true);
+    }
+
+    /// <summary>
+    /// A card the player laid off has left the hand: it may not also stay in one of the defender's own melds,
+    /// or its points would come off the deadwood twice. The rest of the hand is melded without the laid-off cards.
+    /// </summary>
+    private static void MeldWithoutLayoffs(DiscardMove move, GinPlayerHand defenderHand)
+    {
+        var rest = new GinPlayerHand { cards = new CardCollection(defenderHand).cards };
+        rest.RemoveLayoffsForMove(move);
+        rest.ComputeMelds();
+        defenderHand.Melds = rest.Melds;
+        defenderHand.RefreshDeadwoodCount();
+        SetGroups(defenderHand);
     }
 
     /// <summary>Puts the layoffs the player chose onto the knocker's melds; a layoff no meld accepts is dropped.</summary>
@@ -323,12 +338,16 @@ public partial class GameBoard
         return null;
     }
 
-    /// <summary>Ends the match at once with the given winner.</summary>
+    /// <summary>
+    /// Ends the match at once with the given winner, who is awarded the game in progress. In Hollywood the games
+    /// already decided keep their winners and bonuses.
+    /// </summary>
     public void ForfeitGameWithWinner(PlayerId player)
     {
         winner = player;
         SetCurrentStage(GameStage.GameOver);
-        scoreCard.RecordForfeitWithWinner(player, 0);
+        int open = scoreCard.gameScores.FindIndex(g => g.winner == PlayerId.None);
+        scoreCard.RecordForfeitWithWinner(player, Math.Max(open, 0));
         scoreCard.Winner = player;
         SubmitGameStatistics();
     }

@@ -83,6 +83,8 @@ public partial class GameBoard
         if (configuration.type is GameType.Single or GameType.Tutorial) player.SortHand();
 
         knownCards.RecordDealMove(move, discardPile.GetLastCard());
+        // The new upturned card is on offer again, even when both had passed on the old one.
+        canDrawDiscard = true;
         SetCurrentStage(GameStage.FirstTurn);
         LoadHollywoodScores();
         SaveGame();

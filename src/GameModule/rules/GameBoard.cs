@@ -274,6 +274,8 @@ public partial class GameBoard : ISavedMatch
 
         knownCards.RecordDealMove(move, discardPile.GetLastCard());
         currentPlayer = nonDealer;
+        // Every hand offers its upturned card, whatever the last hand's passes did to the pile.
+        canDrawDiscard = true;
         SetCurrentStage(GameStage.FirstTurn);
         powerupEnabled = true;
         jokerEnabled = true;

@@ -85,17 +85,22 @@ public class GameScore
 
     public void RecordHandScore(HandScore score, PlayerId player) => GetPlayerScoreForPlayer(player).RecordHandScore(score);
 
-    /// <summary>Awards the game: the game bonus to the winner, box bonuses to both, a shutout over a seat that won no hand.</summary>
+    /// <summary>
+    /// Awards the game: the game bonus to the winner, box bonuses to both, and a shutout to the winner when the
+    /// loser won no hand. The loser never earns a shutout, not even when a forfeit ends a game its opponent
+    /// had won no hand of.
+    /// </summary>
     public void RecordWinner(PlayerId player)
     {
         winner = player;
-        GetPlayerScoreForPlayer(player).gameBonus = PlayerScore.GameBonusPoints;
+        var won = GetPlayerScoreForPlayer(player);
+        won.gameBonus = PlayerScore.GameBonusPoints;
         var one = GetPlayerScoreForPlayer(PlayerId.One);
         var two = GetPlayerScoreForPlayer(PlayerId.Two);
         one.boxBonus = PlayerScore.BoxBonusPerHand * one.HandsWon;
         two.boxBonus = PlayerScore.BoxBonusPerHand * two.HandsWon;
-        if (one.boxBonus == 0) two.shutoutBonus = PlayerScore.ShutoutBonusPoints;
-        if (two.boxBonus == 0) one.shutoutBonus = PlayerScore.ShutoutBonusPoints;
+        var lost = ReferenceEquals(won, one) ? two : one;
+        if (lost.boxBonus == 0) won.shutoutBonus = PlayerScore.ShutoutBonusPoints;
     }
 }
 

@@ -121,6 +121,25 @@ public class DealAndTurnTests
         Assert.Equal(tookPile ? 0 : 1, board.discardPile.Count);
     }
 
+    // The previous hand ended with the pile closed: both passed and the non-dealer went out on the stock card.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_first_turn_offers_the_new_upturned_card_even_after_a_hand_that_closed_the_pile(bool reDeal)
+    {
+        var (board, _) = NewBoard();
+        board.DealCards();
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, board.currentPlayer));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, board.currentPlayer));
+        Assert.False(board.canDrawDiscard);
+
+        if (reDeal) board.ApplyReDealPowerup(null);
+        else board.DealCards();
+
+        Assert.Equal(GameStage.FirstTurn, board.stage);
+        Assert.True(board.canDrawDiscard);
+    }
+
     [Fact]
     public void A_draw_inserts_at_its_index_and_fills_in_the_card_taken()
     {

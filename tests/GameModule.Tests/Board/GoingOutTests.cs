@@ -194,6 +194,21 @@ public class GoingOutTests
     }
 
     [Fact]
+    public void A_chosen_layoff_of_a_card_the_defender_also_melds_is_not_counted_twice()
+    {
+        // The player lays 8H off onto the knocker's 5H-7H; 9H-JH still make a run, so 24 points stay unmelded.
+        var (board, _) = MidHand(Melded + ",5C,KD", "8H,9H,10H,JH,3C,3D,3S,KC,QC,4D", PlayerId.Two);
+        var defender = board.playerHand;
+        var move = new DiscardMove(DiscardType.Knock, PlayerId.Two) { Card = Card(board.phoneHand, "KD") };
+        move.AddLayoff(new CardLayoff(Card(defender, "8H"), -1));
+
+        board.ApplyDiscardMove(move);
+
+        Assert.Equal((DiscardType.Knock, 24 - 5), (move.Type, move.Score));
+        Assert.DoesNotContain(move.Layoffs, l => defender.GetMeldIndex(l.Card!) >= 0);
+    }
+
+    [Fact]
     public void A_forfeit_ends_the_match_awards_the_game_and_submits_once()
     {
         var (board, services) = NewBoard();

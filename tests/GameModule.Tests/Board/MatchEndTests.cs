@@ -85,6 +85,32 @@ public class MatchEndTests
         Assert.Equal(PlayerId.One, card.Winner);
     }
 
+    [Theory]
+    // games seat One had already won, the game the forfeit goes to
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void A_Hollywood_forfeit_awards_the_game_in_progress_and_leaves_the_decided_ones_alone(int decided, int forfeited)
+    {
+        var (board, _) = NewBoard(GameVariant.Hollywood);
+        board.DealCards();
+        var card = board.scoreCard;
+        for (int i = 0; i < decided; i++)
+        {
+            card.gameScores[i].RecordHandScore(new HandScore(ScoreType.Regular, 100), PlayerId.One);
+            card.RecordWinner(PlayerId.One, i);
+        }
+
+        board.ForfeitGameWithWinner(PlayerId.Two);
+
+        var expected = Enumerable.Range(0, 3)
+            .Select(i => i < decided ? PlayerId.One : i == forfeited ? PlayerId.Two : PlayerId.None);
+        Assert.Equal(expected, card.gameScores.Select(g => g.winner));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == forfeited), card.gameScores.Select(g => g.isForfeit));
+        Assert.All(card.gameScores.Take(decided), g => Assert.Equal(0, g.GetPlayerScoreForPlayer(PlayerId.Two).gameBonus));
+        Assert.Equal((PlayerId.Two, GameStage.GameOver), (card.Winner, board.stage));
+    }
+
     [Fact]
     public void Hollywood_deals_load_the_running_scores_of_the_open_game()
     {

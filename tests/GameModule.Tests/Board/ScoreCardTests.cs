@@ -35,6 +35,25 @@ public class ScoreCardTests
         Assert.True(card.IsForfeit);
     }
 
+    [Theory]
+    // hands won by One, by Two, game winner, shutout bonus of One and of Two
+    [InlineData(2, 0, PlayerId.Two, 0, 0)]
+    [InlineData(0, 0, PlayerId.One, 100, 0)]
+    [InlineData(0, 0, PlayerId.Two, 0, 100)]
+    [InlineData(1, 0, PlayerId.One, 100, 0)]
+    public void Only_the_winner_of_a_forfeited_game_can_earn_the_shutout(int wonByOne, int wonByTwo, PlayerId winner,
+        int shutoutOne, int shutoutTwo)
+    {
+        var card = new ScoreCard(GameVariant.Regular);
+        for (int i = 0; i < wonByOne; i++) card.RecordHandScore(Points(20), PlayerId.One);
+        for (int i = 0; i < wonByTwo; i++) card.RecordHandScore(Points(20), PlayerId.Two);
+
+        card.RecordForfeitWithWinner(winner, 0);
+
+        var game = card.gameScores[0];
+        Assert.Equal((shutoutOne, shutoutTwo), (game.playerScores[0].shutoutBonus, game.playerScores[1].shutoutBonus));
+    }
+
     [Fact]
     public void Hollywood_counts_a_seat_s_wins_in_one_then_two_then_all_three_games()
     {
