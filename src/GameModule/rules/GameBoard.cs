@@ -70,8 +70,10 @@ public partial class GameBoard : ISavedMatch
 
     public bool jokerEnabled;
 
-    // Clock-seeded once per program run, as every board that is given no generator of its own shares it.
-    private static readonly Random SharedGenerator = new(Environment.TickCount);
+    // Seeded once per program run and shared by every board that is given no generator of its own. The shared
+    // generator is safe across threads: a plain one used from several threads at once (the simulator, parallel
+    // tests) can break down and return the same numbers for ever.
+    private static readonly Random SharedGenerator = Random.Shared;
 
     private Random? generator;
 
