@@ -7,6 +7,8 @@ namespace GinRummy.Desktop.Window;
 /// <summary>The program without a command: parse the window options, open the data folder, run the window.</summary>
 public static class WindowCommand
 {
+    public const string LogFileName = "GinRummy.log";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var (options, error) = WindowOptions.Parse(args);
@@ -19,11 +21,15 @@ public static class WindowCommand
         var stderrSink = new TextWriterLogSink(stderr, options.Stats || options.ScreenshotFile is not null ? LogLevel.Warning : LogLevel.Info);
         Log.AddSink(stderrSink);
         FilePreferenceStore? store = null;
+        FileLogSink? fileSink = null;
         try
         {
             string folder = DataFolder.Resolve(options.DataDir);
             store = FilePreferenceStore.Open(folder);
             Preferences.Current = store;
+            // The log file sits beside the store, so a player's report can include it.
+            fileSink = new FileLogSink(Path.Combine(folder, LogFileName));
+            Log.AddSink(fileSink);
         }
         catch (DataFolderInUseException e)
         {
@@ -56,6 +62,11 @@ public static class WindowCommand
         {
             store?.Dispose();
             Log.RemoveSink(stderrSink);
+            if (fileSink is not null)
+            {
+                Log.RemoveSink(fileSink);
+                fileSink.Dispose();
+            }
         }
     }
 }
