@@ -1,5 +1,6 @@
 using System.Numerics;
 using CardLibrary;
+using Newtonsoft.Json;
 
 namespace Classes;
 
@@ -79,7 +80,9 @@ public partial class GinPlayerHand
     {
         public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
 
-        public string KeyOf(GinPlayerHand hand) => compactKeys ? MeldKey.Of(hand.melds) : hand.GenerateMeldIdentity();
+        public string KeyOf(GinPlayerHand hand) => KeyOf(hand.melds);
+
+        public string KeyOf(List<GinMeld> meldList) => compactKeys ? MeldKey.Of(meldList) : IdentityOf(meldList);
     }
 
     /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
@@ -103,7 +106,18 @@ public partial class GinPlayerHand
 
     private void ResolveWithin(Memo memo, bool outermost)
     {
-        string identity = memo.KeyOf(this);
+        string identity;
+        if (pendingTrial is { } pending)
+        {
+            // A trial whose melds are only dropped or kept from its step's: known already, it needs no clones.
+            pendingTrial = null;
+            identity = memo.KeyOf(pending.Source.View(pending.Skip, pending.Only));
+            melds = memo.Outcomes.ContainsKey(identity) ? [] : pending.Source.Clones(pending.Skip, pending.Only);
+        }
+        else
+        {
+            identity = memo.KeyOf(this);
+        }
         int conflicts = GetConflictsCount();
 
         if (memo.Outcomes.TryGetValue(identity, out var remembered))
@@ -149,15 +163,18 @@ public partial class GinPlayerHand
     {
         private readonly GinPlayerHand hand;
         private readonly GinMeld?[] reusable;
+        private readonly bool allReusable;
 
         public TrialSource(GinPlayerHand hand)
         {
             this.hand = hand;
             reusable = new GinMeld?[hand.melds.Count];
+            allReusable = true;
             for (int i = 0; i < reusable.Length; i++)
             {
                 var clone = hand.melds[i].CloneForReuse(out bool canReuse);
                 if (canReuse) reusable[i] = clone;
+                else allReusable = false;
             }
         }
 
@@ -168,16 +185,71 @@ public partial class GinPlayerHand
             {
                 clones.Add(reusable[i]?.CopyOfClone() ?? hand.melds[i].Clone());
             }
-            return new GinPlayerHand
-            {
-                cards = hand.cards,
-                melds = clones,
-                deadwoodCount = hand.deadwoodCount,
-                meldOption = hand.meldOption,
-                facesAreIdentities = hand.facesAreIdentities,
-            };
+            return Hand(clones);
         }
+
+        /// <summary>A trial without the step's meld at the index.</summary>
+        public GinPlayerHand Without(int index)
+        {
+            if (!allReusable)
+            {
+                var trial = Trial();
+                trial.melds.RemoveAt(index);
+                return trial;
+            }
+            var pending = Hand([]);
+            pending.pendingTrial = new PendingTrial(this, index, -1);
+            return pending;
+        }
+
+        /// <summary>A trial holding only the step's meld at the index.</summary>
+        public GinPlayerHand Only(int index)
+        {
+            if (!allReusable)
+            {
+                var trial = Trial();
+                trial.melds = [trial.melds[index]];
+                return trial;
+            }
+            var pending = Hand([]);
+            pending.pendingTrial = new PendingTrial(this, -1, index);
+            return pending;
+        }
+
+        /// <summary>The clones a pending trial would hold, themselves: for reading, never for changing.</summary>
+        public List<GinMeld> View(int skip, int only) => Pick(skip, only, false);
+
+        public List<GinMeld> Clones(int skip, int only) => Pick(skip, only, true);
+
+        private List<GinMeld> Pick(int skip, int only, bool copy)
+        {
+            var list = new List<GinMeld>(reusable.Length);
+            for (int i = 0; i < reusable.Length; i++)
+            {
+                if (i == skip || (only >= 0 && i != only)) continue;
+                list.Add(copy ? reusable[i]!.CopyOfClone() : reusable[i]!);
+            }
+            return list;
+        }
+
+        private GinPlayerHand Hand(List<GinMeld> clones) => new()
+        {
+            cards = hand.cards,
+            melds = clones,
+            deadwoodCount = hand.deadwoodCount,
+            meldOption = hand.meldOption,
+            facesAreIdentities = hand.facesAreIdentities,
+        };
     }
+
+    /// <summary>
+    /// A trial set up but not yet given its clones: they are copies of the source's reusable clones, which nothing
+    /// changes, so making them when the trial is resolved gives the same melds as making them when it was set up.
+    /// </summary>
+    private readonly record struct PendingTrial(TrialSource Source, int Skip, int Only);
+
+    [JsonIgnore]
+    private PendingTrial? pendingTrial;
 
     private void Take(GinPlayerHand trial)
     {
@@ -210,12 +282,7 @@ public partial class GinPlayerHand
         singles.RemoveConflictingMelds();
         trials.Add(singles);
 
-        for (int i = 0; i < melds.Count; i++)
-        {
-            var without = source.Trial();
-            without.melds.RemoveAt(i);
-            trials.Add(without);
-        }
+        for (int i = 0; i < melds.Count; i++) trials.Add(source.Without(i));
 
         foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
@@ -261,20 +328,11 @@ public partial class GinPlayerHand
         }
 
         int hubIndex = melds.IndexOf(hub);
-        var onlyHub = source.Trial();
-        onlyHub.melds = [onlyHub.melds[hubIndex]];
-        trials.Add(onlyHub);
-
-        var noHub = source.Trial();
-        noHub.melds.RemoveAt(hubIndex);
-        trials.Add(noHub);
-
+        trials.Add(source.Only(hubIndex));
+        trials.Add(source.Without(hubIndex));
         for (int i = 0; i < melds.Count; i++)
         {
-            if (i == hubIndex) continue;
-            var without = source.Trial();
-            without.melds.RemoveAt(i);
-            trials.Add(without);
+            if (i != hubIndex) trials.Add(source.Without(i));
         }
 
         foreach (var trial in trials) trial.Resolve(memo, false);
