@@ -715,6 +715,14 @@ public partial class GinPlayerHand
         return list;
     }
 
+    private static void RefreshFaces(GinMeld[] list, long[] faces, GinMeld changed)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i], changed)) faces[i] = FacesOf(changed);
+        }
+    }
+
     /// <summary>Settles shared cards one at a time: the first meld gives the card up when it may, else the other.</summary>
     public bool ResolveConflicts()
     {
@@ -722,17 +730,31 @@ public partial class GinPlayerHand
         {
             var splits = new List<GinMeld>();
             var list = melds.ToArray();
-            foreach (var a in list)
+            // On a plain hand, who holds a card is read off each meld's faces, refreshed when a meld gives one up.
+            long[]? faces = facesAreIdentities ? Array.ConvertAll(list, FacesOf) : null;
+            for (int ia = 0; ia < list.Length; ia++)
             {
+                var a = list[ia];
                 foreach (var card in a.cards.ToArray())
                 {
-                    foreach (var b in list)
+                    for (int ib = 0; ib < list.Length; ib++)
                     {
-                        if (ReferenceEquals(a, b) || !a.ContainsCard(card) || !b.ContainsCard(card)) continue;
+                        var b = list[ib];
+                        if (ReferenceEquals(a, b)) continue;
+                        if (faces is not null)
+                        {
+                            if ((faces[ia] & faces[ib] & Face(card)) == 0) continue;
+                        }
+                        else if (!a.ContainsCard(card) || !b.ContainsCard(card))
+                        {
+                            continue;
+                        }
                         GinMeld? split;
-                        if (a.CanRemoveCard(card)) split = a.RemoveCardFromMeld(card);
-                        else if (b.CanRemoveCard(card)) split = b.RemoveCardFromMeld(card);
+                        GinMeld giver;
+                        if (a.CanRemoveCard(card)) split = (giver = a).RemoveCardFromMeld(card);
+                        else if (b.CanRemoveCard(card)) split = (giver = b).RemoveCardFromMeld(card);
                         else continue;
+                        if (faces is not null) RefreshFaces(list, faces, giver);
                         if (split is not null) splits.Add(split);
                     }
                 }
