@@ -118,14 +118,13 @@ public partial class GinPlayerHand
         {
             identity = memo.KeyOf(this);
         }
-        int conflicts = GetConflictsCount();
-
         if (memo.Outcomes.TryGetValue(identity, out var remembered))
         {
             melds = remembered;
         }
         else
         {
+            int conflicts = GetConflictsCount();
             if (conflicts >= 4)
             {
                 ResolveMany(memo);
