@@ -80,6 +80,15 @@ public partial class GinPlayerHand
     {
         public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
 
+        private readonly Dictionary<string, SettledMelds> settled = new(StringComparer.Ordinal);
+
+        public bool IsSettled(string identity, List<GinMeld> melds) =>
+            settled.TryGetValue(identity, out var known) && known.Matches(melds);
+
+        public void Settle(string identity, List<GinMeld> melds) => settled[identity] = new SettledMelds(melds);
+
+        public void Unsettle(string identity) => settled.Remove(identity);
+
         public string KeyOf(GinPlayerHand hand) => KeyOf(hand.melds);
 
         public string KeyOf(List<GinMeld> meldList) => compactKeys ? MeldKey.Of(meldList) : IdentityOf(meldList);
@@ -152,6 +161,55 @@ public partial class GinPlayerHand
         meldOption = meldOption,
         facesAreIdentities = facesAreIdentities,
     };
+
+    /// <summary>Everything a completion reads of a list of melds, as it stood once: the melds, their cards and joker mappings.</summary>
+    private sealed class SettledMelds
+    {
+        private readonly GinMeld[] melds;
+        private readonly PlayingCard[] cards;
+        private readonly (int End, MeldType Type, int Rank, WildCardMapping? Map, PlayingCard? MapCard, int MapRank, PlayingCardSuit MapSuit)[] states;
+
+        public SettledMelds(List<GinMeld> list)
+        {
+            melds = list.ToArray();
+            int total = 0;
+            foreach (var meld in melds) total += meld.cards.Count;
+            cards = new PlayingCard[total];
+            states = new (int, MeldType, int, WildCardMapping?, PlayingCard?, int, PlayingCardSuit)[melds.Length];
+            int at = 0;
+            for (int i = 0; i < melds.Length; i++)
+            {
+                var meld = melds[i];
+                meld.cards.CopyTo(cards, at);
+                at += meld.cards.Count;
+                var map = meld.jokerMap;
+                states[i] = (at, meld.type, meld.rank, map, map?.card, map?.rank ?? 0, map?.suit ?? PlayingCardSuit.None);
+            }
+        }
+
+        public bool Matches(List<GinMeld> list)
+        {
+            if (list.Count != melds.Length) return false;
+            int at = 0;
+            for (int i = 0; i < melds.Length; i++)
+            {
+                var meld = list[i];
+                var state = states[i];
+                if (!ReferenceEquals(meld, melds[i]) || meld.cards.Count != state.End - at) return false;
+                if (meld.type != state.Type || meld.rank != state.Rank || !ReferenceEquals(meld.jokerMap, state.Map)) return false;
+                var map = meld.jokerMap;
+                if (map is not null && (!ReferenceEquals(map.card, state.MapCard) || map.rank != state.MapRank || map.suit != state.MapSuit))
+                {
+                    return false;
+                }
+                foreach (var card in meld.cards)
+                {
+                    if (!ReferenceEquals(card, cards[at++])) return false;
+                }
+            }
+            return true;
+        }
+    }
 
     /// <summary>
     /// The trials of one step, each a hand holding clones of the step's melds as they stand now. The melds' cards
@@ -416,8 +474,16 @@ public partial class GinPlayerHand
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
     private void Complete(string identity, Memo memo, bool setGroups)
     {
-        if (facesAreIdentities) CompleteByFaces();
-        else CompleteByCards();
+        if (!facesAreIdentities)
+        {
+            CompleteByCards();
+        }
+        else if (!memo.IsSettled(identity, melds))
+        {
+            // Melds that a completion left with nothing more to take stay so until something changes them.
+            if (CompleteByFaces()) memo.Settle(identity, melds);
+            else memo.Unsettle(identity);
+        }
         memo.Outcomes[identity] = melds;
         RefreshDeadwoodCount();
         if (setGroups) SetGroups();
@@ -455,8 +521,11 @@ public partial class GinPlayerHand
         while (changed);
     }
 
-    /// <summary>The same completion, with the melded cards kept as faces instead of searched for.</summary>
-    private void CompleteByFaces()
+    /// <summary>
+    /// The same completion, with the melded cards kept as faces instead of searched for. True when completing
+    /// again would change nothing: no loose card fits a meld and the loose cards cannot hold another meld.
+    /// </summary>
+    private bool CompleteByFaces()
     {
         long melded = MeldedFaces();
         long looseFaces = 0;
@@ -497,6 +566,13 @@ public partial class GinPlayerHand
             }
         }
         while (changed);
+
+        long left = 0;
+        foreach (var card in cards)
+        {
+            if ((melded & Face(card)) == 0) left |= Face(card);
+        }
+        return !MayHoldCandidate(left);
     }
 
     private const long AllRanks = (1L << 13) - 1;
