@@ -72,13 +72,21 @@ public partial class GinPlayerHand
     /// </summary>
     public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo) => Resolve(new Memo(memo, false), true);
 
+    /// <summary>The solver's trials for a hand went round in a circle and were stopped.</summary>
+    private sealed class TrialsInCircleException(string message) : InvalidOperationException(message);
+
     /// <summary>
     /// The solver's memo: outcomes by the melds tried. Compact keys stand for the same texts as the melds'
     /// identity (see <see cref="MeldKey"/>) and are only used with a memo the solver made itself.
     /// </summary>
     private sealed class Memo(Dictionary<string, List<GinMeld>> outcomes, bool compactKeys)
     {
+        /// <summary>Far deeper than any hand's trials go, far shallower than the stack allows.</summary>
+        public const int DepthLimit = 256;
+
         public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
+
+        public int Depth { get; set; }
 
         private readonly Dictionary<string, SettledMelds> settled = new(StringComparer.Ordinal);
 
@@ -99,7 +107,19 @@ public partial class GinPlayerHand
     {
         if (!outermost)
         {
-            ResolveWithin(memo, false);
+            // Some hands (both jokers, say) send the trials round in a circle for ever; stop them before the stack goes.
+            if (++memo.Depth > Memo.DepthLimit)
+            {
+                throw new TrialsInCircleException($"the melds of {ToShortString()} could not be resolved: the trials go round in a circle");
+            }
+            try
+            {
+                ResolveWithin(memo, false);
+            }
+            finally
+            {
+                memo.Depth--;
+            }
             return;
         }
         facesAreIdentities = FacesAreIdentities();
