@@ -1,5 +1,6 @@
 using System.Numerics;
 using CardLibrary;
+using Newtonsoft.Json;
 
 namespace Classes;
 
@@ -71,15 +72,34 @@ public partial class GinPlayerHand
     /// </summary>
     public void ResolveMeldConflicts(Dictionary<string, List<GinMeld>> memo) => Resolve(new Memo(memo, false), true);
 
+    /// <summary>The solver's trials for a hand went round in a circle and were stopped.</summary>
+    private sealed class TrialsInCircleException(string message) : InvalidOperationException(message);
+
     /// <summary>
     /// The solver's memo: outcomes by the melds tried. Compact keys stand for the same texts as the melds'
     /// identity (see <see cref="MeldKey"/>) and are only used with a memo the solver made itself.
     /// </summary>
     private sealed class Memo(Dictionary<string, List<GinMeld>> outcomes, bool compactKeys)
     {
+        /// <summary>Far deeper than any hand's trials go, far shallower than the stack allows.</summary>
+        public const int DepthLimit = 256;
+
         public Dictionary<string, List<GinMeld>> Outcomes { get; } = outcomes;
 
-        public string KeyOf(GinPlayerHand hand) => compactKeys ? MeldKey.Of(hand.melds) : hand.GenerateMeldIdentity();
+        public int Depth { get; set; }
+
+        private readonly Dictionary<string, SettledMelds> settled = new(StringComparer.Ordinal);
+
+        public bool IsSettled(string identity, List<GinMeld> melds) =>
+            settled.TryGetValue(identity, out var known) && known.Matches(melds);
+
+        public void Settle(string identity, List<GinMeld> melds) => settled[identity] = new SettledMelds(melds);
+
+        public void Unsettle(string identity) => settled.Remove(identity);
+
+        public string KeyOf(GinPlayerHand hand) => KeyOf(hand.melds);
+
+        public string KeyOf(List<GinMeld> meldList) => compactKeys ? MeldKey.Of(meldList) : IdentityOf(meldList);
     }
 
     /// <summary>Only the outermost call sets the cards' groups: trials share the hand's cards, and the last word is the outermost's.</summary>
@@ -87,7 +107,19 @@ public partial class GinPlayerHand
     {
         if (!outermost)
         {
-            ResolveWithin(memo, false);
+            // Some hands (both jokers, say) send the trials round in a circle for ever; stop them before the stack goes.
+            if (++memo.Depth > Memo.DepthLimit)
+            {
+                throw new TrialsInCircleException($"the melds of {ToShortString()} could not be resolved: the trials go round in a circle");
+            }
+            try
+            {
+                ResolveWithin(memo, false);
+            }
+            finally
+            {
+                memo.Depth--;
+            }
             return;
         }
         facesAreIdentities = FacesAreIdentities();
@@ -103,15 +135,25 @@ public partial class GinPlayerHand
 
     private void ResolveWithin(Memo memo, bool outermost)
     {
-        string identity = memo.KeyOf(this);
-        int conflicts = GetConflictsCount();
-
+        string identity;
+        if (pendingTrial is { } pending)
+        {
+            // A trial whose melds are only dropped or kept from its step's: known already, it needs no clones.
+            pendingTrial = null;
+            identity = memo.KeyOf(pending.Source.View(pending.Skip, pending.Only));
+            melds = memo.Outcomes.ContainsKey(identity) ? [] : pending.Source.Clones(pending.Skip, pending.Only);
+        }
+        else
+        {
+            identity = memo.KeyOf(this);
+        }
         if (memo.Outcomes.TryGetValue(identity, out var remembered))
         {
             melds = remembered;
         }
         else
         {
+            int conflicts = GetConflictsCount();
             if (conflicts >= 4)
             {
                 ResolveMany(memo);
@@ -140,6 +182,55 @@ public partial class GinPlayerHand
         facesAreIdentities = facesAreIdentities,
     };
 
+    /// <summary>Everything a completion reads of a list of melds, as it stood once: the melds, their cards and joker mappings.</summary>
+    private sealed class SettledMelds
+    {
+        private readonly GinMeld[] melds;
+        private readonly PlayingCard[] cards;
+        private readonly (int End, MeldType Type, int Rank, WildCardMapping? Map, PlayingCard? MapCard, int MapRank, PlayingCardSuit MapSuit)[] states;
+
+        public SettledMelds(List<GinMeld> list)
+        {
+            melds = list.ToArray();
+            int total = 0;
+            foreach (var meld in melds) total += meld.cards.Count;
+            cards = new PlayingCard[total];
+            states = new (int, MeldType, int, WildCardMapping?, PlayingCard?, int, PlayingCardSuit)[melds.Length];
+            int at = 0;
+            for (int i = 0; i < melds.Length; i++)
+            {
+                var meld = melds[i];
+                meld.cards.CopyTo(cards, at);
+                at += meld.cards.Count;
+                var map = meld.jokerMap;
+                states[i] = (at, meld.type, meld.rank, map, map?.card, map?.rank ?? 0, map?.suit ?? PlayingCardSuit.None);
+            }
+        }
+
+        public bool Matches(List<GinMeld> list)
+        {
+            if (list.Count != melds.Length) return false;
+            int at = 0;
+            for (int i = 0; i < melds.Length; i++)
+            {
+                var meld = list[i];
+                var state = states[i];
+                if (!ReferenceEquals(meld, melds[i]) || meld.cards.Count != state.End - at) return false;
+                if (meld.type != state.Type || meld.rank != state.Rank || !ReferenceEquals(meld.jokerMap, state.Map)) return false;
+                var map = meld.jokerMap;
+                if (map is not null && (!ReferenceEquals(map.card, state.MapCard) || map.rank != state.MapRank || map.suit != state.MapSuit))
+                {
+                    return false;
+                }
+                foreach (var card in meld.cards)
+                {
+                    if (!ReferenceEquals(card, cards[at++])) return false;
+                }
+            }
+            return true;
+        }
+    }
+
     /// <summary>
     /// The trials of one step, each a hand holding clones of the step's melds as they stand now. The melds' cards
     /// do not change while the trials are set up, so a clone that depends only on which cards a meld holds is made
@@ -149,15 +240,18 @@ public partial class GinPlayerHand
     {
         private readonly GinPlayerHand hand;
         private readonly GinMeld?[] reusable;
+        private readonly bool allReusable;
 
         public TrialSource(GinPlayerHand hand)
         {
             this.hand = hand;
             reusable = new GinMeld?[hand.melds.Count];
+            allReusable = true;
             for (int i = 0; i < reusable.Length; i++)
             {
                 var clone = hand.melds[i].CloneForReuse(out bool canReuse);
                 if (canReuse) reusable[i] = clone;
+                else allReusable = false;
             }
         }
 
@@ -168,16 +262,71 @@ public partial class GinPlayerHand
             {
                 clones.Add(reusable[i]?.CopyOfClone() ?? hand.melds[i].Clone());
             }
-            return new GinPlayerHand
-            {
-                cards = hand.cards,
-                melds = clones,
-                deadwoodCount = hand.deadwoodCount,
-                meldOption = hand.meldOption,
-                facesAreIdentities = hand.facesAreIdentities,
-            };
+            return Hand(clones);
         }
+
+        /// <summary>A trial without the step's meld at the index.</summary>
+        public GinPlayerHand Without(int index)
+        {
+            if (!allReusable)
+            {
+                var trial = Trial();
+                trial.melds.RemoveAt(index);
+                return trial;
+            }
+            var pending = Hand([]);
+            pending.pendingTrial = new PendingTrial(this, index, -1);
+            return pending;
+        }
+
+        /// <summary>A trial holding only the step's meld at the index.</summary>
+        public GinPlayerHand Only(int index)
+        {
+            if (!allReusable)
+            {
+                var trial = Trial();
+                trial.melds = [trial.melds[index]];
+                return trial;
+            }
+            var pending = Hand([]);
+            pending.pendingTrial = new PendingTrial(this, -1, index);
+            return pending;
+        }
+
+        /// <summary>The clones a pending trial would hold, themselves: for reading, never for changing.</summary>
+        public List<GinMeld> View(int skip, int only) => Pick(skip, only, false);
+
+        public List<GinMeld> Clones(int skip, int only) => Pick(skip, only, true);
+
+        private List<GinMeld> Pick(int skip, int only, bool copy)
+        {
+            var list = new List<GinMeld>(reusable.Length);
+            for (int i = 0; i < reusable.Length; i++)
+            {
+                if (i == skip || (only >= 0 && i != only)) continue;
+                list.Add(copy ? reusable[i]!.CopyOfClone() : reusable[i]!);
+            }
+            return list;
+        }
+
+        private GinPlayerHand Hand(List<GinMeld> clones) => new()
+        {
+            cards = hand.cards,
+            melds = clones,
+            deadwoodCount = hand.deadwoodCount,
+            meldOption = hand.meldOption,
+            facesAreIdentities = hand.facesAreIdentities,
+        };
     }
+
+    /// <summary>
+    /// A trial set up but not yet given its clones: they are copies of the source's reusable clones, which nothing
+    /// changes, so making them when the trial is resolved gives the same melds as making them when it was set up.
+    /// </summary>
+    private readonly record struct PendingTrial(TrialSource Source, int Skip, int Only);
+
+    [JsonIgnore]
+    private PendingTrial? pendingTrial;
 
     private void Take(GinPlayerHand trial)
     {
@@ -210,12 +359,7 @@ public partial class GinPlayerHand
         singles.RemoveConflictingMelds();
         trials.Add(singles);
 
-        for (int i = 0; i < melds.Count; i++)
-        {
-            var without = source.Trial();
-            without.melds.RemoveAt(i);
-            trials.Add(without);
-        }
+        for (int i = 0; i < melds.Count; i++) trials.Add(source.Without(i));
 
         foreach (var trial in trials) trial.Resolve(memo, false);
         Take(Best(trials));
@@ -261,20 +405,11 @@ public partial class GinPlayerHand
         }
 
         int hubIndex = melds.IndexOf(hub);
-        var onlyHub = source.Trial();
-        onlyHub.melds = [onlyHub.melds[hubIndex]];
-        trials.Add(onlyHub);
-
-        var noHub = source.Trial();
-        noHub.melds.RemoveAt(hubIndex);
-        trials.Add(noHub);
-
+        trials.Add(source.Only(hubIndex));
+        trials.Add(source.Without(hubIndex));
         for (int i = 0; i < melds.Count; i++)
         {
-            if (i == hubIndex) continue;
-            var without = source.Trial();
-            without.melds.RemoveAt(i);
-            trials.Add(without);
+            if (i != hubIndex) trials.Add(source.Without(i));
         }
 
         foreach (var trial in trials) trial.Resolve(memo, false);
@@ -359,8 +494,16 @@ public partial class GinPlayerHand
     /// <summary>Completion: one more meld from the loose cards, then loose cards offered to the melds.</summary>
     private void Complete(string identity, Memo memo, bool setGroups)
     {
-        if (facesAreIdentities) CompleteByFaces();
-        else CompleteByCards();
+        if (!facesAreIdentities)
+        {
+            CompleteByCards();
+        }
+        else if (!memo.IsSettled(identity, melds))
+        {
+            // Melds that a completion left with nothing more to take stay so until something changes them.
+            if (CompleteByFaces()) memo.Settle(identity, melds);
+            else memo.Unsettle(identity);
+        }
         memo.Outcomes[identity] = melds;
         RefreshDeadwoodCount();
         if (setGroups) SetGroups();
@@ -398,8 +541,11 @@ public partial class GinPlayerHand
         while (changed);
     }
 
-    /// <summary>The same completion, with the melded cards kept as faces instead of searched for.</summary>
-    private void CompleteByFaces()
+    /// <summary>
+    /// The same completion, with the melded cards kept as faces instead of searched for. True when completing
+    /// again would change nothing: no loose card fits a meld and the loose cards cannot hold another meld.
+    /// </summary>
+    private bool CompleteByFaces()
     {
         long melded = MeldedFaces();
         long looseFaces = 0;
@@ -440,6 +586,13 @@ public partial class GinPlayerHand
             }
         }
         while (changed);
+
+        long left = 0;
+        foreach (var card in cards)
+        {
+            if ((melded & Face(card)) == 0) left |= Face(card);
+        }
+        return !MayHoldCandidate(left);
     }
 
     private const long AllRanks = (1L << 13) - 1;
@@ -657,6 +810,14 @@ public partial class GinPlayerHand
         return list;
     }
 
+    private static void RefreshFaces(GinMeld[] list, long[] faces, GinMeld changed)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i], changed)) faces[i] = FacesOf(changed);
+        }
+    }
+
     /// <summary>Settles shared cards one at a time: the first meld gives the card up when it may, else the other.</summary>
     public bool ResolveConflicts()
     {
@@ -664,17 +825,31 @@ public partial class GinPlayerHand
         {
             var splits = new List<GinMeld>();
             var list = melds.ToArray();
-            foreach (var a in list)
+            // On a plain hand, who holds a card is read off each meld's faces, refreshed when a meld gives one up.
+            long[]? faces = facesAreIdentities ? Array.ConvertAll(list, FacesOf) : null;
+            for (int ia = 0; ia < list.Length; ia++)
             {
+                var a = list[ia];
                 foreach (var card in a.cards.ToArray())
                 {
-                    foreach (var b in list)
+                    for (int ib = 0; ib < list.Length; ib++)
                     {
-                        if (ReferenceEquals(a, b) || !a.ContainsCard(card) || !b.ContainsCard(card)) continue;
+                        var b = list[ib];
+                        if (ReferenceEquals(a, b)) continue;
+                        if (faces is not null)
+                        {
+                            if ((faces[ia] & faces[ib] & Face(card)) == 0) continue;
+                        }
+                        else if (!a.ContainsCard(card) || !b.ContainsCard(card))
+                        {
+                            continue;
+                        }
                         GinMeld? split;
-                        if (a.CanRemoveCard(card)) split = a.RemoveCardFromMeld(card);
-                        else if (b.CanRemoveCard(card)) split = b.RemoveCardFromMeld(card);
+                        GinMeld giver;
+                        if (a.CanRemoveCard(card)) split = (giver = a).RemoveCardFromMeld(card);
+                        else if (b.CanRemoveCard(card)) split = (giver = b).RemoveCardFromMeld(card);
                         else continue;
+                        if (faces is not null) RefreshFaces(list, faces, giver);
                         if (split is not null) splits.Add(split);
                     }
                 }

@@ -354,7 +354,18 @@ public partial class GinPlayerHand : CardCollection
             return;
         }
         melds = ComputeMeldsForCards(new CardCollection(this));
-        ResolveMeldConflicts();
+        try
+        {
+            ResolveMeldConflicts();
+        }
+        catch (TrialsInCircleException e)
+        {
+            // The exhaustive search below still finds the least-deadwood arrangement.
+            Log.Warning($"Automatic melding fell back to the least-deadwood search: {e.Message}");
+            melds = new List<GinMeld>();
+            RefreshDeadwoodCount();
+            SetGroups();
+        }
         EnsureLeastDeadwood();
     }
 

@@ -41,16 +41,17 @@ public static class LeastDeadwoodSearch
     /// </summary>
     public static bool IsSoundArrangement(IReadOnlyList<PlayingCard> cards, IReadOnlyList<GinMeld> melds, out int deadwood)
     {
-        var seen = new HashSet<Guid>();
-        var handIds = new HashSet<Guid>();
-        foreach (var card in cards) handIds.Add(card.uniqueId);
+        // A hand is a handful of cards: a linear search beats hashing here.
+        var seen = new List<Guid>(cards.Count);
         bool sound = true;
         foreach (var meld in melds)
         {
             if (!IsRealMeld(meld)) sound = false;
             foreach (var card in meld.cards)
             {
-                if (!handIds.Contains(card.uniqueId) || !seen.Add(card.uniqueId)) sound = false;
+                var id = card.uniqueId;
+                if (!HandHolds(cards, id) || seen.Contains(id)) sound = false;
+                else seen.Add(id);
             }
         }
         deadwood = 0;
@@ -59,6 +60,15 @@ public static class LeastDeadwoodSearch
             if (!seen.Contains(card.uniqueId)) deadwood += card.DeadwoodValue;
         }
         return sound;
+    }
+
+    private static bool HandHolds(IReadOnlyList<PlayingCard> cards, Guid id)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].uniqueId == id) return true;
+        }
+        return false;
     }
 
     /// <summary>A real run or set by the game's rules, with at most one joker standing in for a card (more jokers only pad it).</summary>

@@ -39,6 +39,29 @@ public class GinPlayerHandTests
     }
 
     [Theory]
+    // Hands whose trials go round in a circle ("1J" is the deck's second joker): both jokers; a doubled nine.
+    [InlineData("1J,0J,4H,4D,4C,AC,5D,AH,5H,6H,3H")]
+    [InlineData("9D,0J,6C,1J,9C,8D,8C,7C,6H,9D,9H,8H")]
+    public void CirclingTrialsAreStoppedAndTheHandStillGetsTheLeastDeadwood(string cards)
+    {
+        var steps = new GinPlayerHand { cards = WithSecondJoker(cards) };
+        steps.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(steps));
+        Assert.ThrowsAny<InvalidOperationException>(() => steps.ResolveMeldConflicts());
+
+        var hand = new GinPlayerHand { cards = WithSecondJoker(cards) };
+        hand.ComputeMelds();
+
+        Assert.True(LeastDeadwoodSearch.IsSoundArrangement(hand.cards, hand.melds, out int deadwood));
+        Assert.Equal(LeastDeadwoodSearch.LeastDeadwood(hand.cards), deadwood);
+        Assert.Equal(deadwood, hand.DeadwoodCount);
+        foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
+    }
+
+    // The lenient reader takes "1J" for the rank-0 joker, so the second joker is made by hand.
+    private static List<PlayingCard> WithSecondJoker(string cards) =>
+        cards.Split(',').Select(p => p == "1J" ? new PlayingCard(1, PlayingCardSuit.Jokers) : new PlayingCard(p)).ToList();
+
+    [Theory]
     // Hands where the solver's own steps leave more than the least deadwood.
     [InlineData("AC,4D,7D,0J,9D,6C,10S,JS,8C,6D", 39)]
     [InlineData("8H,KS,5C,4C,5H,0J,3H,4S,6H,10C", 36)]
