@@ -55,9 +55,10 @@ for attempt in 1 2 3; do
   kill -0 "$pid" 2>/dev/null || fail "the demonstration stopped by itself"
   if [ "$attempt" -eq 1 ]; then
     check_picture "$work/demo.png"
-    # The store is read by a second process while the game holds the folder.
+    # The store is read by a second process while the game holds the folder. Between two matches (the end of
+    # the match on the table, then the game-over dialog) there is no saved game for several seconds.
     found=""
-    for _ in $(seq 1 50); do saved_match > /dev/null 2>&1 && { found=1; break; }; sleep 0.1; done
+    for _ in $(seq 1 250); do saved_match > /dev/null 2>&1 && { found=1; break; }; sleep 0.1; done
     [ -n "$found" ] || fail "no saved match while the demonstration plays"
   fi
   stop

@@ -33,4 +33,7 @@ public interface IGameSceneView
     CardCollection GetSelectedCards();
 
     void UpdatePlayerHandSort();
+
+    /// <summary>The end of the match goes on by itself instead of waiting for a tap (the demonstration).</summary>
+    bool ContinuesByItself { get; set; }
 }

@@ -138,7 +138,8 @@ public sealed partial class GameSceneScript : Behaviour
     private void BeginMatch()
     {
         var match = board!;
-        gameView!.LoadGame(match);
+        gameView!.ContinuesByItself = demoMode;
+        gameView.LoadGame(match);
         DetachComputer();
         computerPlayer = new ComputerPlayer(match);
         computerPlayer.DiscardMove += MakeDiscardMove;

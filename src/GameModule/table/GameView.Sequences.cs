@@ -17,6 +17,12 @@ public partial class GameView
     public const float MarkerOpacity = 0.8f;
     public const float EndOfHandTimeout = 5f;
 
+    /// <summary>
+    /// When set, the end of the match goes on by itself after the same wait as the end of a hand, instead of
+    /// waiting for a tap: for the demonstration, where nobody taps.
+    /// </summary>
+    public bool ContinuesByItself { get; set; }
+
     /// <summary>Plays a move the board has already applied; returns at once, the sequence runs on its own.</summary>
     public void ApplyMove(GinMove move)
     {
@@ -492,7 +498,7 @@ public partial class GameView
         deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "Tap to continue...";
         yield return new WaitForSeconds(EndOfHandTimeout);
-        if (touchEnabled && board?.Stage == GameStage.EndRound)
+        if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
         {
             touchEnabled = false;
             Raise(GameViewMoveCompleted);

@@ -16,6 +16,8 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
 
     public event Action? GameViewMoveCompleted;
 
+    public bool ContinuesByItself { get; set; }
+
     public event GameModule.Table.ApplyDrawMoveHandler? DrawMove;
 
     public event GameModule.Table.ApplyDiscardMoveHandler? DiscardMove;

@@ -77,6 +77,26 @@ public class EndOfHandTests
     }
 
     [Fact]
+    public void In_the_demonstration_game_over_goes_on_by_itself_like_the_end_of_a_hand()
+    {
+        var table = new TableFixture();
+        table.View.ContinuesByItself = true;
+        table.HumanToDiscard(up: "10D");
+        table.Board.PlayerScore = 95;
+        var move = Discard(table, DiscardType.Gin, "2C");
+        table.Board.ApplyDiscardMove(move);
+        Assert.Equal(GameStage.GameOver, table.Board.Stage);
+        table.View.ApplyMove(move);
+
+        table.Run(3.95 + 4.9);
+        Assert.Equal(2, table.Completed);
+        table.Run(0.2);
+        Assert.Equal(3, table.Completed);
+        table.Run(6);
+        Assert.Equal(3, table.Completed);
+    }
+
+    [Fact]
     public void A_big_gin_discards_nothing_and_waits_four_tenths_before_the_end_of_hand()
     {
         var table = new TableFixture();
