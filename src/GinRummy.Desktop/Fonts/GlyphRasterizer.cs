@@ -17,6 +17,7 @@ public sealed unsafe class GlyphRasterizer
     public GlyphRasterizer(byte[] fontData)
     {
         ArgumentNullException.ThrowIfNull(fontData);
+        if (FontFileCheck.Problem(fontData) is { } problem) throw new InvalidDataException($"not a usable font: {problem}");
         font = StbTrueType.CreateFont(fontData, 0) ?? throw new InvalidDataException("not a TrueType font");
     }
 
