@@ -7,6 +7,8 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
+// Two of these change the game speed and theme in the shared preference store, which every table reads.
+[Collection(GlobalStateCollection.Name)]
 public class LoadAndLayoutTests
 {
     /// <summary>A board played on its own up to the human's discard, as a saved game would hold it.</summary>
