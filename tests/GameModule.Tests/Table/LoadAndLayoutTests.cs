@@ -7,7 +7,8 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
-// Two of these change the game speed and theme in the shared preference store, which every table reads.
+// Every table registers with the process-wide notification centre, which is for one thread at a time; two of
+// these tests also change the game speed and theme in the shared preference store, which every table reads.
 [Collection(GlobalStateCollection.Name)]
 public class LoadAndLayoutTests
 {
