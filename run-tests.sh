@@ -12,7 +12,16 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
   started_xvfb=$!
   export DISPLAY=":${display_number}"
   trap 'kill "$started_xvfb" 2>/dev/null || true' EXIT
-  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display_number}" ] && break; sleep 0.1; done
+  # Wait until the server answers (up to 30 s on a busy machine), not just until its socket file shows.
+  for _ in $(seq 1 300); do
+    kill -0 "$started_xvfb" 2>/dev/null || { echo "run-tests: Xvfb on ${DISPLAY} exited at start" >&2; exit 1; }
+    if command -v xdpyinfo >/dev/null 2>&1; then
+      xdpyinfo >/dev/null 2>&1 && break
+    else
+      [ -e "/tmp/.X11-unix/X${display_number}" ] && break
+    fi
+    sleep 0.1
+  done
 fi
 
 dotnet build GinRummy.slnx -c Release -nologo -v quiet

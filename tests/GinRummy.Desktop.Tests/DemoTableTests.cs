@@ -5,12 +5,17 @@ using GinRummy.Desktop.Demo;
 
 namespace GinRummy.Desktop.Tests;
 
+// The demonstration table works through the class-level screen and sound managers.
+[Collection(GlobalStateCollection.Name)]
 public class DemoTableTests(ArtworkFixture art) : IClassFixture<ArtworkFixture>
 {
     private (HeadlessHost Host, CanvasNode Canvas, DemoTableView View) Open(int width, int height)
     {
         var host = new HeadlessHost(width, height);
         ArtworkRegistration.Register(art.Set, host.World.Resources);
+        // The sound manager loads its clips once per process, from the world of whichever table plays first, so
+        // every table offers them and no test depends on which one ran before it.
+        foreach (var (_, resource) in GameModule.App.SoundManager.Table) host.World.Resources.RegisterSound(resource, new SoundClip(resource));
         DemoScene.Register(host.World);
         host.LoadScene(DemoScene.Name);
         host.Step(2);
@@ -67,7 +72,6 @@ public class DemoTableTests(ArtworkFixture art) : IClassFixture<ArtworkFixture>
         var (host, canvas, _) = Open(1600, 900);
         var audio = new RecordingAudioOutput();
         host.World.Audio = audio;
-        foreach (var (_, resource) in GameModule.App.SoundManager.Table) host.World.Resources.RegisterSound(resource, new SoundClip(resource));
         var knock = canvas.Children.OfType<ButtonNode>().Single(b => b.Name == ArtworkPaths.Button("Blue", false));
 
         host.Click(knock.LocalToWorld(Vector2.Zero));

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using GinRummy.Desktop.Fonts;
 
 namespace GinRummy.Desktop.Tests;
@@ -33,6 +34,45 @@ public class FontTests
         {
             File.Delete(junk);
         }
+    }
+
+    /// <summary>Ways a font file turns up damaged: each is turned away before the rasterizer reads it.</summary>
+    public static TheoryData<string> Damages => new() { "text", "empty", "header only", "cut after directory", "cut in half", "table past end", "cmap subtable outside" };
+
+    private static byte[] Damaged(string damage, byte[] font)
+    {
+        var bytes = (byte[])font.Clone();
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+        int Record(string tag) => Enumerable.Range(0, tables).Select(i => 12 + i * 16)
+            .First(r => System.Text.Encoding.Latin1.GetString(bytes, r, 4) == tag);
+        switch (damage)
+        {
+            case "text": return "hello"u8.ToArray();
+            case "empty": return [];
+            case "header only": return bytes[..12];
+            case "cut after directory": return bytes[..(12 + tables * 16)];
+            case "cut in half": return bytes[..(bytes.Length / 2)];
+            case "table past end":
+                BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(Record("glyf") + 12), (uint)bytes.Length);
+                return bytes;
+            case "cmap subtable outside":
+                int cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(Record("cmap") + 8));
+                BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(cmap + 8), 0x7FFFFFF0);
+                return bytes;
+            default: throw new ArgumentOutOfRangeException(nameof(damage));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFontFileIsRefusedWithAReasonInsteadOfBeingRead(string damage)
+    {
+        var font = File.ReadAllBytes(new FontLocator().Find());
+        Assert.Null(FontFileCheck.Problem(font));
+
+        var e = Assert.Throws<InvalidDataException>(() => new GlyphRasterizer(Damaged(damage, font)));
+
+        Assert.StartsWith("not a usable font: ", e.Message);
     }
 
     [Fact]

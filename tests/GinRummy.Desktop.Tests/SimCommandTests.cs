@@ -91,6 +91,23 @@ public class SimCommandTests
         Assert.Contains("hands per second", output);
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("fr-FR")]
+    public void PlainOutputWritesItsNumbersTheSameWayInEveryLocale(string locale)
+    {
+        string output;
+        using (new CultureScope(locale))
+        {
+            output = Run("--matches", "2", "--variant", "speed", "--p1", "easy", "--p2", "easy", "--seed", "5", "--jobs", "1").Out;
+        }
+
+        Assert.Matches(@"One \(easy\) +\d+ +\d+\.\d% +\d+\.\d% - \d+\.\d% +-?\d+ +-?\d+\.\d\r?\n", output);
+        Assert.Matches(@"hands: \d+ \(\d+\.\d\d per match\)", output);
+        Assert.Matches(@"time: \d+\.\d\d s on 1 jobs, \d+ hands per second", output);
+    }
+
     [Fact]
     public void OnATerminalAProgressLineIsRewrittenInPlaceUpToTheLastMatch()
     {

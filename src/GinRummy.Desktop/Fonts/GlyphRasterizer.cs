@@ -17,27 +17,8 @@ public sealed unsafe class GlyphRasterizer
     public GlyphRasterizer(byte[] fontData)
     {
         ArgumentNullException.ThrowIfNull(fontData);
-        // The font reader trusts the file's table directory: check it first, so a file that is not a font
-        // is refused instead of being read out of bounds.
-        if (!HasSoundTableDirectory(fontData)) throw new InvalidDataException("not a TrueType font");
+        if (FontFileCheck.Problem(fontData) is { } problem) throw new InvalidDataException($"not a usable font: {problem}");
         font = StbTrueType.CreateFont(fontData, 0) ?? throw new InvalidDataException("not a TrueType font");
-    }
-
-    private static bool HasSoundTableDirectory(byte[] data)
-    {
-        static uint U32(byte[] d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
-        if (data.Length < 12) return false;
-        uint tag = U32(data, 0);
-        if (tag != 0x00010000 && tag != 0x4F54544F /* OTTO */ && tag != 0x74727565 /* true */) return false;
-        int tables = data[4] << 8 | data[5];
-        if (tables == 0 || 12L + tables * 16L > data.Length) return false;
-        for (int i = 0; i < tables; i++)
-        {
-            int entry = 12 + i * 16;
-            long offset = U32(data, entry + 8), length = U32(data, entry + 12);
-            if (offset + length > data.Length) return false;
-        }
-        return true;
     }
 
     public bool Covers(int codepoint)

@@ -177,6 +177,9 @@ public static class SimCommand
     internal static string FormatTable(SimulationSettings settings, SimulationTotals totals)
     {
         var text = new StringWriter(CultureInfo.InvariantCulture);
+        // An interpolated line is formatted before the writer sees it, so the writer's culture alone would leave the
+        // decimals in the player's locale next to the invariant percentages.
+        void Line(FormattableString line) => text.WriteLine(line.ToString(CultureInfo.InvariantCulture));
         text.WriteLine(
             $"{totals.Matches} matches of {VariantNames[(int)settings.Variant]}: seat One {settings.One} against seat Two {settings.Two} (seed {settings.Seed})");
         text.WriteLine();
@@ -186,15 +189,15 @@ public static class SimCommand
             var strength = seat == PlayerId.One ? settings.One : settings.Two;
             var (rate, low, high) = totals.WinRate(seat);
             long points = totals.Points[(int)seat];
-            text.WriteLine(
+            Line(
                 $"{$"{seat} ({strength})",-18} {totals.Wins[(int)seat],7} {Percent(rate),9} {$"{Percent(low)} - {Percent(high)}",17} {points,10} {(double)points / totals.Matches,10:F1}");
         }
 
         text.WriteLine();
-        text.WriteLine($"hands: {totals.Hands} ({totals.HandsPerMatch:F2} per match)");
+        Line($"hands: {totals.Hands} ({totals.HandsPerMatch:F2} per match)");
         text.WriteLine(
             $"hands ended by: gin {Share(totals.Gins, totals.Hands)}, big gin {Share(totals.BigGins, totals.Hands)}, knock {Share(totals.Knocks, totals.Hands)}, undercut {Share(totals.Undercuts, totals.Hands)}, drawn {Share(totals.Draws, totals.Hands)}");
-        text.WriteLine($"time: {totals.Seconds:F2} s on {settings.Jobs} jobs, {totals.HandsPerSecond:F0} hands per second");
+        Line($"time: {totals.Seconds:F2} s on {settings.Jobs} jobs, {totals.HandsPerSecond:F0} hands per second");
         return text.ToString();
     }
 

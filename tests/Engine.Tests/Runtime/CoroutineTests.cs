@@ -42,7 +42,7 @@ public class CoroutineTests
     private IEnumerator Timed(double seconds)
     {
         yield return new WaitForSeconds(seconds);
-        log.Add($"done at {host.Clock.Time:0.000}");
+        log.Add(FormattableString.Invariant($"done at {host.Clock.Time:0.000}"));
     }
 
     [Theory]

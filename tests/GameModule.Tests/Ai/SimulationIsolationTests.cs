@@ -5,7 +5,7 @@ using GameModule.App;
 namespace GameModule.Tests.Ai;
 
 /// <summary>Simulated matches leave the player's stored data and the notification centre alone.</summary>
-[Collection("GlobalState")]
+[Collection(GlobalStateCollection.Name)]
 public class SimulationIsolationTests
 {
     private static readonly string[] BoardNotifications =

@@ -4,7 +4,7 @@ using Engine;
 
 namespace GameModule.Tests.App;
 
-[Collection("Class-level managers")]
+[Collection(GlobalStateCollection.Name)]
 public class AdsManagerTests : IDisposable
 {
     private sealed class FakeLayer : INativeAdLayer

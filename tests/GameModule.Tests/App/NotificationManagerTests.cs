@@ -3,7 +3,7 @@ using GameModule.App;
 
 namespace GameModule.Tests.App;
 
-[Collection("GlobalState")]
+[Collection(GlobalStateCollection.Name)]
 public sealed class NotificationManagerTests : IDisposable
 {
     private const string Name = "Test.Something";

@@ -6,7 +6,7 @@ using Engine.Storage;
 
 namespace GameModule.Tests.App;
 
-[Collection("Class-level managers")]
+[Collection(GlobalStateCollection.Name)]
 public class SoundManagerTests : IDisposable
 {
     private sealed class FakeOutput : IStoppableAudioOutput

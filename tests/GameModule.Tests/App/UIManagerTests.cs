@@ -5,10 +5,7 @@ using GameModule.App;
 namespace GameModule.Tests.App;
 
 // The screen manager's orientation and instance are class-level: these tests must not run alongside each other.
-[CollectionDefinition(nameof(UIManagerCollection), DisableParallelization = true)]
-public sealed class UIManagerCollection;
-
-[Collection(nameof(UIManagerCollection))]
+[Collection(GlobalStateCollection.Name)]
 public sealed class UIManagerTests : IDisposable
 {
     private readonly HeadlessHost host;

@@ -4,7 +4,7 @@ using Engine.Storage;
 
 namespace GameModule.Tests.Rules;
 
-[Collection("GlobalState")]
+[Collection(GlobalStateCollection.Name)]
 public sealed class GameConfigurationTests : IDisposable
 {
     private readonly IPreferenceStore previousStore = Preferences.Current;

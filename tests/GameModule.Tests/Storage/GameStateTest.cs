@@ -6,20 +6,10 @@ using Engine.Storage;
 namespace GameModule.Tests.Storage;
 
 /// <summary>
-/// Tests that use the game's class-level managers and the shared preference store. They run one at a time,
-/// apart from the tests that run in parallel, because the managers are single shared instances.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStateCollection
-{
-    public const string Name = "Game state";
-}
-
-/// <summary>
 /// A fresh game for every test: an empty in-memory preference store, no local store, profile or current game
 /// yet, the computer's clock and the shipped data tables. Log lines of the test are recorded.
 /// </summary>
-[Collection(GameStateCollection.Name)]
+[Collection(GlobalStateCollection.Name)]
 public abstract class GameStateTest : IDisposable
 {
     private readonly IPreferenceStore previousStore = Preferences.Current;

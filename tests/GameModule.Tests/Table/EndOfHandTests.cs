@@ -4,6 +4,8 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
+// Every table registers with the process-wide notification centre, which is for one thread at a time.
+[Collection(GlobalStateCollection.Name)]
 public class EndOfHandTests
 {
     private static DiscardMove Discard(TableFixture table, DiscardType type, string card) =>

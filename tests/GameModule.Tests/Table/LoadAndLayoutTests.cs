@@ -7,6 +7,9 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
+// Every table registers with the process-wide notification centre, which is for one thread at a time; two of
+// these tests also change the game speed and theme in the shared preference store, which every table reads.
+[Collection(GlobalStateCollection.Name)]
 public class LoadAndLayoutTests
 {
     /// <summary>A board played on its own up to the human's discard, as a saved game would hold it.</summary>

@@ -5,6 +5,8 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
+// Every table registers with the process-wide notification centre, which is for one thread at a time.
+[Collection(GlobalStateCollection.Name)]
 public class ManualMeldTests
 {
     private static Vector2 Between(TableFixture table, string left, string right)

@@ -7,6 +7,8 @@ using Xunit;
 
 namespace GameModule.Tests.Table;
 
+// Every table registers with the process-wide notification centre, which is for one thread at a time.
+[Collection(GlobalStateCollection.Name)]
 public class TouchTests
 {
     public enum Setup { FirstTurn, Draw, Discard, DiscardWithJoker, DiscardTouchOff }
