@@ -8,19 +8,6 @@ namespace GinRummy.Benchmarks;
 [MemoryDiagnoser]
 public class BoardBenchmarks
 {
-    private sealed class NoServices : IGameBoardServices
-    {
-        public void SaveGame(GameBoard board) { }
-        public void PostNotification(GameBoard sender, string name, object? data) { }
-        public void UpdateHandStatistics(GameVariant variant, Difficulty difficulty, bool won) { }
-        public void RecordDiscardOfType(GameVariant variant, DiscardType type, Difficulty difficulty) { }
-        public void UpdateGameStatistics(GameVariant variant, Difficulty difficulty, bool won) { }
-        public void RecordHighScore(GameVariant variant, int score, Difficulty difficulty) { }
-        public void RecordExperience(int experience) { }
-        public int GetCurrentLevel() => 5;
-        public int ExperienceForLevel(int level) => 0;
-    }
-
     private readonly GinPlayerHand knocker = new("JS,5S,10S,9S,2H,4S,2D,8S,6S,7S");
     private readonly CardCollection defender = new("AS,2S,3S,AD,AH,2C,4C,4D,5H,6D");
 
@@ -30,7 +17,7 @@ public class BoardBenchmarks
     private static GameBoard NewBoard(int seed) => new(new GameConfiguration
     {
         type = GameType.Single, variant = GameVariant.Regular, meldOption = MeldOption.Automatic,
-    }, seed) { Services = new NoServices() };
+    }, seed) { Services = SimulationServices.Instance };
 
     [Benchmark]
     public DealMove Deal() => NewBoard(1).DealCards();

@@ -20,19 +20,6 @@ public class TableBenchmarks
     private Vector2 right;
     private bool flip;
 
-    private sealed class QuietServices : IGameBoardServices
-    {
-        public void SaveGame(GameBoard board) { }
-        public void PostNotification(GameBoard sender, string name, object? data) { }
-        public void UpdateHandStatistics(GameVariant variant, Difficulty difficulty, bool won) { }
-        public void RecordDiscardOfType(GameVariant variant, DiscardType type, Difficulty difficulty) { }
-        public void UpdateGameStatistics(GameVariant variant, Difficulty difficulty, bool won) { }
-        public void RecordHighScore(GameVariant variant, int score, Difficulty difficulty) { }
-        public void RecordExperience(int experience) { }
-        public int GetCurrentLevel() => 1;
-        public int ExperienceForLevel(int level) => 0;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -40,7 +27,7 @@ public class TableBenchmarks
         var view = GameView.Create(host.AddCanvas());
         host.Step();
         var configuration = new GameConfiguration { type = GameType.Single, variant = GameVariant.Regular, playerId = PlayerId.One, meldOption = MeldOption.Manual };
-        var board = new GameBoard(configuration, 5) { Services = new QuietServices() };
+        var board = new GameBoard(configuration, 5) { Services = SimulationServices.Instance };
         view.LoadGame(board);
         var completed = 0;
         view.GameViewMoveCompleted += () => completed++;

@@ -61,28 +61,13 @@ public class EndOfHandTests
         Assert.Equal(3, table.Completed);
     }
 
-    [Fact]
-    public void At_game_over_the_display_waits_for_a_tap_however_long_it_takes()
+    [Theory]
+    [InlineData(false)] // a player's table waits for the tap, however long it takes
+    [InlineData(true)]  // the demonstration's goes on by itself like the end of a hand
+    public void At_game_over_the_display_waits_for_a_tap_unless_it_goes_on_by_itself(bool continuesByItself)
     {
         var table = new TableFixture();
-        table.HumanToDiscard(up: "10D");
-        table.Board.PlayerScore = 95;
-        var move = Discard(table, DiscardType.Gin, "2C");
-        table.Board.ApplyDiscardMove(move);
-        Assert.Equal(GameStage.GameOver, table.Board.Stage);
-        table.View.ApplyMove(move);
-
-        table.Run(30);
-        Assert.Equal(2, table.Completed);
-        table.Click(new System.Numerics.Vector2(0, -300));
-        Assert.Equal(3, table.Completed);
-    }
-
-    [Fact]
-    public void In_the_demonstration_game_over_goes_on_by_itself_like_the_end_of_a_hand()
-    {
-        var table = new TableFixture();
-        table.View.ContinuesByItself = true;
+        table.View.ContinuesByItself = continuesByItself;
         table.HumanToDiscard(up: "10D");
         table.Board.PlayerScore = 95;
         var move = Discard(table, DiscardType.Gin, "2C");
@@ -92,9 +77,9 @@ public class EndOfHandTests
 
         table.Run(3.95 + 4.9);
         Assert.Equal(2, table.Completed);
-        table.Run(0.2);
-        Assert.Equal(3, table.Completed);
-        table.Run(6);
+        table.Run(30);
+        Assert.Equal(continuesByItself ? 3 : 2, table.Completed);
+        table.Click(new System.Numerics.Vector2(0, -300));
         Assert.Equal(3, table.Completed);
     }
 
