@@ -47,7 +47,7 @@ public class PowerupTests
     {
         var (board, _) = NewBoard(seed: 3);
         board.DealPowerupTutorialCards(PowerupType.ReDeals);
-        Assert.Equal(0, board.playerHand.melds.Count);
+        Assert.Empty(board.playerHand.melds);
 
         board.ApplyReDealPowerup(null);
 

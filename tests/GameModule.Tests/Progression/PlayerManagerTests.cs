@@ -222,7 +222,7 @@ public class ShippedTablesTests : GameStateTest
         Assert.Equal(0, levels[0].xpThreshold);
         Assert.All(levels.Zip(levels.Skip(1)), pair => Assert.True(pair.Second.xpThreshold > pair.First.xpThreshold));
         Assert.All(levels, l => Assert.True(l.coins > 0));
-        Assert.Empty(LogLines.Lines.Where(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

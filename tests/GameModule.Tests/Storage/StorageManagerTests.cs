@@ -25,7 +25,7 @@ public class StorageManagerTests : GameStateTest
         StorageManager.Reset();
         StartStore();
         Assert.Equal("1", StorageManager.StatisticsObject["StatisticType.GameCount.Easy"]);
-        Assert.Empty(LogLines.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
