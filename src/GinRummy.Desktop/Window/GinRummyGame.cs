@@ -33,7 +33,7 @@ public sealed class GinRummyGame : Game
     private Task<ArtworkSet>? repaint;
     private SceneRenderer? renderer;
     private FontService? fonts;
-    private MouseState lastMouse;
+    private readonly MouseButtonQueue mouseButtons = new();
     private KeyboardState lastKeys;
     private int framesDrawn;
 
@@ -59,6 +59,7 @@ public sealed class GinRummyGame : Game
         Window.Title = "Gin Rummy";
         Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
+        SdlMouseWatch.TryStart(mouseButtons);
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -152,21 +153,13 @@ public sealed class GinRummyGame : Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        if (IsActive)
-        {
-            var at = new Vector2(mouse.X, mouse.Y);
-            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
-            if (down && !wasDown) world.Input.PointerDown(0, at);
-            else if (!down && wasDown) world.Input.PointerUp(0, at);
-            else if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) world.Input.PointerMove(0, at);
-        }
+        mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
         if (keys.IsKeyDown(Keys.Escape) && !lastKeys.IsKeyDown(Keys.Escape)) world.Input.Back();
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
         }
-        lastMouse = mouse;
         lastKeys = keys;
     }
 
