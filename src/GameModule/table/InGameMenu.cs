@@ -133,6 +133,13 @@ public sealed class GameMenuScene : PopupDialog
     }
 
     public override void DismissAnimationDone() => DialogDone?.Invoke();
+
+    /// <summary>The back key: closes the dialog opened from the menu, or else the menu itself.</summary>
+    public void BackSelected()
+    {
+        if (openDialog != null) openDialog.DismissSelected();
+        else CloseTapped();
+    }
 }
 
 /// <summary>Asks whether the match is to be given up; the answer is raised after the exit animation.</summary>

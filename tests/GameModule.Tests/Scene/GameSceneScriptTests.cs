@@ -102,19 +102,6 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.IsType<DealMove>(Assert.Single(View.Applied));
     }
 
-    private GameBoard FinishedHand()
-    {
-        var board = new GameBoard(new GameConfiguration(GameType.Single), seed: 5);
-        board.DealCards();
-        board.ForfeitGameWithWinner(PlayerId.One);
-        // A hand that has just ended: the scores stand, the next deal is still to come.
-        board.Stage = GameStage.EndRound;
-        board.Winner = PlayerId.None;
-        board.ScoreCard.Winner = PlayerId.None;
-        board.ScoreCard.GameScores[0].Winner = PlayerId.None;
-        return board;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -170,13 +157,6 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.Equal(GameStage.Discard, Board.Stage);
         Assert.Equal(applied, View.Applied.Count);
         Assert.True(View.DiscardEnabled);
-    }
-
-    private static void UnlockJokers(long balance)
-    {
-        CurrencyManager.IsCurrencyUnlocked = true;
-        CurrencyManager.IsJokerUnlocked = true;
-        CurrencyManager.SetJokerBalance(balance);
     }
 
     [Fact]
