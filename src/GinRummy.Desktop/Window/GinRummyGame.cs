@@ -34,6 +34,7 @@ public sealed class GinRummyGame : Game
     private SceneRenderer? renderer;
     private FontService? fonts;
     private readonly MouseButtonQueue mouseButtons = new();
+    private readonly KeyPressLatch backKey = new();
     private KeyboardState lastKeys;
     private int framesDrawn;
 
@@ -60,6 +61,9 @@ public sealed class GinRummyGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
         SdlMouseWatch.TryStart(mouseButtons);
+        // Escape is the back key; it is taken from the key events so that a quick press is never missed.
+        Window.KeyDown += (_, e) => { if (e.Key == Keys.Escape) backKey.Down(); };
+        Window.KeyUp += (_, e) => { if (e.Key == Keys.Escape) backKey.Up(); };
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -154,7 +158,7 @@ public sealed class GinRummyGame : Game
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
-        if (keys.IsKeyDown(Keys.Escape) && !lastKeys.IsKeyDown(Keys.Escape)) world.Input.Back();
+        for (var presses = backKey.Take(); presses > 0; presses--) world.Input.Back();
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
