@@ -40,11 +40,13 @@ public sealed partial class GameSceneScript
         }
         else
         {
-            script.passButton = Column("PassButton", "Pass", 90, script.PassButtonClicked, "Gold");
+            script.passButton = Column("PassButton", "Pass", -10, script.PassButtonClicked, "Gold");
         }
-        script.hintButton = Column("HintButton", "Hint", -10, script.HintButtonTapped);
-        script.sortRankButton = Column("SortRankButton", "By rank", -110, script.SortHandByRank);
-        script.sortSuitButton = Column("SortSuitButton", "By suit", -210, script.SortHandBySuit);
+        // The column keeps clear of the table's own knock, gin and pass button and of the deadwood label, which
+        // sit left of it between the stock's height and the hand.
+        script.hintButton = Column("HintButton", "Hint", 110, script.HintButtonTapped);
+        script.sortRankButton = Column("SortRankButton", "By rank", -300, script.SortHandByRank);
+        script.sortSuitButton = Column("SortSuitButton", "By suit", -390, script.SortHandBySuit);
         script.reDealButton = Column("ReDealButton", "Re-deal", 350, script.ReDealButtonTapped, "Green");
         script.jokerButton = Column("JokerButton", "Joker", 250, script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
