@@ -35,6 +35,7 @@ public sealed class GinRummyGame : Game
     private FontService? fonts;
     private readonly MouseButtonQueue mouseButtons = new();
     private readonly KeyPressLatch backKey = new();
+    private int lastWheel;
     private KeyboardState lastKeys;
     private int framesDrawn;
 
@@ -158,6 +159,8 @@ public sealed class GinRummyGame : Game
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
+        if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
+        lastWheel = mouse.ScrollWheelValue;
         for (var presses = backKey.Take(); presses > 0; presses--) world.Input.Back();
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
