@@ -73,6 +73,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
 
     protected override void OnDestroy()
     {
+        StopFollowingLayout();
         if (gameView != null)
         {
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
@@ -84,6 +85,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
 
     protected override void Start()
     {
+        FollowLayout();
         gameView = gameViewTransform.GetBehaviourInChildren<IGameSceneView>();
         if (gameView == null)
         {

@@ -36,22 +36,34 @@ public sealed class TableButtonLayoutTests : GameStateTest
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1280, 800)]
-    public void No_column_button_covers_the_knock_gin_or_pass_button_the_deadwood_or_another_column_button(int width, int height)
+    [InlineData(1080, 1920)] // taller than wide: the buttons move into the table's free bands
+    [InlineData(600, 1000)]
+    public void The_table_buttons_lie_on_the_screen_clear_of_the_knock_gin_and_pass_button_the_deadwood_and_each_other(int width, int height)
     {
         SoundManager.Reset();
         StartStore();
         var host = new HeadlessHost(width, height);
-        host.World.Scenes.Register(GameSceneScript.GameSceneName, scene => GameSceneScript.Build(scene, GameView.Create));
+        host.World.Scenes.Register(GameSceneScript.GameSceneName, scene =>
+        {
+            scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
+            GameSceneScript.Build(scene, GameView.Create);
+        });
         host.LoadScene(GameSceneScript.GameSceneName);
-        host.Step(3);
+        host.Step(5);
         var root = host.Scene.Root;
         var view = root.FindDescendant("GameView")!.GetBehaviourInChildren<GameView>()!;
         var column = Column.Select(name => root.FindDescendant(name)!).ToList();
         var tableOwn = new Node[] { view.knockButton, view.goGinButton, view.passButton, view.deadwood };
 
+        var canvas = view.Node.Canvas!;
+        var screenMin = canvas.ScreenToCanvas(new Vector2(0, height));
+        var screenMax = canvas.ScreenToCanvas(new Vector2(width, 0));
         var clashes = new List<string>();
         foreach (var button in column)
         {
+            var (min, max) = Bounds(button);
+            if (min.X < screenMin.X || min.Y < screenMin.Y || max.X > screenMax.X || max.Y > screenMax.Y)
+                clashes.Add($"{button.Name} off the screen");
             clashes.AddRange(tableOwn.Where(other => Overlap(button, other)).Select(other => $"{button.Name} over {other.Name}"));
             clashes.AddRange(column.Where(other => other != button && string.CompareOrdinal(button.Name, other.Name) < 0 && Overlap(button, other))
                 .Select(other => $"{button.Name} over {other.Name}"));
