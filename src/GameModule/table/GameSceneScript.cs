@@ -49,6 +49,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     /// <summary>The power-up selection flag: set while a selection layer is open; both confirmations need it.</summary>
     public bool isPowerupEnabled;
 
+    // The experience of the match that has just ended, recorded with its last move (see MakeMove).
+    private int? recordedExperience;
+
     public GameMenuScene? Menu { get; private set; }
 
     public ForfeitAlertDialog? ForfeitDialog { get; private set; }
@@ -260,6 +263,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
                 reDealButton.Interactable = false;
                 SetSortButtonsInteractable(false);
                 board.ApplyDiscardMove((DiscardMove)move);
+                // A finished match is no longer saved: its experience is recorded now, not when the game-over
+                // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
+                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
@@ -310,6 +316,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
+        dialog.experienceRecorded = recordedExperience;
+        recordedExperience = null;
         dialog.LoadGame(match);
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()

@@ -41,6 +41,34 @@ public sealed class GameSceneScriptTests : TableFixture
     }
 
     [Fact]
+    public void The_match_experience_is_recorded_with_its_last_move_before_the_dialog_and_only_once()
+    {
+        StartScene();
+        var match = Board;
+        long before = StatisticsAccessLayer.GetExperience();
+        for (int i = 0; i < 5000 && match.Stage != GameStage.GameOver; i++)
+        {
+            RunUntil(() => WaitsForSomeone || match.Stage == GameStage.GameOver, 60, "the human's turn or the end");
+            if (match.Stage == GameStage.GameOver) break;
+            if (Script.ScoreCard is { IsDismissing: false } card) card.BackSelected();
+            else PlayHuman();
+            Host.Step();
+        }
+
+        // The last move has ended the match; its hand is still being shown. Closing the window now loses nothing.
+        Assert.Null(Script.GameOver);
+        Assert.Null(StorageManager.SavedGame);
+        long atEnd = StatisticsAccessLayer.GetExperience();
+        Assert.True(atEnd > before);
+
+        RunUntil(() => Script.GameOver != null, 30, "the game-over dialog");
+        var dialog = Script.GameOver!;
+        RunUntil(() => dialog.continueButton.ActiveSelf, 10, "the continue button");
+        Assert.Equal(atEnd, StatisticsAccessLayer.GetExperience());
+        Assert.Equal(atEnd - before, dialog.xpEarned);
+    }
+
+    [Fact]
     public void Every_move_is_saved_so_the_store_holds_the_match_as_it_stands()
     {
         StartScene();
