@@ -36,3 +36,6 @@ echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
 
 # The table: a demonstration match is saved as it plays and resumed after a restart.
 tests/window/scene-resume-test.sh
+
+# The table with the mouse: drawing and discarding by dragging, as a player does.
+tests/window/mouse-play-test.sh

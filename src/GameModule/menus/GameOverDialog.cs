@@ -29,6 +29,9 @@ public sealed class GameOverDialog : ScoreCardDialog
     public bool isTutorial;
     public int xpEarned;
 
+    /// <summary>The match's experience when its table has already recorded it; otherwise the dialog records it.</summary>
+    public int? experienceRecorded;
+
     public TextNode resultLabel = null!;
     public TextNode experienceLabel = null!;
     private UIManager? layoutSource;
@@ -105,7 +108,7 @@ public sealed class GameOverDialog : ScoreCardDialog
 
     private IEnumerator ExperienceStep()
     {
-        xpEarned = board!.RecordExperience();
+        xpEarned = experienceRecorded ?? board!.RecordExperience();
         experienceLabel.Text = "+" + xpEarned.ToString(CultureInfo.InvariantCulture) + " XP";
         yield return new WaitForSeconds(ContinueDelaySeconds);
         continueButton.SetActive(true);

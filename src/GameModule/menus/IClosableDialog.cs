@@ -8,4 +8,7 @@ public interface IClosableDialog
     Node Node { get; }
 
     event Action? DialogDone;
+
+    /// <summary>Closes the dialog as its own close button does (also the back key's answer).</summary>
+    void DismissSelected();
 }

@@ -169,6 +169,25 @@ public sealed partial class GameSceneScript
         if (ReferenceEquals(ForfeitDialog, dialog)) ForfeitDialog = null;
     }
 
+    // ---------------------------------------------------------------- back key
+
+    /// <summary>
+    /// The back key (Escape in the window) closes what is on top of the table: the forfeit question (as keep
+    /// playing), a dialog opened from the menu, the menu, the score card or game-over dialog (as their close
+    /// button), an open power-up selection. With nothing open it opens the menu.
+    /// </summary>
+    bool IBackKeyHandler.OnBackKey()
+    {
+        if (!Node.ActiveInHierarchy || board == null) return false;
+        if (ForfeitDialog != null) ForfeitDialog.CancelSelected();
+        else if (Menu != null) Menu.BackSelected();
+        else if (GameOver != null) GameOver.BackSelected();
+        else if (ScoreCard != null) ScoreCard.BackSelected();
+        else if (isPowerupEnabled) ClosePowerupSelection();
+        else MenuButtonClicked();
+        return true;
+    }
+
     // ---------------------------------------------------------------- settings
 
     private void OnSettingsUpdated()

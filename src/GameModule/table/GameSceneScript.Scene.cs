@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using GameModule.App;
 using GameModule.Menus;
 
 namespace GameModule.Table;
@@ -28,10 +29,15 @@ public sealed partial class GameSceneScript
         script.gameViewTransform = viewHolder;
 
         var size = new Vector2(200, 76);
-        ButtonNode Column(string name, string caption, float y, Action onClick, string colour = "Blue") =>
-            DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, colour, size), 0.5f, new Vector2(840, y));
+        // Each button has a place beside the table in a wide window and one in the free bands of a tall table.
+        ButtonNode Column(string name, string caption, float y, Vector2 portrait, Action onClick, string colour = "Blue")
+        {
+            var button = DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, colour, size), 0.5f, new Vector2(840, y));
+            script.buttonPlaces[button] = (new Vector2(840, y), portrait);
+            return button;
+        }
 
-        script.menuButton = Column("MenuButton", "Menu", -470, script.MenuButtonClicked, "Grey");
+        script.menuButton = Column("MenuButton", "Menu", -470, new Vector2(420, 530), script.MenuButtonClicked, "Grey");
         if (view is GameView table)
         {
             // The table has its own pass button, shown on the first turn: it passes through this controller.
@@ -40,13 +46,15 @@ public sealed partial class GameSceneScript
         }
         else
         {
-            script.passButton = Column("PassButton", "Pass", 90, script.PassButtonClicked, "Gold");
+            script.passButton = Column("PassButton", "Pass", -10, new Vector2(200, -430), script.PassButtonClicked, "Gold");
         }
-        script.hintButton = Column("HintButton", "Hint", -10, script.HintButtonTapped);
-        script.sortRankButton = Column("SortRankButton", "By rank", -110, script.SortHandByRank);
-        script.sortSuitButton = Column("SortSuitButton", "By suit", -210, script.SortHandBySuit);
-        script.reDealButton = Column("ReDealButton", "Re-deal", 350, script.ReDealButtonTapped, "Green");
-        script.jokerButton = Column("JokerButton", "Joker", 250, script.JokerButtonTapped, "Green");
+        // The column keeps clear of the table's own knock, gin and pass button and of the deadwood label, which
+        // sit left of it between the stock's height and the hand.
+        script.hintButton = Column("HintButton", "Hint", 110, new Vector2(420, -330), script.HintButtonTapped);
+        script.sortRankButton = Column("SortRankButton", "By rank", -300, new Vector2(-420, -330), script.SortHandByRank);
+        script.sortSuitButton = Column("SortSuitButton", "By suit", -390, new Vector2(-200, -330), script.SortHandBySuit);
+        script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-420, -430), script.ReDealButtonTapped, "Green");
+        script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(420, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
 
         script.reDealSelectLayer = SelectionLayer(controls, "ReDealSelectLayer",
@@ -58,6 +66,31 @@ public sealed partial class GameSceneScript
 
         holder.SetActive(true);
         return script;
+    }
+
+    // The table's buttons with their places in a wide and in a tall window.
+    private readonly Dictionary<ButtonNode, (Vector2 Landscape, Vector2 Portrait)> buttonPlaces = new();
+
+    private UIManager? layoutSource;
+
+    /// <summary>Puts the table's buttons where the window's shape leaves room for them.</summary>
+    private void PlaceButtons(bool animated = false)
+    {
+        bool portrait = DialogKit.IsPortrait(World);
+        foreach (var (button, places) in buttonPlaces) button.AnchoredPosition = portrait ? places.Portrait : places.Landscape;
+    }
+
+    private void FollowLayout()
+    {
+        layoutSource = DialogKit.ScreenManagerOf(World);
+        if (layoutSource != null) layoutSource.LayoutUpdated += PlaceButtons;
+        PlaceButtons();
+    }
+
+    private void StopFollowingLayout()
+    {
+        if (layoutSource != null) layoutSource.LayoutUpdated -= PlaceButtons;
+        layoutSource = null;
     }
 
     /// <summary>A bar across the table with a line of explanation, a confirm and a cancel button.</summary>

@@ -13,7 +13,7 @@ namespace GameModule.Table;
 /// view has animated a move to its end it reads the board's stage to decide what comes next. It keeps no rules:
 /// the board decides legality, scores and stages; the computer decides its moves; the view animates.
 /// </summary>
-public sealed partial class GameSceneScript : Behaviour
+public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
 {
     public const string MainMenuSceneName = "MainMenuScene";
     public const string GameSceneName = "GameScene";
@@ -49,6 +49,9 @@ public sealed partial class GameSceneScript : Behaviour
     /// <summary>The power-up selection flag: set while a selection layer is open; both confirmations need it.</summary>
     public bool isPowerupEnabled;
 
+    // The experience of the match that has just ended, recorded with its last move (see MakeMove).
+    private int? recordedExperience;
+
     public GameMenuScene? Menu { get; private set; }
 
     public ForfeitAlertDialog? ForfeitDialog { get; private set; }
@@ -73,6 +76,7 @@ public sealed partial class GameSceneScript : Behaviour
 
     protected override void OnDestroy()
     {
+        StopFollowingLayout();
         if (gameView != null)
         {
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
@@ -84,6 +88,7 @@ public sealed partial class GameSceneScript : Behaviour
 
     protected override void Start()
     {
+        FollowLayout();
         gameView = gameViewTransform.GetBehaviourInChildren<IGameSceneView>();
         if (gameView == null)
         {
@@ -259,6 +264,9 @@ public sealed partial class GameSceneScript : Behaviour
                 reDealButton.Interactable = false;
                 SetSortButtonsInteractable(false);
                 board.ApplyDiscardMove((DiscardMove)move);
+                // A finished match is no longer saved: its experience is recorded now, not when the game-over
+                // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
+                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
@@ -309,6 +317,8 @@ public sealed partial class GameSceneScript : Behaviour
         GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
+        dialog.experienceRecorded = recordedExperience;
+        recordedExperience = null;
         dialog.LoadGame(match);
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()

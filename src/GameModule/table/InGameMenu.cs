@@ -38,21 +38,31 @@ public sealed class GameMenuScene : PopupDialog
 
     public IClosableDialog? OpenDialog => openDialog;
 
+    private const float PanelHeight = 900, FirstButtonY = 270, ButtonStep = 104;
+
+    // The buttons from top to bottom; the hidden ones leave no gap.
+    private readonly List<ButtonNode> column = new();
+
     public static GameMenuScene Create(Node parent)
     {
-        var menu = CreateOn<GameMenuScene>(parent, "GameMenu", new Vector2(640, 900));
+        var menu = CreateOn<GameMenuScene>(parent, "GameMenu", new Vector2(640, PanelHeight));
         var panel = menu.panel;
         DialogKit.Pin(DialogKit.Label(panel, "Title", "MENU", Vector2.Zero, 52f), 1f, new Vector2(0, -60));
         DialogKit.Pin(DialogKit.Button(panel, "CloseButton", "X", Vector2.Zero, menu.CloseTapped, "Grey", new Vector2(80, 80)), 1f, new Vector2(260, -60));
         var size = new Vector2(440, 84);
-        float y = 270;
-        menu.soundImage = DialogKit.Button(panel, "SoundButton", "", new Vector2(0, y), menu.ToggleSounds, "Blue", size);
-        DialogKit.Button(panel, "SettingsButton", "Settings", new Vector2(0, y -= 104), menu.SettingsTapped, "Blue", size);
-        DialogKit.Button(panel, "InstructionsButton", "Instructions", new Vector2(0, y -= 104), menu.InstructionsTapped, "Blue", size);
-        menu.statisticsButton = DialogKit.Button(panel, "StatisticsButton", "Statistics", new Vector2(0, y -= 104), menu.StatisticsTapped, "Blue", size);
-        DialogKit.Button(panel, "ForfeitButton", "Forfeit match", new Vector2(0, y -= 104), menu.ForfeitTapped, "Red", size);
-        menu.mainMenuButton = DialogKit.Button(panel, "MainMenuButton", "Main menu", new Vector2(0, y -= 104), menu.ReturnToMainTapped, "Grey", size);
-        DialogKit.Button(panel, "ExitButton", "Quit game", new Vector2(0, y - 104), menu.ExitButtonTapped, "Grey", size);
+        ButtonNode Row(string name, string caption, Action onClick, string colour)
+        {
+            var button = DialogKit.Button(panel, name, caption, new Vector2(0, FirstButtonY - ButtonStep * menu.column.Count), onClick, colour, size);
+            menu.column.Add(button);
+            return button;
+        }
+        menu.soundImage = Row("SoundButton", "", menu.ToggleSounds, "Blue");
+        Row("SettingsButton", "Settings", menu.SettingsTapped, "Blue");
+        Row("InstructionsButton", "Instructions", menu.InstructionsTapped, "Blue");
+        menu.statisticsButton = Row("StatisticsButton", "Statistics", menu.StatisticsTapped, "Blue");
+        Row("ForfeitButton", "Forfeit match", menu.ForfeitTapped, "Red");
+        menu.mainMenuButton = Row("MainMenuButton", "Main menu", menu.ReturnToMainTapped, "Grey");
+        Row("ExitButton", "Quit game", menu.ExitButtonTapped, "Grey");
         return menu;
     }
 
@@ -61,6 +71,21 @@ public sealed class GameMenuScene : PopupDialog
         RefreshSoundSwitch();
         statisticsButton.SetActive(statisticsTemplate != null);
         mainMenuButton.SetActive(World?.Scenes.IsRegistered(MainMenuSceneName) == true);
+        StackButtons();
+    }
+
+    /// <summary>Closes up the column over the hidden buttons and shortens the panel by as much.</summary>
+    private void StackButtons()
+    {
+        var shown = column.Where(b => b.ActiveSelf).ToList();
+        var hidden = column.Count - shown.Count;
+        panel.Size = panel.Size with { Y = PanelHeight - ButtonStep * hidden };
+        var y = FirstButtonY - ButtonStep * hidden / 2f;
+        foreach (var button in shown)
+        {
+            button.Position = button.Position with { Y = y };
+            y -= ButtonStep;
+        }
     }
 
     public string SoundCaption => ((TextNode)soundImage.Find("Caption")!).Text;
@@ -133,6 +158,13 @@ public sealed class GameMenuScene : PopupDialog
     }
 
     public override void DismissAnimationDone() => DialogDone?.Invoke();
+
+    /// <summary>The back key: closes the dialog opened from the menu, or else the menu itself.</summary>
+    public void BackSelected()
+    {
+        if (openDialog != null) openDialog.DismissSelected();
+        else CloseTapped();
+    }
 }
 
 /// <summary>Asks whether the match is to be given up; the answer is raised after the exit animation.</summary>

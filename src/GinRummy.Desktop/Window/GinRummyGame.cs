@@ -33,7 +33,9 @@ public sealed class GinRummyGame : Game
     private Task<ArtworkSet>? repaint;
     private SceneRenderer? renderer;
     private FontService? fonts;
-    private MouseState lastMouse;
+    private readonly MouseButtonQueue mouseButtons = new();
+    private readonly KeyPressLatch backKey = new();
+    private int lastWheel;
     private KeyboardState lastKeys;
     private int framesDrawn;
 
@@ -59,6 +61,10 @@ public sealed class GinRummyGame : Game
         Window.Title = "Gin Rummy";
         Window.ClientSizeChanged += OnClientSizeChanged;
         World.Current = world;
+        SdlMouseWatch.TryStart(mouseButtons);
+        // Escape is the back key; it is taken from the key events so that a quick press is never missed.
+        Window.KeyDown += (_, e) => { if (e.Key == Keys.Escape) backKey.Down(); };
+        Window.KeyUp += (_, e) => { if (e.Key == Keys.Escape) backKey.Up(); };
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -152,21 +158,15 @@ public sealed class GinRummyGame : Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        if (IsActive)
-        {
-            var at = new Vector2(mouse.X, mouse.Y);
-            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
-            if (down && !wasDown) world.Input.PointerDown(0, at);
-            else if (!down && wasDown) world.Input.PointerUp(0, at);
-            else if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) world.Input.PointerMove(0, at);
-        }
-        if (keys.IsKeyDown(Keys.Escape) && !lastKeys.IsKeyDown(Keys.Escape)) world.Input.Back();
+        mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
+        if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
+        lastWheel = mouse.ScrollWheelValue;
+        for (var presses = backKey.Take(); presses > 0; presses--) world.Input.Back();
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
         }
-        lastMouse = mouse;
         lastKeys = keys;
     }
 

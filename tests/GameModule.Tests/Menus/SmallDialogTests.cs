@@ -107,6 +107,26 @@ public sealed class SmallDialogTests : DialogFixture
         Assert.True(instructions.Node.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false, 5)] // no statistics dialog and no main menu in this program: five buttons
+    [InlineData(true, 6)]
+    public void The_menu_shows_its_buttons_one_under_another_without_gaps_inside_its_panel(bool statistics, int expected)
+    {
+        var menu = GameMenuScene.Create(Canvas);
+        if (statistics) menu.statisticsTemplate = SettingsDialog.Create;
+        Host.Step();
+
+        var shown = menu.Panel.Children.OfType<Engine.ButtonNode>()
+            .Where(b => b.ActiveSelf && b.Name != "CloseButton").OrderByDescending(b => b.Position.Y).ToList();
+        var gaps = shown.Zip(shown.Skip(1), (upper, lower) => upper.Position.Y - lower.Position.Y).Distinct().ToList();
+        var half = menu.Panel.Size.Y / 2;
+
+        Assert.Equal(expected, shown.Count);
+        Assert.Single(gaps);
+        Assert.True(shown[0].Position.Y + shown[0].Size.Y / 2 < half - 100, "the first button keeps clear of the title");
+        Assert.True(shown[^1].Position.Y - shown[^1].Size.Y / 2 > -half, "the last button lies inside the panel");
+    }
+
     private sealed class RecordingAdLayer : INativeAdLayer
     {
         public List<string> Calls { get; } = new();

@@ -41,6 +41,34 @@ public sealed class GameSceneScriptTests : TableFixture
     }
 
     [Fact]
+    public void The_match_experience_is_recorded_with_its_last_move_before_the_dialog_and_only_once()
+    {
+        StartScene();
+        var match = Board;
+        long before = StatisticsAccessLayer.GetExperience();
+        for (int i = 0; i < 5000 && match.Stage != GameStage.GameOver; i++)
+        {
+            RunUntil(() => WaitsForSomeone || match.Stage == GameStage.GameOver, 60, "the human's turn or the end");
+            if (match.Stage == GameStage.GameOver) break;
+            if (Script.ScoreCard is { IsDismissing: false } card) card.BackSelected();
+            else PlayHuman();
+            Host.Step();
+        }
+
+        // The last move has ended the match; its hand is still being shown. Closing the window now loses nothing.
+        Assert.Null(Script.GameOver);
+        Assert.Null(StorageManager.SavedGame);
+        long atEnd = StatisticsAccessLayer.GetExperience();
+        Assert.True(atEnd > before);
+
+        RunUntil(() => Script.GameOver != null, 30, "the game-over dialog");
+        var dialog = Script.GameOver!;
+        RunUntil(() => dialog.continueButton.ActiveSelf, 10, "the continue button");
+        Assert.Equal(atEnd, StatisticsAccessLayer.GetExperience());
+        Assert.Equal(atEnd - before, dialog.xpEarned);
+    }
+
+    [Fact]
     public void Every_move_is_saved_so_the_store_holds_the_match_as_it_stands()
     {
         StartScene();
@@ -102,19 +130,6 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.IsType<DealMove>(Assert.Single(View.Applied));
     }
 
-    private GameBoard FinishedHand()
-    {
-        var board = new GameBoard(new GameConfiguration(GameType.Single), seed: 5);
-        board.DealCards();
-        board.ForfeitGameWithWinner(PlayerId.One);
-        // A hand that has just ended: the scores stand, the next deal is still to come.
-        board.Stage = GameStage.EndRound;
-        board.Winner = PlayerId.None;
-        board.ScoreCard.Winner = PlayerId.None;
-        board.ScoreCard.GameScores[0].Winner = PlayerId.None;
-        return board;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -170,13 +185,6 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.Equal(GameStage.Discard, Board.Stage);
         Assert.Equal(applied, View.Applied.Count);
         Assert.True(View.DiscardEnabled);
-    }
-
-    private static void UnlockJokers(long balance)
-    {
-        CurrencyManager.IsCurrencyUnlocked = true;
-        CurrencyManager.IsJokerUnlocked = true;
-        CurrencyManager.SetJokerBalance(balance);
     }
 
     [Fact]

@@ -104,4 +104,25 @@ public abstract class TableFixture : GameStateTest
         }
         Assert.NotNull(Script.GameOver);
     }
+
+    /// <summary>A match whose hand has just ended: the scores stand, the next deal is still to come.</summary>
+    protected static GameBoard FinishedHand()
+    {
+        var board = new GameBoard(new GameConfiguration(GameType.Single), seed: 5);
+        board.DealCards();
+        board.ForfeitGameWithWinner(PlayerId.One);
+        // A hand that has just ended: the scores stand, the next deal is still to come.
+        board.Stage = GameStage.EndRound;
+        board.Winner = PlayerId.None;
+        board.ScoreCard.Winner = PlayerId.None;
+        board.ScoreCard.GameScores[0].Winner = PlayerId.None;
+        return board;
+    }
+
+    protected static void UnlockJokers(long balance)
+    {
+        CurrencyManager.IsCurrencyUnlocked = true;
+        CurrencyManager.IsJokerUnlocked = true;
+        CurrencyManager.SetJokerBalance(balance);
+    }
 }

@@ -1,0 +1,100 @@
+#!/usr/bin/env bash
+# A person's first moves with the mouse in the real window: on a fresh data folder (the first match), drag a card
+# from the stock into the hand, drag a card from the hand onto the discard pile, and on the next turn drag the
+# discard pile's top card into the hand. After each gesture the saved match must show the move.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+game=(dotnet src/GinRummy.Desktop/bin/Release/net10.0/GinRummy.dll)
+work="$(mktemp -d)"
+pid=""
+stop() {
+  [ -n "$pid" ] || return 0
+  kill "$pid" 2>/dev/null || true
+  for _ in $(seq 1 50); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+  kill -9 "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  pid=""
+}
+trap 'stop; rm -rf "$work"' EXIT
+fail() { echo "mouse window test: $*" >&2; tail -20 "$work/stderr.txt" >&2 || true; exit 1; }
+command -v xdotool >/dev/null || { echo "mouse window test: skipped (no xdotool)"; exit 0; }
+
+# The saved match as "stage seat handSize discardTop lastHandCard" (cards as rank/suit).
+state() {
+  "${game[@]}" savegame show --data-dir "$work/data" 2>/dev/null | python3 -c '
+import json, sys
+board = json.load(sys.stdin)
+def short(c): return "%d/%d" % (c["rank"], c["suit"])
+hand = board["playerHand"]["cards"]["$values"]
+pile = board["discardPile"]["cards"]["$values"]
+print(board["stage"], board["currentPlayer"], len(hand), short(pile[-1]) if pile else "-", short(hand[-1]))' 2>/dev/null || true
+}
+
+# Waits (up to $2 seconds) until the state matches the pattern $1; prints the state, or fails quietly.
+await_quietly() {
+  local s="" end=$(( SECONDS + $2 ))
+  while [ "$SECONDS" -le "$end" ]; do
+    s="$(state)"
+    # shellcheck disable=SC2254
+    case "$s" in $1) echo "$s"; return 0;; esac
+    kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
+    sleep 0.2
+  done
+  echo "$s"
+  return 1
+}
+
+await() { await_quietly "$@" || fail "waited for '$1', the saved match shows the state '$(state)'"; }
+
+# A gesture (four positions) that must bring the saved match to the pattern $5, tried up to $6 times (4). The store
+# is written as soon as a move is made, while the table may still be animating it; a drag made before the table
+# takes input again is simply made once more, as a player would. With $6 given, a failure is quiet.
+gesture() {
+  local s
+  for _ in $(seq 1 "${6:-4}"); do
+    drag "$1" "$2" "$3" "$4"
+    if s="$(await_quietly "$5" 3)"; then echo "$s"; return 0; fi
+  done
+  [ -z "${6:-}" ] || return 1
+  fail "the drag from $1,$2 to $3,$4 did not lead to '$5'; the saved match shows '$s'"
+}
+
+# A drag as a hand makes it: press, move in steps, release (positions in the window's pixels).
+drag() {
+  xdotool mousemove --window "$window" "$1" "$2" mousedown 1
+  for i in 1 2 3 4 5 6; do
+    xdotool mousemove --window "$window" $(( $1 + ($3 - $1) * i / 6 )) $(( $2 + ($4 - $2) * i / 6 )); sleep 0.03
+  done
+  xdotool mouseup 1
+}
+
+"${game[@]}" --data-dir "$work/data" --windowed 1280x720 > /dev/null 2> "$work/stderr.txt" &
+pid=$!
+window=""
+for _ in $(seq 1 100); do
+  window="$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)"
+  [ -n "$window" ] && break
+  kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
+  sleep 0.1
+done
+[ -n "$window" ] || fail "no window appeared"
+
+# The table at 1280x720: the stock, the discard pile, the middle of the hand, its last and first card (of eleven).
+stock=(540 320); pile=(700 320); hand=(640 608); last_card=(975 608); first_card=(270 608)
+
+# The human's turn: stage FirstTurn (1) or Draw (2), seat One (0), ten cards; then Discard (3) with eleven.
+turn='[12] 0 10 *'
+discarding='3 0 11 *'
+before="$(await "$turn" 15)"
+# On the first turn only the up-card may be taken: the pile first, the stock next turn; otherwise the other way.
+if [ "${before%% *}" = 1 ]; then first=("${pile[@]}"); second=("${stock[@]}"); else first=("${stock[@]}"); second=("${pile[@]}"); fi
+drawn="$(gesture "${first[@]}" "${hand[@]}" "$discarding")"
+# The card just taken from the pile may not go back on it at once: when the last card is that one, the first goes.
+gesture "${last_card[@]}" "${pile[@]}" "? ? 10 *" 2 > /dev/null || gesture "${first_card[@]}" "${pile[@]}" "? ? 10 *" > /dev/null
+# The computer answers; then it is the human's turn again.
+after="$(await "2 0 10 *" 15)"
+taken="$(gesture "${second[@]}" "${hand[@]}" "$discarding")"
+grep -q "Game scene: new" "$work/stderr.txt" || fail "no match was started"
+if grep -q '^error:' "$work/stderr.txt"; then grep '^error:' "$work/stderr.txt" >&2; fail "the program logged errors"; fi
+echo "mouse window test: drew, discarded and drew again with the mouse ($before -> $drawn -> $after -> $taken)"
