@@ -298,11 +298,11 @@ public partial class GameView
             case DrawType.Discard:
                 cc = discardFan.LastCard();
                 if (ReferenceEquals(cc, discardFan.discardCard)) cc = null;
-                if (cc != null) discardFan.Remove(cc);
+                if (cc != null) TakeFromDiscardPile(cc);
                 break;
             case DrawType.DiscardPull:
                 cc = discardFan.ControllerForCard(card);
-                if (cc != null) discardFan.Remove(cc);
+                if (cc != null) TakeFromDiscardPile(cc);
                 else
                 {
                     cc = discardPowerupFan.ControllerForCard(card);
@@ -320,6 +320,16 @@ public partial class GameView
         }
         cc.BringToFront();
         return cc;
+    }
+
+    /// <summary>
+    /// The pile closes up behind a card taken from it, so it shows the same cards fanned as a pile laid out
+    /// afresh (a resumed match cannot know which card was taken last).
+    /// </summary>
+    private void TakeFromDiscardPile(CardController cc)
+    {
+        discardFan.Remove(cc);
+        discardFan.RearrangeCards(true);
     }
 
     // ---------------------------------------------------------------- discard
