@@ -103,6 +103,9 @@ public partial class GameView
             if (board.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
             UpdateScores(board.CurrentPlayer);
         }
+        // A hand that ended with a winner was on its end-of-hand display: melds, layoffs and score lines.
+        if (board.Stage is GameStage.EndRound or GameStage.GameOver && board.DiscardMove is { Type: not DiscardType.Draw } last)
+            ShowEndOfHand(last);
     }
 
     public void UpdateDifficulty()

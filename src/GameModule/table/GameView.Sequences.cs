@@ -452,10 +452,7 @@ public partial class GameView
     {
         var move = board?.DiscardMove;
         if (move == null) yield break;
-        HideTableCards();
-        foreach (var view in playerScores) view.IsCurrent = false;
-        foreach (var fan in playerHands)
-            foreach (var cc in fan.Cards) { cc.RevealCard(); cc.Selected = false; cc.HilightOnHover = false; }
+        ClearTableForEndOfHand();
         yield return new WaitForSeconds(0.5);
 
         yield return DisplayMeldsAnimating(true);
@@ -463,29 +460,67 @@ public partial class GameView
 
         if (move.Layoffs.Count > 0)
         {
-            var rows = move.Player == PlayerId.Two ? phoneMelds : playerMelds;
-            var defenderFan = playerHands[PlayerIndex(BoardOpponent(move.Player))];
-            foreach (var layoff in move.Layoffs)
-            {
-                if (layoff.Card == null || layoff.MeldIndex < 0 || layoff.MeldIndex >= rows.Length) continue;
-                var cc = defenderFan.ControllerForCard(layoff.Card);
-                if (cc == null) continue;
-                var row = rows[layoff.MeldIndex];
-                if (layoff.InsertEnd) row.Add(cc);
-                else row.Insert(cc, 0);
-                row.RearrangeCards(true);
-                defenderFan.Remove(cc);
-                defenderFan.RearrangeCards(true);
-            }
+            ShowLayoffs(move, animated: true);
             yield return new WaitForSeconds(0.5);
         }
 
-        var scorer = move.Player;
-        if (move.Type == DiscardType.Undercut)
+        if (move.Type == DiscardType.Undercut) yield return ShowDiscardIndicator(DiscardType.Undercut, BoardOpponent(move.Player));
+        ShowHandScore(move);
+        yield return new WaitForSeconds(0.5);
+
+        touchEnabled = true;
+        ShowTapToContinue();
+        yield return new WaitForSeconds(EndOfHandTimeout);
+        if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
         {
-            scorer = BoardOpponent(move.Player);
-            yield return ShowDiscardIndicator(DiscardType.Undercut, scorer);
+            touchEnabled = false;
+            Raise(GameViewMoveCompleted);
         }
+    }
+
+    /// <summary>The end-of-hand display as it stands once its sequence has played, shown at once (a resumed match).</summary>
+    private void ShowEndOfHand(DiscardMove move)
+    {
+        ClearTableForEndOfHand();
+        var melds = DisplayMeldsAnimating(false);
+        while (melds.MoveNext()) { }
+        ShowLayoffs(move, animated: false);
+        ShowHandScore(move);
+        ShowTapToContinue();
+    }
+
+    /// <summary>The piles leave the table, no seat is current, and both hands turn face up.</summary>
+    private void ClearTableForEndOfHand()
+    {
+        HideTableCards();
+        foreach (var view in playerScores) view.IsCurrent = false;
+        foreach (var fan in playerHands)
+            foreach (var cc in fan.Cards) { cc.RevealCard(); cc.Selected = false; cc.HilightOnHover = false; }
+    }
+
+    /// <summary>Each layoff's card goes from the defender's hand onto the knocker's meld row it extends.</summary>
+    private void ShowLayoffs(DiscardMove move, bool animated)
+    {
+        var rows = move.Player == PlayerId.Two ? phoneMelds : playerMelds;
+        var defenderFan = playerHands[PlayerIndex(BoardOpponent(move.Player))];
+        foreach (var layoff in move.Layoffs)
+        {
+            if (layoff.Card == null || layoff.MeldIndex < 0 || layoff.MeldIndex >= rows.Length) continue;
+            var cc = defenderFan.ControllerForCard(layoff.Card);
+            if (cc == null) continue;
+            var row = rows[layoff.MeldIndex];
+            if (layoff.InsertEnd) row.Add(cc);
+            else row.Insert(cc, 0);
+            row.RearrangeCards(animated);
+            defenderFan.Remove(cc);
+            defenderFan.RearrangeCards(animated);
+        }
+    }
+
+    /// <summary>The hand's points and bonus beside the scorer (the defender after an undercut), and the scores.</summary>
+    private void ShowHandScore(DiscardMove move)
+    {
+        var scorer = move.Type == DiscardType.Undercut ? BoardOpponent(move.Player) : move.Player;
         var i = PlayerIndex(scorer);
         playerPointsLabels[i].Text = "Score: +" + move.Score.ToString(CultureInfo.InvariantCulture);
         if (move.Bonus > 0)
@@ -501,18 +536,13 @@ public partial class GameView
         }
         UpdateDeadwoodLabel();
         UpdateScores(PlayerId.None);
-        yield return new WaitForSeconds(0.5);
+    }
 
-        touchEnabled = true;
+    private void ShowTapToContinue()
+    {
         difficultyIcon.SetActive(false);
         deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "Tap to continue...";
-        yield return new WaitForSeconds(EndOfHandTimeout);
-        if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
-        {
-            touchEnabled = false;
-            Raise(GameViewMoveCompleted);
-        }
     }
 
     private void HideTableCards()

@@ -76,11 +76,7 @@ public class ResumeTests
     /// <summary>Plays one move on the board and then on the table; an end of hand is followed until its display stands.</summary>
     private static void Play(TableFixture table, GinMove move)
     {
-        switch (move)
-        {
-            case CardDrawMove draw: table.Board.ApplyDrawMove(draw); break;
-            case DiscardMove discard: table.Board.ApplyDiscardMove(discard); break;
-        }
+        ApplyToBoard(table.Board, move);
         table.View.ApplyMove(move);
         if (table.Board.Stage is GameStage.EndRound or GameStage.GameOver && table.Board.DiscardMove?.Type != DiscardType.Draw)
         {
@@ -112,5 +108,62 @@ public class ResumeTests
             if (table.Board.Stage is GameStage.EndRound or GameStage.GameOver) break;
             Assert.Equal(Shown(table), ShownAfterResume(table.Board, variant));
         }
+    
+    }
+
+    /// <summary>
+    /// Plays whole hands until one ends in the stage asked for; the board alone plays the hands before it (found on
+    /// a first run of the same seeds), the table the last one from its deal.
+    /// </summary>
+    [Theory]
+    [InlineData(GameVariant.Regular, 21, GameStage.EndRound)]
+    [InlineData(GameVariant.Oklahoma, 22, GameStage.EndRound)]
+    [InlineData(GameVariant.Hollywood, 23, GameStage.EndRound)]
+    [InlineData(GameVariant.Regular, 24, GameStage.GameOver)]
+    public void A_match_closed_during_the_end_of_hand_display_resumes_with_that_display(GameVariant variant, int seed, GameStage end)
+    {
+        var lastDeal = MovesBeforeTheLastDeal(variant, seed, end);
+        var table = new TableFixture(variant, seed);
+        var seats = new Seats(table.Board, seed);
+        for (var played = 0; played < lastDeal; played++)
+        {
+            var move = seats.Next();
+            if (move == null) table.Board.DealCards();
+            else ApplyToBoard(table.Board, move);
+        }
+        table.Load();
+        table.DealAndShow();
+        for (var move = seats.Next(); move != null; move = seats.Next()) Play(table, move);
+        Assert.Equal(end, table.Board.Stage);
+
+        Assert.Equal(Shown(table), ShownAfterResume(table.Board, variant));
+    }
+
+    /// <summary>How many board steps (deals and moves) come before the deal of the first hand that ends in <paramref name="end"/> with a winner.</summary>
+    private static int MovesBeforeTheLastDeal(GameVariant variant, int seed, GameStage end)
+    {
+        var board = TableFixture.NewBoard(variant, seed);
+        var seats = new Seats(board, seed);
+        var lastDeal = 0;
+        for (var steps = 0; steps < 100_000; steps++)
+        {
+            var move = seats.Next();
+            if (move == null)
+            {
+                Assert.NotEqual(GameStage.GameOver, board.Stage);
+                lastDeal = steps;
+                board.DealCards();
+                continue;
+            }
+            ApplyToBoard(board, move);
+            if (board.Stage == end && board.DiscardMove is { Type: not DiscardType.Draw }) return lastDeal;
+        }
+        throw new InvalidOperationException("no hand ended as asked");
+    }
+
+    private static void ApplyToBoard(GameBoard board, GinMove move)
+    {
+        if (move is CardDrawMove draw) board.ApplyDrawMove(draw);
+        else board.ApplyDiscardMove((DiscardMove)move);
     }
 }
