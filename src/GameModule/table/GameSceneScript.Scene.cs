@@ -29,15 +29,16 @@ public sealed partial class GameSceneScript
         script.gameViewTransform = viewHolder;
 
         var size = new Vector2(200, 76);
+        // The column stands inside the table's wooden frame, whatever the window's shape.
         // Each button has a place beside the table in a wide window and one in the free bands of a tall table.
         ButtonNode Column(string name, string caption, float y, Vector2 portrait, Action onClick, string colour = "Blue")
         {
             var button = DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, colour, size), 0.5f, new Vector2(840, y));
-            script.buttonPlaces[button] = (new Vector2(840, y), portrait);
+            script.buttonPlaces[button] = (new Vector2(ColumnX, y), portrait);
             return button;
         }
 
-        script.menuButton = Column("MenuButton", "Menu", -470, new Vector2(420, 530), script.MenuButtonClicked, "Grey");
+        script.menuButton = Column("MenuButton", "Menu", -436, new Vector2(370, 530), script.MenuButtonClicked, "Grey");
         if (view is GameView table)
         {
             // The table has its own pass button, shown on the first turn: it passes through this controller.
@@ -50,11 +51,11 @@ public sealed partial class GameSceneScript
         }
         // The column keeps clear of the table's own knock, gin and pass button and of the deadwood label, which
         // sit left of it between the stock's height and the hand.
-        script.hintButton = Column("HintButton", "Hint", 110, new Vector2(420, -330), script.HintButtonTapped);
-        script.sortRankButton = Column("SortRankButton", "By rank", -300, new Vector2(-420, -330), script.SortHandByRank);
-        script.sortSuitButton = Column("SortSuitButton", "By suit", -390, new Vector2(-200, -330), script.SortHandBySuit);
-        script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-420, -430), script.ReDealButtonTapped, "Green");
-        script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(420, -430), script.JokerButtonTapped, "Green");
+        script.hintButton = Column("HintButton", "Hint", 110, new Vector2(370, -330), script.HintButtonTapped);
+        script.sortRankButton = Column("SortRankButton", "By rank", -264, new Vector2(-370, -330), script.SortHandByRank);
+        script.sortSuitButton = Column("SortSuitButton", "By suit", -350, new Vector2(-160, -330), script.SortHandBySuit);
+        script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-370, -430), script.ReDealButtonTapped, "Green");
+        script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(370, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
 
         script.reDealSelectLayer = SelectionLayer(controls, "ReDealSelectLayer",
@@ -67,6 +68,8 @@ public sealed partial class GameSceneScript
         holder.SetActive(true);
         return script;
     }
+
+    private const float ColumnX = 780;
 
     // The table's buttons with their places in a wide and in a tall window.
     private readonly Dictionary<ButtonNode, (Vector2 Landscape, Vector2 Portrait)> buttonPlaces = new();

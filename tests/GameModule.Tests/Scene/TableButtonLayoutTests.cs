@@ -25,6 +25,9 @@ public sealed class TableButtonLayoutTests : GameStateTest
             Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
     }
 
+    /// <summary>How far in from the table border's edge its wooden frame reaches, in table units.</summary>
+    private const float BorderFrame = 45;
+
     private static bool Overlap(Node a, Node b)
     {
         var (aMin, aMax) = Bounds(a);
@@ -36,9 +39,10 @@ public sealed class TableButtonLayoutTests : GameStateTest
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
     [InlineData(1080, 1920)] // taller than wide: the buttons move into the table's free bands
     [InlineData(600, 1000)]
-    public void The_table_buttons_lie_on_the_screen_clear_of_the_knock_gin_and_pass_button_the_deadwood_and_each_other(int width, int height)
+    public void The_table_buttons_lie_on_the_screen_clear_of_the_table_border_the_knock_gin_and_pass_button_the_deadwood_and_each_other(int width, int height)
     {
         SoundManager.Reset();
         StartStore();
@@ -58,10 +62,15 @@ public sealed class TableButtonLayoutTests : GameStateTest
         var canvas = view.Node.Canvas!;
         var screenMin = canvas.ScreenToCanvas(new Vector2(0, height));
         var screenMax = canvas.ScreenToCanvas(new Vector2(width, 0));
+        var (borderMin, borderMax) = Bounds(view.tableBorders[0]);
         var clashes = new List<string>();
         foreach (var button in column)
         {
             var (min, max) = Bounds(button);
+            var outside = max.X <= borderMin.X || min.X >= borderMax.X || max.Y <= borderMin.Y || min.Y >= borderMax.Y;
+            var inside = min.X >= borderMin.X + BorderFrame && max.X <= borderMax.X - BorderFrame
+                && min.Y >= borderMin.Y + BorderFrame && max.Y <= borderMax.Y - BorderFrame;
+            if (!outside && !inside) clashes.Add($"{button.Name} on the table border");
             if (min.X < screenMin.X || min.Y < screenMin.Y || max.X > screenMax.X || max.Y > screenMax.Y)
                 clashes.Add($"{button.Name} off the screen");
             clashes.AddRange(tableOwn.Where(other => Overlap(button, other)).Select(other => $"{button.Name} over {other.Name}"));
