@@ -58,6 +58,23 @@ public class SavedBoardRoundTripTests
     }
 
     [Fact]
+    public void The_card_just_taken_from_the_pile_is_still_known_after_a_read_back()
+    {
+        var (board, _) = MidHand("5H,6H,7H,8H,2C,2D,2S,9C,10C,JC", "3C,3D,3H,3S,8D,9D,10D,JD,KC,KS");
+        board.stage = GameStage.Draw;
+        var top = board.discardPile.GetLastCard()!;
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One));
+        Assert.Same(top, board.drawnCard);
+
+        var read = (GameBoard)StorageManager.DecodeSavedGame(StorageManager.EncodeSavedGame(board));
+
+        // Read back by value: a separate object, but the same card, held in the hand.
+        Assert.NotNull(read.drawnCard);
+        Assert.Equal(top.UniqueId, read.drawnCard!.UniqueId);
+        Assert.Contains(read.playerHand.Cards, c => c.UniqueId == top.UniqueId);
+    }
+
+    [Fact]
     public void The_saved_board_holds_exactly_its_persisted_members()
     {
         var board = PlayUntil(GameVariant.Oklahoma, GameStage.Discard);
