@@ -5,18 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-game=(dotnet src/GinRummy.Desktop/bin/Release/net10.0/GinRummy.dll)
-work="$(mktemp -d)"
-pid=""
-stop() {
-  [ -n "$pid" ] || return 0
-  kill "$pid" 2>/dev/null || true
-  for _ in $(seq 1 50); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
-  kill -9 "$pid" 2>/dev/null || true
-  wait "$pid" 2>/dev/null || true
-  pid=""
-}
-trap 'stop; rm -rf "$work"' EXIT
+. tests/window/window-lib.sh
 fail() { echo "scene window test: $*" >&2; for f in "$work"/*.txt; do [ -f "$f" ] && { echo "--- $f" >&2; tail -20 "$f" >&2; }; done; exit 1; }
 
 # Reads the saved match of the data folder: "stage playerScore phoneScore hand".
