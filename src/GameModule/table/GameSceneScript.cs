@@ -37,6 +37,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     public Func<Node, ScoreCardDialog> scoreCardTemplate = ScoreCardDialog.Create;
     public Func<Node, GameOverDialog> gameOverTemplate = GameOverDialog.Create;
 
+    /// <summary>
+    /// When set, a new match's deals and the computer's choices come from this seed, so the match can be replayed
+    /// exactly; otherwise both are clock-seeded.
+    /// </summary>
+    public int? matchSeed;
+
     /// <summary>Seat One is played by the computer too (the hint's expert discard and the expert draw).</summary>
     public bool demoMode;
 
@@ -125,7 +131,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         yield return new WaitForSeconds(0);
         var configuration = new GameConfiguration(GameAccessLayer.GetCurrentGame());
-        board = new GameBoard(configuration);
+        board = matchSeed is int seed ? new GameBoard(configuration, seed) : new GameBoard(configuration);
         board.SaveGame();
         Log.Info($"Game scene: new {configuration.Variant} match at {configuration.Difficulty}.");
         BeginMatch();
@@ -146,7 +152,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         gameView!.ContinuesByItself = demoMode;
         gameView.LoadGame(match);
         DetachComputer();
-        computerPlayer = new ComputerPlayer(match);
+        computerPlayer = matchSeed is int seed ? new ComputerPlayer(match, seed + 1) : new ComputerPlayer(match);
         computerPlayer.DiscardMove += MakeDiscardMove;
         computerPlayer.DrawMove += MakeDrawMove;
         // From now on every save is the one of this match, so the next start resumes it.

@@ -20,7 +20,7 @@ public abstract class TableFixture : GameStateTest
         AdsManager.Reset();
         Host = new HeadlessHost(1920, 1080);
         Host.World.Scenes.Register(GameSceneScript.GameSceneName, scene =>
-            GameSceneScript.Build(scene, holder => holder.AddBehaviour(new ScriptedTableView()), Demo));
+            GameSceneScript.Build(scene, holder => holder.AddBehaviour(new ScriptedTableView()), Demo).matchSeed = Seed);
         StartStore();
     }
 
@@ -34,6 +34,9 @@ public abstract class TableFixture : GameStateTest
     protected HeadlessHost Host { get; }
 
     protected bool Demo { get; set; }
+
+    /// <summary>The seed of the matches the scene starts: every test plays the same deals on every run.</summary>
+    protected int? Seed { get; set; } = 7;
 
     protected GameSceneScript Script => Host.Scene.Root.FindDescendant("TableController")!.GetBehaviour<GameSceneScript>()!;
 
