@@ -536,12 +536,13 @@ public partial class GameView
         }
         UpdateDeadwoodLabel();
         UpdateScores(PlayerId.None);
+        HandScoreShown?.Invoke(move);
     }
 
     private void ShowTapToContinue()
     {
         difficultyIcon.SetActive(false);
-        deadwoodLabel.Text = "";
+        ShowHandDeadwood();
         deadwoodLabel2.Text = "Tap to continue...";
     }
 
@@ -611,6 +612,7 @@ public partial class GameView
     {
         if (board == null) return;
         var dead = board.PlayerHand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
+        RestoreDeadwoodLabel();
         deadwoodLabel.Text = board.Configuration.Variant == GameVariant.Oklahoma
             ? "Deadwood: " + dead + "/" + board.KnockThreshold.ToString(CultureInfo.InvariantCulture)
             : "Deadwood: " + dead;
