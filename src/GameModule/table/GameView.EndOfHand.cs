@@ -12,6 +12,9 @@ namespace GameModule.Table;
 // The end-of-hand display: melds laid out, layoffs, the hand's score, then the wait to go on.
 public partial class GameView
 {
+    /// <summary>The line under the end-of-hand display while it waits.</summary>
+    public const string ContinuePrompt = "Click to continue...";
+
     private IEnumerator StartEndOfHandSequence()
     {
         var move = board?.DiscardMove;
@@ -33,12 +36,32 @@ public partial class GameView
         yield return new WaitForSeconds(0.5);
 
         touchEnabled = true;
-        ShowTapToContinue();
-        yield return new WaitForSeconds(EndOfHandTimeout);
-        if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
+        ShowContinuePrompt();
+        yield return WaitToContinue();
+    }
+
+    /// <summary>
+    /// The wait at the end of the display. A hand goes on by itself after <see cref="EndOfHandTimeout"/> seconds,
+    /// counted only while no pointer is held down (a player holding the mouse button is still looking); with
+    /// "Pause after each hand" on it waits for a click or a key instead, whoever went out. The end of a match
+    /// always waits, except in the demonstration. A click or key during the wait goes on at once.
+    /// </summary>
+    private IEnumerator WaitToContinue()
+    {
+        var byItself = ContinuesByItself || !SettingsAccessLayer.GetPauseAfterHand();
+        var waited = 0.0;
+        while (touchEnabled)
         {
-            touchEnabled = false;
-            Raise(GameViewMoveCompleted);
+            yield return null;
+            if (World is { } world && world.Input.AnyPressed) continue;
+            waited += Time.DeltaTime;
+            if (waited < EndOfHandTimeout - 1e-6) continue;
+            if (touchEnabled && byItself && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
+            {
+                touchEnabled = false;
+                Raise(GameViewMoveCompleted);
+            }
+            yield break;
         }
     }
 
@@ -50,7 +73,7 @@ public partial class GameView
         while (melds.MoveNext()) { }
         ShowLayoffs(move, animated: false);
         ShowHandScore(move);
-        ShowTapToContinue();
+        ShowContinuePrompt();
     }
 
     /// <summary>The piles leave the table, no seat is current, and both hands turn face up.</summary>
@@ -102,11 +125,11 @@ public partial class GameView
         UpdateScores(PlayerId.None);
     }
 
-    private void ShowTapToContinue()
+    private void ShowContinuePrompt()
     {
         difficultyIcon.SetActive(false);
         deadwoodLabel.Text = "";
-        deadwoodLabel2.Text = "Tap to continue...";
+        deadwoodLabel2.Text = ContinuePrompt;
     }
 
     private void HideTableCards()
