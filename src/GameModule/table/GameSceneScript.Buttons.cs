@@ -156,8 +156,12 @@ public sealed partial class GameSceneScript
         {
             CloseForfeit(dialog);
             if (board == null) return;
-            board.ForfeitGameWithWinner(PlayerId.Two);
-            board.SaveGame();
+            using (StorageManager.BeginBatch())
+            {
+                board.ForfeitGameWithWinner(PlayerId.Two);
+                board.SaveGame();
+                RecordMatchEnd();
+            }
             ShowGameOver();
         };
         dialog.ForfeitCanceled += () => CloseForfeit(dialog);

@@ -269,10 +269,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
             case MoveType.Discard:
                 reDealButton.Interactable = false;
                 SetSortButtonsInteractable(false);
-                board.ApplyDiscardMove((DiscardMove)move);
-                // A finished match is no longer saved: its experience is recorded now, not when the game-over
-                // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
-                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
+                // The end of a hand or of a match reaches the disk in one write, with the board after it.
+                using (StorageManager.BeginBatch())
+                {
+                    board.ApplyDiscardMove((DiscardMove)move);
+                    if (board.Stage == GameStage.GameOver) RecordMatchEnd();
+                }
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
@@ -280,6 +282,19 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
                 break;
         }
         gameView.ApplyMove(move);
+    }
+
+    /// <summary>
+    /// What a finished match leaves behind, recorded with its last move rather than when the game-over dialog
+    /// shows after the last hand's animations, so that closing the window meanwhile loses nothing and counts
+    /// nothing twice: the experience, and the end of the tutorial (the next match is a single game).
+    /// </summary>
+    private void RecordMatchEnd()
+    {
+        var match = board!;
+        recordedExperience = match.RecordExperience();
+        if (match.Configuration.Type == GameType.Tutorial || GameAccessLayer.GetCurrentGame() == GameType.Tutorial)
+            GameAccessLayer.UpdateCurrentGame(GameType.Single);
     }
 
     /// <summary>Deals the next hand (the local seat deals the hands of the matches started here).</summary>
@@ -320,7 +335,6 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         if (GameOver != null) return;
         var match = board!;
-        GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
         dialog.experienceRecorded = recordedExperience;
