@@ -83,6 +83,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     protected override void OnDestroy()
     {
         StopFollowingLayout();
+        StopFollowingPowerupBalances();
         if (gameView != null)
         {
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
@@ -112,12 +113,19 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(false);
         hintButton.Interactable = false;
 
+        GameAccessLayer.GetCurrentGame();
+        var saved = GameAccessLayer.GetLoadSavedGame() ? GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) as GameBoard : null;
+        // A match saved while the re-deal was still to be introduced was dealt the introduction hand: it resumes
+        // as it was, and from now on the re-deal counts as introduced.
+        if (saved != null && CurrencyManager.ShouldPresentReDealTutorial())
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+
         if (CurrencyManager.IsReDealUnlocked) reDealButton.SetActive(true);
         else if (!CurrencyManager.ShouldPresentReDealTutorial()) reDealButton.SetActive(false);
         jokerButton.SetActive(CurrencyManager.IsJokerUnlocked);
+        FollowPowerupBalances();
 
-        GameAccessLayer.GetCurrentGame();
-        if (GameAccessLayer.GetLoadSavedGame() && GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) is GameBoard saved)
+        if (saved != null)
         {
             StartCoroutine(ResumeGame(saved));
         }
@@ -302,9 +310,16 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         var match = board!;
         if (match.Configuration.PlayerId != PlayerId.One) return;
-        var move = CurrencyManager.ShouldPresentReDealTutorial()
-            ? match.DealPowerupTutorialCards(PowerupType.ReDeals)
-            : match.DealCards();
+        // The re-deal is introduced once, with a prepared hand and a few re-deals to try it on; every later hand
+        // is dealt as usual.
+        bool introduction = CurrencyManager.ShouldPresentReDealTutorial();
+        var move = introduction ? match.DealPowerupTutorialCards(PowerupType.ReDeals) : match.DealCards();
+        if (introduction)
+        {
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+            reDealButton.SetActive(true);
+            Log.Info("Game scene: the re-deal introduction hand is dealt; re-deals are unlocked.");
+        }
         match.SaveGame();
         gameView!.ApplyMove(move);
     }

@@ -33,9 +33,10 @@ public static class GameWindowStartup
     private static readonly Dictionary<string, Difficulty> Difficulties = new(StringComparer.OrdinalIgnoreCase)
     {
         ["easy"] = Difficulty.Easy, ["medium"] = Difficulty.Medium, ["hard"] = Difficulty.Hard, ["expert"] = Difficulty.Expert,
+        ["master"] = Difficulty.Master,
     };
 
-    public const string Usage = "[--demo] [--variant regular|oklahoma|straight|hollywood|speed] [--difficulty easy|medium|hard|expert]";
+    public const string Usage = "[--demo] [--variant regular|oklahoma|straight|hollywood|speed] [--difficulty easy|medium|hard|expert|master]";
 
     /// <summary>Takes the match options out of the window's arguments; the rest goes on to the window options.</summary>
     public static (string[] Remaining, MatchOptions? Options, string? Error) Extract(IReadOnlyList<string> args)
