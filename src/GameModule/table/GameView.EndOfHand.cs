@@ -48,6 +48,7 @@ public partial class GameView
     /// </summary>
     private IEnumerator WaitToContinue()
     {
+        if (Node.GetBehaviour<ContinueByKey>() == null) Node.AddBehaviour(new ContinueByKey(this));
         var byItself = ContinuesByItself || !SettingsAccessLayer.GetPauseAfterHand();
         var waited = 0.0;
         while (touchEnabled)
@@ -172,5 +173,24 @@ public partial class GameView
         foreach (var row in playerMelds) row.SortFromCollection(board.PlayerHand, animating);
         foreach (var row in phoneMelds) row.SortFromCollection(board.PhoneHand, animating);
         if (animating) yield return new WaitForSeconds(0.5);
+    }
+
+    /// <summary>Whether the end-of-hand display is waiting for a click or a key to go on.</summary>
+    public bool IsWaitingToContinue => touchEnabled && board?.Stage is GameStage.EndRound or GameStage.GameOver;
+
+    /// <summary>Goes on from the end-of-hand display, as a click on the table does; false when it is not waiting.</summary>
+    public bool ContinueFromEndOfHand()
+    {
+        if (!IsWaitingToContinue) return false;
+        touchEnabled = false;
+        Raise(GameViewMoveCompleted);
+        return true;
+    }
+
+    /// <summary>Any key but Tab goes on from the end-of-hand display (Tab still moves the focus over the buttons).</summary>
+    private sealed class ContinueByKey(GameView view) : Behaviour, IKeyHandler
+    {
+        public bool OnKey(KeyPress key) =>
+            key.Intent is not (KeyIntent.Next or KeyIntent.Previous) && view.ContinueFromEndOfHand();
     }
 }

@@ -43,11 +43,11 @@ public class EndOfHandTests : GameStateTest
     }
 
     [Theory]
-    [InlineData(WentOut.HumanGin, false)]
-    [InlineData(WentOut.ComputerKnock, false)]
-    [InlineData(WentOut.HumanGin, true)]
-    [InlineData(WentOut.ComputerKnock, true)]
-    public void The_display_goes_on_after_five_seconds_unless_pause_after_each_hand_waits_for_a_click(WentOut wentOut, bool pause)
+    [InlineData(WentOut.HumanGin, false, "click")]
+    [InlineData(WentOut.ComputerKnock, false, "key")]
+    [InlineData(WentOut.HumanGin, true, "key")]
+    [InlineData(WentOut.ComputerKnock, true, "click")]
+    public void The_display_goes_on_after_five_seconds_unless_pause_after_each_hand_waits_for_a_click_or_a_key(WentOut wentOut, bool pause, string goOn)
     {
         SettingsAccessLayer.UpdatePauseAfterHand(pause);
         var table = new TableFixture();
@@ -59,7 +59,8 @@ public class EndOfHandTests : GameStateTest
         Assert.Equal(pause ? before : before + 1, table.Completed);
         table.Run(60);
         Assert.Equal(pause ? before : before + 1, table.Completed);
-        table.Click(new Vector2(0, 300));
+        if (goOn == "click") table.Click(new Vector2(0, 300));
+        else Assert.Equal(pause, table.Host.PressKey(Engine.KeyIntent.Activate));
         Assert.Equal(before + 1, table.Completed);
         table.Run(10);
         Assert.Equal(before + 1, table.Completed);
