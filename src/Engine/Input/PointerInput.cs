@@ -39,6 +39,8 @@ public sealed class PointerInput
     public void PointerDown(int pointerId, Vector2 screen)
     {
         if (presses.ContainsKey(pointerId)) PointerUp(pointerId, screen);
+        // The mouse takes over from the keyboard: the focus ring goes until a key brings it back.
+        world.Keys.ClearFocus();
         var hit = world.HitTest(screen);
         UpdateHover(pointerId, screen, hit);
         var state = new PressState { PressPosition = screen, LastPosition = screen, Hit = hit };

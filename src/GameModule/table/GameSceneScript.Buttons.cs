@@ -16,13 +16,20 @@ public sealed partial class GameSceneScript
         MakeMove(this, new CardDrawMove(DrawType.Pass, board.CurrentPlayer));
     }
 
-    /// <summary>Shows the discard a strong player would make; the move is not applied. Only while discarding.</summary>
+    /// <summary>
+    /// Shows the discard a strong player would make; the move is not applied. Only while discarding. The advice
+    /// is Master's once the player has unlocked the strongest opponents, else Expert's.
+    /// </summary>
     public void HintButtonTapped()
     {
         if (board == null || computerPlayer == null || board.Stage != GameStage.Discard) return;
-        var hint = computerPlayer.ComputeDiscardMoveForPlayer(board.CurrentPlayer, Difficulty.Expert);
+        var hint = computerPlayer.ComputeDiscardMoveForPlayer(board.CurrentPlayer, HintDifficulty());
         gameView!.DisplayHint(hint);
     }
+
+    /// <summary>Master is locked and unlocked together with Expert.</summary>
+    internal static Difficulty HintDifficulty() =>
+        CurrencyManager.IsPurchaseUnlocked(UnlockType.Expert) ? Difficulty.Master : Difficulty.Expert;
 
     public void SortHandByRank() => SortHand(MeldType.Rank);
 

@@ -35,6 +35,7 @@ public static class GameWindowStartup
     public static readonly IReadOnlyDictionary<string, Difficulty> Difficulties = new Dictionary<string, Difficulty>(StringComparer.OrdinalIgnoreCase)
     {
         ["easy"] = Difficulty.Easy, ["medium"] = Difficulty.Medium, ["hard"] = Difficulty.Hard, ["expert"] = Difficulty.Expert,
+        ["master"] = Difficulty.Master,
     };
 
     /// <summary>Stores the asked-for defaults; the next new match is configured from them.</summary>

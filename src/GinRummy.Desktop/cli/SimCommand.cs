@@ -111,7 +111,7 @@ public static class SimCommand
                 default:
                     if (!TryStrength(value, out var strength))
                     {
-                        error = $"sim: unknown level '{value}' for {option}; valid levels: easy, medium, hard, expert, or a difficulty level 1 to 7";
+                        error = $"sim: unknown level '{value}' for {option}; valid levels: easy, medium, hard, expert, master, or a difficulty level 1 to 7";
                         return false;
                     }
 
@@ -145,6 +145,7 @@ public static class SimCommand
             case "medium": strength = new SeatStrength(Difficulty.Medium); return true;
             case "hard": strength = new SeatStrength(Difficulty.Hard); return true;
             case "expert": strength = new SeatStrength(Difficulty.Expert); return true;
+            case "master": strength = new SeatStrength(Difficulty.Master); return true;
         }
 
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 7)
