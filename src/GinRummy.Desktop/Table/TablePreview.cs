@@ -36,7 +36,7 @@ public static class TablePreviewCommand
                 ? (text, (string?)null)
                 : (text, $"needs a state: {string.Join(", ", States)}")),
         }, $"table-preview needs a state: {string.Join(", ", States)}");
-        state.CompletionSources.Add(States);
+        System.CommandLine.CompletionSourceExtensions.Add(state.CompletionSources, States);
         var windowed = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<(int, int)>("--windowed")
         {
             Description = "the window size (default 1280x720)",

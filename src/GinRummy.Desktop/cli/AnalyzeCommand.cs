@@ -50,6 +50,12 @@ public static class AnalyzeCommand
         command.SetAction(result =>
         {
             string[] given = result.GetValue(hands) ?? [];
+            // The hand takes any words, so an option the command does not know arrives among them.
+            if (given.FirstOrDefault(word => word.StartsWith('-') && word != "-") is { } unknown)
+            {
+                io.Err.WriteLine("analyze: " + CommandLine.UnknownOption(command, unknown));
+                return CommandLine.ExitUsage;
+            }
             if (given.Length != 1)
             {
                 io.Err.WriteLine(given.Length == 0

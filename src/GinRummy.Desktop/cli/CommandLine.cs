@@ -25,15 +25,20 @@ public static class CommandLine
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         var io = new CommandIo(stdin, stdout, stderr);
-        var root = BuildRoot(io);
+        return Invoke(BuildRoot(io), args, io);
+    }
+
+    /// <summary>Parses <paramref name="args"/> against <paramref name="root"/> and runs what they ask for.</summary>
+    internal static int Invoke(RootCommand root, string[] args, CommandIo io)
+    {
         var result = root.Parse(args);
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {
-            stderr.WriteLine(ErrorLine(result));
+            io.Err.WriteLine(ErrorLine(result));
             return ExitUsage;
         }
 
-        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
+        return result.Invoke(new InvocationConfiguration { Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>The program's version, as the build stamped it (without the source revision).</summary>
@@ -93,10 +98,10 @@ public static class CommandLine
         }
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Option, string> MissingValue = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Symbol, string> MissingValue = new();
 
     /// <summary>The words for an option given without its value, where "--x needs a value" says too little.</summary>
-    public static T WhenMissing<T>(T option, string words) where T : Option
+    public static T WhenMissing<T>(T option, string words) where T : Symbol
     {
         MissingValue.AddOrUpdate(option, words);
         return option;
@@ -135,15 +140,17 @@ public static class CommandLine
         var command = result.CommandResult.Command;
         string prefix = command is RootCommand ? "" : command.Name + ": ";
         var error = result.Errors[0];
+        string line = Explain(result, command, prefix, error);
+        // A command's own words may already begin with its name.
+        return prefix.Length > 0 && line.StartsWith(prefix + command.Name + " ", StringComparison.Ordinal) ? line[prefix.Length..] : line;
+    }
 
+    private static string Explain(ParseResult result, Command command, string prefix, ParseError error)
+    {
         if (result.UnmatchedTokens.Count > 0 && error.SymbolResult is CommandResult)
         {
             string token = result.UnmatchedTokens[0];
-            if (token.StartsWith('-'))
-            {
-                var names = VisibleOptionNames(command).ToList();
-                return prefix + $"unknown option '{Quote(token)}'" + Nearest(token, names, "valid options");
-            }
+            if (token.StartsWith('-')) return prefix + UnknownOption(command, token);
             if (command is RootCommand)
             {
                 var names = command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name).ToList();
@@ -158,8 +165,24 @@ public static class CommandLine
             return prefix + (MissingValue.TryGetValue(option.Option, out var words) ? words : $"{name} needs a value");
         }
 
+        if (error.SymbolResult is ArgumentResult argument && argument.Tokens.Count == 0
+            && MissingValue.TryGetValue(argument.Argument, out var missing))
+        {
+            return prefix + missing;
+        }
+
+        if (error.SymbolResult is CommandResult && command.Arguments.FirstOrDefault(a => result.GetResult(a) is not { Tokens.Count: > 0 }) is { } absent
+            && MissingValue.TryGetValue(absent, out var absentWords))
+        {
+            return prefix + absentWords;
+        }
+
         return prefix + error.Message;
     }
+
+    /// <summary>"unknown option '--x'" with the nearest option the command has, or the list of them.</summary>
+    public static string UnknownOption(Command command, string token) =>
+        $"unknown option '{Quote(token)}'" + Nearest(token, VisibleOptionNames(command).ToList(), "valid options");
 
     private static IEnumerable<string> VisibleOptionNames(Command command)
     {
