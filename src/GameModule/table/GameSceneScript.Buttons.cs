@@ -57,33 +57,45 @@ public sealed partial class GameSceneScript
 
     // ---------------------------------------------------------------- power-ups
 
-    /// <summary>Opens the joker selection layer, or closes it when it is open.</summary>
+    /// <summary>Opens the joker selection layer, or closes it when it is open; at a balance of 0 it offers a pack.</summary>
     public void JokerButtonTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         bool wasJokerOpen = jokerSelectLayer.ActiveSelf;
+        bool wasOffered = OfferOpenFor(PowerupType.Jokers);
         ClosePowerupSelection();
-        if (wasJokerOpen) return;
+        if (wasJokerOpen || wasOffered) return;
+        if (!CurrencyManager.HasJokersAvailable())
+        {
+            OfferPack(PowerupType.Jokers);
+            return;
+        }
         isPowerupEnabled = true;
         jokerSelectLayer.SetActive(true);
     }
 
     /// <summary>
-    /// Opens the re-deal selection layer and the view's selection mode, or closes them when open. The layer shows
-    /// what the re-deal does: the melded cards stay in the hand and the rest are dealt again.
+    /// Opens the re-deal selection layer and the view's selection mode, or closes them when open; at a balance of 0
+    /// it offers a pack. The layer shows what the re-deal does: the melded cards stay and the rest are dealt again.
     /// </summary>
     public void ReDealButtonTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         bool wasReDealOpen = reDealSelectLayer.ActiveSelf;
+        bool wasOffered = OfferOpenFor(PowerupType.ReDeals);
         ClosePowerupSelection();
-        if (wasReDealOpen) return;
+        if (wasReDealOpen || wasOffered) return;
+        if (!CurrencyManager.HasReDealsAvailable())
+        {
+            OfferPack(PowerupType.ReDeals);
+            return;
+        }
         isPowerupEnabled = true;
         reDealSelectLayer.SetActive(true);
         gameView!.EnableDiscardPowerupMode();
     }
 
-    /// <summary>Closes whichever selection layer is open and clears the selection flag.</summary>
+    /// <summary>Closes whichever selection layer or pack offer is open and clears the selection flag.</summary>
     private void ClosePowerupSelection()
     {
         if (reDealSelectLayer.ActiveSelf)
@@ -92,34 +104,46 @@ public sealed partial class GameSceneScript
             gameView?.CloseDiscardPowerupMode();
         }
         jokerSelectLayer.SetActive(false);
+        powerupOfferLayer?.SetActive(false);
+        offeredPack = UnlockType.None;
         isPowerupEnabled = false;
     }
 
-    /// <summary>Takes a joker in place of the draw: spends one and animates the draw.</summary>
+    /// <summary>Takes a joker in place of the draw: spends exactly one and animates the draw; refused at 0.</summary>
     public void ConfirmJokerTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (!isPowerupEnabled || board == null || !jokerSelectLayer.ActiveSelf) return;
+        if (!CurrencyManager.TrySpendPowerup(PowerupType.Jokers))
+        {
+            ClosePowerupSelection();
+            OfferPack(PowerupType.Jokers);
+            return;
+        }
         jokerSelectLayer.SetActive(false);
         isPowerupEnabled = false;
         jokerButton.Interactable = false;
-        CurrencyManager.SpendJokers(1);
         var move = new CardDrawMove(DrawType.Joker, board.CurrentPlayer) { Card = new PlayingCard(0, PlayingCardSuit.Jokers) };
         board.ApplyDrawMove(move);
         passButton.SetActive(false);
         gameView!.ApplyMove(move);
     }
 
-    /// <summary>Re-deals the hand: spends one re-deal, lets the board deal again and animates the new deal.</summary>
+    /// <summary>Re-deals the hand: spends exactly one re-deal, lets the board deal again and animates the new deal; refused at 0.</summary>
     public void ConfirmDiscardTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (!isPowerupEnabled || board == null || !reDealSelectLayer.ActiveSelf) return;
+        if (!CurrencyManager.TrySpendPowerup(PowerupType.ReDeals))
+        {
+            ClosePowerupSelection();
+            OfferPack(PowerupType.ReDeals);
+            return;
+        }
         reDealSelectLayer.SetActive(false);
         isPowerupEnabled = false;
         reDealButton.Interactable = false;
         gameView!.CloseDiscardPowerupMode();
-        CurrencyManager.SpendReDeals(1);
         var selected = gameView.GetSelectedCards();
         var move = board.ApplyReDealPowerup(selected);
         passButton.SetActive(false);
@@ -163,8 +187,12 @@ public sealed partial class GameSceneScript
         {
             CloseForfeit(dialog);
             if (board == null) return;
-            board.ForfeitGameWithWinner(PlayerId.Two);
-            board.SaveGame();
+            using (StorageManager.BeginBatch())
+            {
+                board.ForfeitGameWithWinner(PlayerId.Two);
+                board.SaveGame();
+                RecordMatchEnd();
+            }
             ShowGameOver();
         };
         dialog.ForfeitCanceled += () => CloseForfeit(dialog);

@@ -64,6 +64,7 @@ public sealed partial class GameSceneScript
         script.jokerSelectLayer = SelectionLayer(controls, "JokerSelectLayer",
             "Take a joker instead of drawing? It stands for any card a meld needs.",
             script.ConfirmJokerTapped, script.JokerButtonTapped);
+        script.powerupOfferLayer = OfferLayer(controls, script);
 
         holder.SetActive(true);
         return script;

@@ -83,6 +83,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     protected override void OnDestroy()
     {
         StopFollowingLayout();
+        StopFollowingPowerupBalances();
         if (gameView != null)
         {
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
@@ -112,12 +113,19 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(false);
         hintButton.Interactable = false;
 
+        GameAccessLayer.GetCurrentGame();
+        var saved = GameAccessLayer.GetLoadSavedGame() ? GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) as GameBoard : null;
+        // A match saved while the re-deal was still to be introduced was dealt the introduction hand: it resumes
+        // as it was, and from now on the re-deal counts as introduced.
+        if (saved != null && CurrencyManager.ShouldPresentReDealTutorial())
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+
         if (CurrencyManager.IsReDealUnlocked) reDealButton.SetActive(true);
         else if (!CurrencyManager.ShouldPresentReDealTutorial()) reDealButton.SetActive(false);
         jokerButton.SetActive(CurrencyManager.IsJokerUnlocked);
+        FollowPowerupBalances();
 
-        GameAccessLayer.GetCurrentGame();
-        if (GameAccessLayer.GetLoadSavedGame() && GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) is GameBoard saved)
+        if (saved != null)
         {
             StartCoroutine(ResumeGame(saved));
         }
@@ -269,10 +277,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
             case MoveType.Discard:
                 reDealButton.Interactable = false;
                 SetSortButtonsInteractable(false);
-                board.ApplyDiscardMove((DiscardMove)move);
-                // A finished match is no longer saved: its experience is recorded now, not when the game-over
-                // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
-                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
+                // The end of a hand or of a match reaches the disk in one write, with the board after it.
+                using (StorageManager.BeginBatch())
+                {
+                    board.ApplyDiscardMove((DiscardMove)move);
+                    if (board.Stage == GameStage.GameOver) RecordMatchEnd();
+                }
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
@@ -282,14 +292,34 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         gameView.ApplyMove(move);
     }
 
+    /// <summary>
+    /// What a finished match leaves behind, recorded with its last move rather than when the game-over dialog
+    /// shows after the last hand's animations, so that closing the window meanwhile loses nothing and counts
+    /// nothing twice: the experience, and the end of the tutorial (the next match is a single game).
+    /// </summary>
+    private void RecordMatchEnd()
+    {
+        var match = board!;
+        recordedExperience = match.RecordExperience();
+        if (match.Configuration.Type == GameType.Tutorial || GameAccessLayer.GetCurrentGame() == GameType.Tutorial)
+            GameAccessLayer.UpdateCurrentGame(GameType.Single);
+    }
+
     /// <summary>Deals the next hand (the local seat deals the hands of the matches started here).</summary>
     private void Deal()
     {
         var match = board!;
         if (match.Configuration.PlayerId != PlayerId.One) return;
-        var move = CurrencyManager.ShouldPresentReDealTutorial()
-            ? match.DealPowerupTutorialCards(PowerupType.ReDeals)
-            : match.DealCards();
+        // The re-deal is introduced once, with a prepared hand and a few re-deals to try it on; every later hand
+        // is dealt as usual.
+        bool introduction = CurrencyManager.ShouldPresentReDealTutorial();
+        var move = introduction ? match.DealPowerupTutorialCards(PowerupType.ReDeals) : match.DealCards();
+        if (introduction)
+        {
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+            reDealButton.SetActive(true);
+            Log.Info("Game scene: the re-deal introduction hand is dealt; re-deals are unlocked.");
+        }
         match.SaveGame();
         gameView!.ApplyMove(move);
     }
@@ -320,7 +350,6 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         if (GameOver != null) return;
         var match = board!;
-        GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
         dialog.experienceRecorded = recordedExperience;
