@@ -24,7 +24,8 @@ public static class DialogKit
     /// <summary>A dialog's root: stretched over the canvas, a translucent backdrop that swallows the pointer, and a pop.</summary>
     public static Node Root(Node parent, string name)
     {
-        var root = parent.AddChild(new Node(name));
+        // A dialog takes the keyboard while it is open: the arrows go round its own buttons.
+        var root = parent.AddChild(new Node(name) { FocusScope = true });
         root.StretchToParent();
         var shade = root.AddChild(new ImageNode("Backdrop", TrySprite(WhitePicture)) { Tint = new Color(0f, 0f, 0f, 0.55f) });
         shade.StretchToParent();

@@ -45,7 +45,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public TableHighlight handHighlight = null!;
     public Node difficultyIcon = null!;
     public TextNode difficultyLabel = null!;
-    public string[] difficultyImages = ["Easy", "Medium", "Hard", "Expert"];
+    public string[] difficultyImages = ["Easy", "Medium", "Hard", "Expert", "Master"];
     public TextNode deadwoodLabel = null!;
     public TextNode deadwoodLabel2 = null!;
     public Node deadwood = null!;

@@ -37,6 +37,7 @@ public static class ArtworkPaths
     public const string Glow = "UI/Glow";
     public const string PanelDark = "UI/Panel";
     public const string PanelLight = "UI/Panel-Light";
+    public const string FocusRing = "UI/FocusRing";
 
     public static string Face(ArtSuit suit, int rank) => $"Cards/Faces/{suit}-{rank}";
     public static string Joker(int jokerRank) => $"Cards/Faces/Joker-{jokerRank}";
@@ -135,6 +136,7 @@ public sealed class ArtworkSet
         jobs.Add((ArtworkPaths.PanelLight, () => table.Panel(light: true), table.PanelSlice));
         jobs.Add((ArtworkPaths.White, TableArtist.White, 0));
         jobs.Add((ArtworkPaths.Glow, table.Glow, 0));
+        jobs.Add((ArtworkPaths.FocusRing, table.FocusRing, table.FocusRingSlice));
 
         var done = new ConcurrentDictionary<string, ArtworkPicture>(StringComparer.Ordinal);
         Parallel.ForEach(jobs, job =>

@@ -237,6 +237,20 @@ public sealed class TableArtist(CardArtist cards, float scale)
         return image;
     }
 
+    /// <summary>The keyboard focus: a bright gold rounded frame with a dark edge, hollow, 9-sliceable.</summary>
+    public PixelImage FocusRing()
+    {
+        int size = (int)(64 * Scale);
+        float thick = 6 * Scale, r = 16 * Scale;
+        var image = new PixelImage(size, size);
+        var outer = new RoundedRect(thick * 0.5f, thick * 0.5f, size - thick, size - thick, r);
+        image.Fill(new Outline(outer, thick + 2 * Scale), Rgba.Black.WithAlpha(0.6f));
+        image.Fill(new Outline(outer, thick), Rgba.FromHex(0xFFD84A));
+        return image;
+    }
+
+    public int FocusRingSlice => (int)MathF.Ceiling(24 * Scale);
+
     /// <summary>Deterministic value noise for grain.</summary>
     private readonly struct GrainNoise(uint seed)
     {
