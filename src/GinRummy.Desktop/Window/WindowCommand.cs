@@ -181,6 +181,7 @@ public static class WindowCommand
 
         try
         {
+            SoftwareRenderer.LimitThreads();
             using var game = new GinRummyGame(options, store);
             game.Run();
             if (game.Failure is not null)
