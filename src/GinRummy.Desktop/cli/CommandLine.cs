@@ -17,6 +17,7 @@ public static class CommandLine
             ["analyze"] = AnalyzeCommand.Run,
             ["savegame"] = SavegameCommand.Run,
             ["sim"] = SimCommand.Run,
+            ["stats"] = StatsCommand.Run,
             ["table-preview"] = Table.TablePreviewCommand.Run,
         };
 
@@ -55,5 +56,6 @@ public static class CommandLine
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
         "       GinRummy savegame show|clear|encode|decode\n" +
+        "       GinRummy stats [--json] [--data-dir DIR]\n" +
         "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
 }
