@@ -100,7 +100,6 @@ public sealed class StatsCommandTests : IDisposable
 
     [Theory]
     [InlineData("--jsn")]
-    [InlineData("--json", "--json")]
     [InlineData("regular")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "a", "--data-dir", "b")]

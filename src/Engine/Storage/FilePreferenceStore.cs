@@ -31,7 +31,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         Folder = folder;
         this.folderLock = folderLock;
         this.values = values;
+        batch = new FlushBatch(Flush);
     }
+
+    private readonly FlushBatch batch;
 
     public string Folder { get; }
 
@@ -111,7 +114,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public void Flush()
     {
         ThrowIfDisposed();
-        if (!dirty) return;
+        if (batch.Defer() || !dirty) return;
         try
         {
             WriteAtomically();
@@ -141,7 +144,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         ThrowIfDisposed();
         lastTick = now;
-        if (dirty && dirtySince is { } since && now - since >= AutoFlushDelay) Flush();
+        if (dirty && !batch.IsOpen && dirtySince is { } since && now - since >= AutoFlushDelay) Flush();
+    }
+
+    public IDisposable BeginBatch()
+    {
+        ThrowIfDisposed();
+        return batch.Begin();
     }
 
     /// <summary>Flushes what is left and releases the folder.</summary>

@@ -6,7 +6,7 @@ using Engine;
 
 namespace GameModule.Menus;
 
-/// <summary>The game speed and the sounds switch; <see cref="DialogDone"/> follows the exit animation.</summary>
+/// <summary>The game speed, the sounds switch and the pause after each hand; <see cref="DialogDone"/> follows the exit animation.</summary>
 public sealed class SettingsDialog : PopupDialog, IClosableDialog
 {
     public static readonly IReadOnlyList<string> SpeedNames = ["Normal", "Fast", "Zippy"];
@@ -15,18 +15,21 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     public Sprite?[] speedImages = new Sprite?[SpeedNames.Count];
     public ButtonNode soundsImage = null!;
     public ButtonNode speedImage = null!;
+    public ButtonNode pauseImage = null!;
 
     public event Action? DialogDone;
 
     public static SettingsDialog Create(Node parent)
     {
-        var dialog = CreateOn<SettingsDialog>(parent, "SettingsDialog", new Vector2(760, 560));
-        DialogKit.Label(dialog.panel, "Title", "SETTINGS", new Vector2(0, 200), 52f);
-        DialogKit.Label(dialog.panel, "SpeedTitle", "Game speed", new Vector2(-150, 80), 36f, new Vector2(300, 60));
-        dialog.speedImage = DialogKit.Button(dialog.panel, "SpeedButton", "", new Vector2(180, 80), dialog.ToggleGameSpeed, "Blue", new Vector2(260, 80));
-        DialogKit.Label(dialog.panel, "SoundsTitle", "Sounds", new Vector2(-150, -40), 36f, new Vector2(300, 60));
-        dialog.soundsImage = DialogKit.Button(dialog.panel, "SoundsButton", "", new Vector2(180, -40), dialog.ToggleSounds, "Blue", new Vector2(260, 80));
-        DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -190), dialog.DismissSelected);
+        var dialog = CreateOn<SettingsDialog>(parent, "SettingsDialog", new Vector2(760, 660));
+        DialogKit.Label(dialog.panel, "Title", "SETTINGS", new Vector2(0, 250), 52f);
+        DialogKit.Label(dialog.panel, "SpeedTitle", "Game speed", new Vector2(-150, 130), 36f, new Vector2(300, 60));
+        dialog.speedImage = DialogKit.Button(dialog.panel, "SpeedButton", "", new Vector2(180, 130), dialog.ToggleGameSpeed, "Blue", new Vector2(260, 80));
+        DialogKit.Label(dialog.panel, "SoundsTitle", "Sounds", new Vector2(-150, 20), 36f, new Vector2(300, 60));
+        dialog.soundsImage = DialogKit.Button(dialog.panel, "SoundsButton", "", new Vector2(180, 20), dialog.ToggleSounds, "Blue", new Vector2(260, 80));
+        DialogKit.Label(dialog.panel, "PauseTitle", "Pause after each hand", new Vector2(-150, -90), 32f, new Vector2(360, 60));
+        dialog.pauseImage = DialogKit.Button(dialog.panel, "PauseButton", "", new Vector2(180, -90), dialog.TogglePause, "Blue", new Vector2(260, 80));
+        DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -240), dialog.DismissSelected);
         return dialog;
     }
 
@@ -35,6 +38,8 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     public string SpeedCaption => Caption(speedImage);
 
     public string SoundsCaption => Caption(soundsImage);
+
+    public string PauseCaption => Caption(pauseImage);
 
     private static string Caption(ButtonNode button) => ((TextNode)button.Find("Caption")!).Text;
 
@@ -47,6 +52,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         bool sounds = SettingsAccessLayer.GetPlaySounds();
         soundsImage.Sprite = checkImages[sounds ? 1 : 0] ?? soundsImage.Sprite;
         ((TextNode)soundsImage.Find("Caption")!).Text = sounds ? "On" : "Off";
+        bool pause = SettingsAccessLayer.GetPauseAfterHand();
+        pauseImage.Sprite = checkImages[pause ? 1 : 0] ?? pauseImage.Sprite;
+        ((TextNode)pauseImage.Find("Caption")!).Text = pause ? "On" : "Off";
     }
 
     /// <summary>Normal, fast, zippy, and round again.</summary>
@@ -67,6 +75,14 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         SettingsAccessLayer.UpdateSounds(!SettingsAccessLayer.GetPlaySounds());
+        Refresh();
+    }
+
+    /// <summary>The end-of-hand display waits for a click or a key (on), or goes on by itself (off).</summary>
+    public void TogglePause()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        SettingsAccessLayer.UpdatePauseAfterHand(!SettingsAccessLayer.GetPauseAfterHand());
         Refresh();
     }
 

@@ -15,6 +15,7 @@ public static class SettingsAccessLayer
     public const string CurrentThemeKey = "CurrentTheme";
     public const string ManualMeldKey = "ManualMeld";
     public const string DisplayScoreCardKey = "DisplayScoreCard";
+    public const string PauseAfterHandKey = "PauseAfterHand";
 
     public const string SpeedUpdatedNotification = NotificationNames.SettingsSpeedUpdated;
     public const string ThemeUpdatedNotification = NotificationNames.SettingsThemeUpdated;
@@ -36,6 +37,9 @@ public static class SettingsAccessLayer
     public static bool GetManualMeld() => ReadBool(ManualMeldKey, false);
 
     public static bool GetDisplayScoreCard() => ReadBool(DisplayScoreCardKey, true);
+
+    /// <summary>Whether the end-of-hand display waits for a click or a key instead of going on by itself; off at first.</summary>
+    public static bool GetPauseAfterHand() => ReadBool(PauseAfterHandKey, false);
 
     public static void UpdateGameSpeed(GameSpeed speed)
     {
@@ -63,6 +67,8 @@ public static class SettingsAccessLayer
     }
 
     public static void UpdateDisplayScoreCard(bool scoreCard) => WriteBool(DisplayScoreCardKey, scoreCard);
+
+    public static void UpdatePauseAfterHand(bool pause) => WriteBool(PauseAfterHandKey, pause);
 
     internal static bool ReadBool(string key, bool defaultValue)
     {

@@ -67,6 +67,28 @@ public sealed partial class StorageManager
 
     public static bool IsReady() => Instance is not null;
 
+    /// <summary>
+    /// Everything written until the returned scope ends reaches the disk in one store write: the end of a hand
+    /// (its statistics and the board after it) or of a match (statistics, experience, coins, the game type)
+    /// is then either all there after a crash or not at all. Scopes nest; the outermost one writes.
+    /// </summary>
+    public static IDisposable BeginBatch()
+    {
+        var stores = new List<IPreferenceStore> { Preferences.Current };
+        if (Instance is { } s && !ReferenceEquals(s.store, Preferences.Current)) stores.Add(s.store);
+        var scopes = stores.Select(store => store.BeginBatch()).ToList();
+        return new BatchScope(scopes);
+    }
+
+    private sealed class BatchScope(List<IDisposable> scopes) : IDisposable
+    {
+        public void Dispose()
+        {
+            for (int i = scopes.Count - 1; i >= 0; i--) scopes[i].Dispose();
+            scopes.Clear();
+        }
+    }
+
     // ---- local settings ----
 
     /// <summary>The local value under <paramref name="name"/>, or none (also while there is no store).</summary>

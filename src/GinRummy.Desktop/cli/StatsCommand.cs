@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Classes;
 using Common;
@@ -14,34 +15,21 @@ namespace GinRummy.Desktop.Cli;
 /// </summary>
 public static class StatsCommand
 {
-    public const string Usage = "usage: GinRummy stats [--json] [--data-dir DIR]";
 
     private static readonly string[] Columns =
         ["played", "won", "lost", "hands won", "high score", "regular", "gin", "big gin", "undercut"];
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    public static Command Create(Option<string?> dataDir, CommandIo io)
     {
-        var parsed = DataFolderOption.TryParse(args, out var error);
-        if (parsed is not { } options)
-        {
-            stderr.WriteLine($"stats: {error}");
-            return CommandLine.ExitUsage;
-        }
+        var json = new Option<bool>("--json") { Description = "print one JSON object" };
+        var command = new Command("stats", "the record of a data folder per variant and difficulty, as the statistics dialog shows it; changes nothing");
+        command.Options.Add(json);
+        command.SetAction(result => Print(DataFolderOption.Resolve(result.GetValue(dataDir)), result.GetValue(json), io.Out, io.Err));
+        return command;
+    }
 
-        bool json = false;
-        foreach (var arg in options.Rest)
-        {
-            if (arg == "--json" && !json) json = true;
-            else
-            {
-                stderr.WriteLine(arg == "--json"
-                    ? $"stats: --json is given more than once; {Usage}"
-                    : $"stats: unexpected argument '{arg}'; {Usage}");
-                return CommandLine.ExitUsage;
-            }
-        }
-
-        string folder = DataFolderOption.Resolve(options.Folder);
+    private static int Print(string folder, bool json, TextWriter stdout, TextWriter stderr)
+    {
         Func<string, int> read;
         try
         {

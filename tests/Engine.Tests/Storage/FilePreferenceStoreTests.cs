@@ -213,4 +213,42 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var store = FilePreferenceStore.Open(nested);
         Assert.True(Directory.Exists(nested));
     }
+
+    [Fact]
+    public void FlushesInsideABatchWaitForItsEndAndThenWriteOnce()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        int writes = 0;
+        store.BeforeReplace = _ => writes++;
+
+        using (store.BeginBatch())
+        {
+            store.SetString("localAppState", "hand counted");
+            store.Flush();
+            using (store.BeginBatch())
+            {
+                store.SetString("localSavedGame", "board after the hand");
+                store.Flush();
+            }
+            // The inner scope's end does not write; neither does the engine's timer.
+            store.Tick(TimeSpan.FromSeconds(30));
+            Assert.Equal(0, writes);
+            Assert.False(File.Exists(StoreFile));
+        }
+
+        Assert.Equal(1, writes);
+        var disk = FilePreferenceStore.ReadSnapshot(folder.Path);
+        Assert.Equal("hand counted", disk.GetString("localAppState"));
+        Assert.Equal("board after the hand", disk.GetString("localSavedGame"));
+    }
+
+    [Fact]
+    public void ABatchWithoutAFlushLeavesItsWritesToTheTimer()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        using (store.BeginBatch()) store.SetString("localSavedGame", "a move");
+
+        Assert.True(store.HasUnflushedWrites);
+        Assert.False(File.Exists(StoreFile));
+    }
 }

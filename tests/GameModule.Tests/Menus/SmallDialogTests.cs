@@ -1,6 +1,7 @@
 using System.Numerics;
 using Classes;
 using Common;
+using Engine;
 using GameModule.App;
 using GameModule.Menus;
 using GameModule.Table;
@@ -53,6 +54,23 @@ public sealed class SmallDialogTests : DialogFixture
         menu.ToggleSounds();
         Assert.True(SettingsAccessLayer.GetPlaySounds());
         Assert.Equal("Sounds: on", menu.SoundCaption);
+    }
+
+    [Fact]
+    public void Pause_after_each_hand_is_off_at_first_and_a_click_on_its_row_stores_it_on_and_off_again()
+    {
+        var settings = SettingsDialog.Create(Canvas);
+        Settle();
+        Assert.False(SettingsAccessLayer.GetPauseAfterHand());
+        Assert.Equal("Off", settings.PauseCaption);
+        var title = (TextNode)settings.Node.FindDescendant("PauseTitle")!;
+        Assert.Equal("Pause after each hand", title.Text);
+
+        Host.Click(settings.pauseImage.LocalToWorld(Vector2.Zero));
+        Assert.True(SettingsAccessLayer.GetPauseAfterHand());
+        Assert.Equal(("On", "True"), (settings.PauseCaption, Store.GetString(SettingsAccessLayer.PauseAfterHandKey)));
+        Host.Click(settings.pauseImage.LocalToWorld(Vector2.Zero));
+        Assert.Equal(("Off", "False"), (settings.PauseCaption, Store.GetString(SettingsAccessLayer.PauseAfterHandKey)));
     }
 
     [Fact]
