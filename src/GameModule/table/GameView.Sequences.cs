@@ -87,6 +87,7 @@ public partial class GameView
     public void UpdateDeadwoodLabel()
     {
         if (board == null) return;
+        RestoreDeadwoodLabel();
         var dead = board.PlayerHand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
         deadwoodLabel.Text = board.Configuration.Variant == GameVariant.Oklahoma
             ? "Deadwood: " + dead + "/" + board.KnockThreshold.ToString(CultureInfo.InvariantCulture)
