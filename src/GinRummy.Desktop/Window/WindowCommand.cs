@@ -195,6 +195,12 @@ public static class WindowCommand
             stderr.WriteLine($"the game window could not open: {e.Message}");
             return CommandLine.ExitFailure;
         }
+        catch (TypeInitializationException e) when (e.InnerException is { } inner)
+        {
+            // The window library's native part (SDL) missing from beside the program ends up here.
+            stderr.WriteLine($"the game window could not open: {inner.Message}");
+            return CommandLine.ExitFailure;
+        }
         finally
         {
             store?.Dispose();
