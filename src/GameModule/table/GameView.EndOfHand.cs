@@ -124,12 +124,13 @@ public partial class GameView
         }
         UpdateDeadwoodLabel();
         UpdateScores(PlayerId.None);
+        HandScoreShown?.Invoke(move);
     }
 
     private void ShowContinuePrompt()
     {
         difficultyIcon.SetActive(false);
-        deadwoodLabel.Text = "";
+        ShowHandDeadwood();
         deadwoodLabel2.Text = ContinuePrompt;
     }
 

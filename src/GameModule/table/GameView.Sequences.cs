@@ -91,6 +91,7 @@ public partial class GameView
     public void UpdateDeadwoodLabel()
     {
         if (board == null) return;
+        RestoreDeadwoodLabel();
         var hand = board.PlayerHand;
         var dead = hand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
         var figure = board.Configuration.Variant == GameVariant.Oklahoma
