@@ -20,7 +20,8 @@ public partial class GameView
         difficultyIcon.SetActive(true);
         // A Speed match shows its round from the first deal, not only once a saved match is loaded.
         if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
-        deadwoodLabel.Text = "Deadwood: 0";
+        // No figure until the human's hand is dealt: a count of nothing would read as a hand of no deadwood.
+        deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
         ClearPlayerLines();
         UpdateScores(move.Dealer);

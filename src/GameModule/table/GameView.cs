@@ -193,7 +193,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         playerScores[0].PlayerName = MeLabel;
         playerScores[1].PlayerName = ComputerLabel;
         userKnocking = false;
-        deadwoodLabel.Text = "Deadwood: 0";
+        deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
         HideCardsLeft();
         UpdateCurrentTheme(null);

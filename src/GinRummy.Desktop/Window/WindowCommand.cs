@@ -78,6 +78,8 @@ public static class WindowCommand
                 HelpName = helpName,
                 CustomParser = CommandLine.Reader<T?>(text => values.TryGetValue(text, out var value) ? (value, null) : (null, words)),
             };
+            // The names the command line takes, not the enum's own spelling.
+            option.CompletionSources.Clear();
             option.CompletionSources.Add(values.Keys.ToArray());
             return CommandLine.WhenMissing(option, words);
         }
@@ -193,6 +195,12 @@ public static class WindowCommand
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
         {
             stderr.WriteLine($"the game window could not open: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
+        catch (TypeInitializationException e) when (e.InnerException is { } inner)
+        {
+            // The window library's native part (SDL) missing from beside the program ends up here.
+            stderr.WriteLine($"the game window could not open: {inner.Message}");
             return CommandLine.ExitFailure;
         }
         finally
