@@ -124,9 +124,10 @@ public sealed partial class GameSceneScript
         isPowerupEnabled = false;
         jokerButton.Interactable = false;
         var move = new CardDrawMove(DrawType.Joker, board.CurrentPlayer) { Card = new PlayingCard(0, PlayingCardSuit.Jokers) };
+        var stageBefore = board.Stage;
         board.ApplyDrawMove(move);
         passButton.SetActive(false);
-        gameView!.ApplyMove(move);
+        PlayMove(move, stageBefore);
     }
 
     /// <summary>Re-deals the hand: spends exactly one re-deal, lets the board deal again and animates the new deal; refused at 0.</summary>
@@ -145,10 +146,11 @@ public sealed partial class GameSceneScript
         reDealButton.Interactable = false;
         gameView!.CloseDiscardPowerupMode();
         var selected = gameView.GetSelectedCards();
+        var stageBefore = board.Stage;
         var move = board.ApplyReDealPowerup(selected);
         passButton.SetActive(false);
         hintButton.Interactable = false;
-        gameView.ApplyMove(move);
+        PlayMove(move, stageBefore);
     }
 
     // ---------------------------------------------------------------- menu and forfeit
@@ -209,7 +211,7 @@ public sealed partial class GameSceneScript
     /// <summary>
     /// The back key (Escape in the window) closes what is on top of the table: the forfeit question (as keep
     /// playing), a dialog opened from the menu, the menu, the score card or game-over dialog (as their close
-    /// button), an open power-up selection. With nothing open it opens the menu.
+    /// button), the moves log, an open power-up selection. With nothing open it opens the menu.
     /// </summary>
     bool IBackKeyHandler.OnBackKey()
     {
@@ -218,6 +220,7 @@ public sealed partial class GameSceneScript
         else if (Menu != null) Menu.BackSelected();
         else if (GameOver != null) GameOver.BackSelected();
         else if (ScoreCard != null) ScoreCard.BackSelected();
+        else if (narration is { LogOpen: true }) narration.ToggleLog();
         else if (isPowerupEnabled) ClosePowerupSelection();
         else MenuButtonClicked();
         return true;

@@ -32,6 +32,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     public Node reDealSelectLayer = null!;
     public Node jokerSelectLayer = null!;
 
+    /// <summary>The line that says what each move did, and the hand's log.</summary>
+    public NarrationPanel? narration;
+
     public Func<Node, GameMenuScene> menuTemplate = GameMenuScene.Create;
     public Func<Node, ForfeitAlertDialog> forfeitTemplate = ForfeitAlertDialog.Create;
     public Func<Node, ScoreCardDialog> scoreCardTemplate = ScoreCardDialog.Create;
@@ -89,6 +92,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
             gameView.DrawMove -= MakeDrawMove;
             gameView.DiscardMove -= MakeDiscardMove;
+            gameView.HandScoreShown -= NarrateHandEnd;
         }
         DetachComputer();
     }
@@ -105,6 +109,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         gameView.GameViewMoveCompleted += ApplyCurrentStage;
         gameView.DiscardMove += MakeDiscardMove;
         gameView.DrawMove += MakeDrawMove;
+        gameView.HandScoreShown += NarrateHandEnd;
 
         reDealSelectLayer.SetActive(false);
         jokerSelectLayer.SetActive(false);
@@ -268,6 +273,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(false);
         hintButton.Interactable = false;
         ClosePowerupSelection();
+        var stageBefore = board.Stage;
         switch (move.MoveType)
         {
             case MoveType.Draw:
@@ -289,7 +295,30 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
                 board.DealCards((DealMove)move);
                 break;
         }
+        PlayMove(move, stageBefore);
+    }
+
+    /// <summary>
+    /// Every move the board has applied reaches the table here: the narration says what it did, then the view
+    /// animates it.
+    /// </summary>
+    private void PlayMove(GinMove move, GameStage stageBefore)
+    {
+        if (board == null || gameView == null) return;
+        if (narration != null)
+        {
+            if (move is DealMove) narration.StartHand();
+            narration.Say(TurnNarrator.Describe(move, board, stageBefore));
+        }
         gameView.ApplyMove(move);
+    }
+
+    /// <summary>When the end of the hand shows its score: the layoffs, then who won and both deadwood totals.</summary>
+    private void NarrateHandEnd(DiscardMove move)
+    {
+        if (narration == null || board == null) return;
+        foreach (var line in TurnNarrator.Layoffs(move, board)) narration.Say(line);
+        narration.Say(TurnNarrator.Result(move, board));
     }
 
     /// <summary>
@@ -321,7 +350,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
             Log.Info("Game scene: the re-deal introduction hand is dealt; re-deals are unlocked.");
         }
         match.SaveGame();
-        gameView!.ApplyMove(move);
+        PlayMove(move, GameStage.Deal);
     }
 
     // ---------------------------------------------------------------- dialogs

@@ -12,6 +12,9 @@ namespace GameModule.Table;
 // The end-of-hand display: melds laid out, layoffs, the hand's score, then the wait to go on.
 public partial class GameView
 {
+    /// <summary>The line under the end-of-hand display while it waits.</summary>
+    public const string ContinuePrompt = "Click to continue...";
+
     private IEnumerator StartEndOfHandSequence()
     {
         var move = board?.DiscardMove;
@@ -33,12 +36,33 @@ public partial class GameView
         yield return new WaitForSeconds(0.5);
 
         touchEnabled = true;
-        ShowTapToContinue();
-        yield return new WaitForSeconds(EndOfHandTimeout);
-        if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
+        ShowContinuePrompt();
+        yield return WaitToContinue();
+    }
+
+    /// <summary>
+    /// The wait at the end of the display. A hand goes on by itself after <see cref="EndOfHandTimeout"/> seconds,
+    /// counted only while no pointer is held down (a player holding the mouse button is still looking); with
+    /// "Pause after each hand" on it waits for a click or a key instead, whoever went out. The end of a match
+    /// always waits, except in the demonstration. A click or key during the wait goes on at once.
+    /// </summary>
+    private IEnumerator WaitToContinue()
+    {
+        if (Node.GetBehaviour<ContinueByKey>() == null) Node.AddBehaviour(new ContinueByKey(this));
+        var byItself = ContinuesByItself || !SettingsAccessLayer.GetPauseAfterHand();
+        var waited = 0.0;
+        while (touchEnabled)
         {
-            touchEnabled = false;
-            Raise(GameViewMoveCompleted);
+            yield return null;
+            if (World is { } world && world.Input.AnyPressed) continue;
+            waited += Time.DeltaTime;
+            if (waited < EndOfHandTimeout - 1e-6) continue;
+            if (touchEnabled && byItself && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
+            {
+                touchEnabled = false;
+                Raise(GameViewMoveCompleted);
+            }
+            yield break;
         }
     }
 
@@ -50,7 +74,7 @@ public partial class GameView
         while (melds.MoveNext()) { }
         ShowLayoffs(move, animated: false);
         ShowHandScore(move);
-        ShowTapToContinue();
+        ShowContinuePrompt();
     }
 
     /// <summary>The piles leave the table, no seat is current, and both hands turn face up.</summary>
@@ -100,13 +124,14 @@ public partial class GameView
         }
         UpdateDeadwoodLabel();
         UpdateScores(PlayerId.None);
+        HandScoreShown?.Invoke(move);
     }
 
-    private void ShowTapToContinue()
+    private void ShowContinuePrompt()
     {
         difficultyIcon.SetActive(false);
-        deadwoodLabel.Text = "";
-        deadwoodLabel2.Text = "Tap to continue...";
+        ShowHandDeadwood();
+        deadwoodLabel2.Text = ContinuePrompt;
     }
 
     private void HideTableCards()
@@ -149,5 +174,24 @@ public partial class GameView
         foreach (var row in playerMelds) row.SortFromCollection(board.PlayerHand, animating);
         foreach (var row in phoneMelds) row.SortFromCollection(board.PhoneHand, animating);
         if (animating) yield return new WaitForSeconds(0.5);
+    }
+
+    /// <summary>Whether the end-of-hand display is waiting for a click or a key to go on.</summary>
+    public bool IsWaitingToContinue => touchEnabled && board?.Stage is GameStage.EndRound or GameStage.GameOver;
+
+    /// <summary>Goes on from the end-of-hand display, as a click on the table does; false when it is not waiting.</summary>
+    public bool ContinueFromEndOfHand()
+    {
+        if (!IsWaitingToContinue) return false;
+        touchEnabled = false;
+        Raise(GameViewMoveCompleted);
+        return true;
+    }
+
+    /// <summary>Any key but Tab goes on from the end-of-hand display (Tab still moves the focus over the buttons).</summary>
+    private sealed class ContinueByKey(GameView view) : Behaviour, IKeyHandler
+    {
+        public bool OnKey(KeyPress key) =>
+            key.Intent is not (KeyIntent.Next or KeyIntent.Previous) && view.ContinueFromEndOfHand();
     }
 }
