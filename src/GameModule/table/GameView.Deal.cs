@@ -87,7 +87,7 @@ public partial class GameView
         var cc = working[0];
         var fan = playerHands[PlayerIndex(receiver)];
         fan.Add(cc);
-        cc.Node.MoveTo(fan.Node.Position, CardTravelSeconds);
+        cc.Node.MoveTo(fan.Node.Position, TravelSeconds);
         working.RemoveAt(0);
     }
 
@@ -147,7 +147,7 @@ public partial class GameView
         IEnumerable<CardController> all = deckFan.Cards.Concat(discardFan.Cards)
             .Concat(playerHands.SelectMany(f => f.Cards).Where(c => !kept.ContainsCard(c.Card)))
             .Concat(playerMelds.SelectMany(f => f.Cards)).Concat(phoneMelds.SelectMany(f => f.Cards));
-        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, CardTravelSeconds);
+        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, TravelSeconds);
         yield return new WaitForSeconds(CardTravelSeconds);
         CleanupGameState();
     }

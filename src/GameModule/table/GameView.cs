@@ -164,6 +164,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         }
         NotificationManager.AddObserver(SettingsAccessLayer.ThemeUpdatedNotification, UpdateCurrentTheme);
         SettingsAccessLayer.SettingsUpdated += OnSettingsUpdated;
+        SettingsAccessLayer.AppearanceUpdated += OnAppearanceUpdated;
     }
 
     protected override void OnDisable()
@@ -172,6 +173,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         layoutSource = null;
         NotificationManager.RemoveObserver(this);
         SettingsAccessLayer.SettingsUpdated -= OnSettingsUpdated;
+        SettingsAccessLayer.AppearanceUpdated -= OnAppearanceUpdated;
     }
 
     protected override void Start()
@@ -196,6 +198,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         HideCardsLeft();
         UpdateCurrentTheme(null);
         OnSettingsUpdated();
+        if (!handPlacementKnown) RememberHandPlacement();
     }
 
     private void ClearPlayerLines()
