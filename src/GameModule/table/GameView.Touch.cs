@@ -131,12 +131,6 @@ public partial class GameView
         knockButton.SetActive(false);
     }
 
-    public void DisplayHint(DiscardMove move)
-    {
-        if (move.Card == null) return;
-        playerHands[PlayerIndex(move.Player)].ControllerForCard(move.Card)?.BounceUp();
-    }
-
     // ---------------------------------------------------------------- hit areas
 
     /// <summary>An element's rectangle from its local position and size.</summary>
