@@ -55,6 +55,7 @@ public static class GameWindowStartup
     public static void Open(World world, Action quit)
     {
         StoreDefaults(Options);
+        StoreNotice.Create(world);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;
         world.Scenes.Register(GameSceneScript.GameSceneName, scene =>
