@@ -135,6 +135,7 @@ public sealed class ArtworkSet
         jobs.Add((ArtworkPaths.PanelLight, () => table.Panel(light: true), table.PanelSlice));
         jobs.Add((ArtworkPaths.White, TableArtist.White, 0));
         jobs.Add((ArtworkPaths.Glow, table.Glow, 0));
+        foreach (var (path, paint) in new EffectArtist(ppu).Pictures()) jobs.Add((path, paint, 0));
 
         var done = new ConcurrentDictionary<string, ArtworkPicture>(StringComparer.Ordinal);
         Parallel.ForEach(jobs, job =>
