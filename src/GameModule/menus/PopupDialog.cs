@@ -27,6 +27,8 @@ public abstract class PopupDialog : Behaviour
         dialog.panel = DialogKit.Panel(root, "Panel", panelSize);
         dialog.pop = DialogKit.AddPop(dialog.panel);
         dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
+        // A soft drop shadow lies under the panel and follows it in and out.
+        dialog.panel.AddBehaviour(new Shadow { ShadowBox = root, InsertBelowCaster = true, Offset = new Vector2(16, -20), ShadowColour = new Color(0, 0, 0, 0.45f) });
         return dialog;
     }
 

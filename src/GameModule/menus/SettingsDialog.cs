@@ -3,10 +3,11 @@ using System.Numerics;
 using Classes;
 using Common;
 using Engine;
+using GameModule.Effects;
 
 namespace GameModule.Menus;
 
-/// <summary>The game speed and the sounds switch; <see cref="DialogDone"/> follows the exit animation.</summary>
+/// <summary>The game speed, the sounds switch and the table decorations; <see cref="DialogDone"/> follows the exit animation.</summary>
 public sealed class SettingsDialog : PopupDialog, IClosableDialog
 {
     public static readonly IReadOnlyList<string> SpeedNames = ["Normal", "Fast", "Zippy"];
@@ -15,18 +16,21 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     public Sprite?[] speedImages = new Sprite?[SpeedNames.Count];
     public ButtonNode soundsImage = null!;
     public ButtonNode speedImage = null!;
+    public ButtonNode decorationsImage = null!;
 
     public event Action? DialogDone;
 
     public static SettingsDialog Create(Node parent)
     {
-        var dialog = CreateOn<SettingsDialog>(parent, "SettingsDialog", new Vector2(760, 560));
-        DialogKit.Label(dialog.panel, "Title", "SETTINGS", new Vector2(0, 200), 52f);
-        DialogKit.Label(dialog.panel, "SpeedTitle", "Game speed", new Vector2(-150, 80), 36f, new Vector2(300, 60));
-        dialog.speedImage = DialogKit.Button(dialog.panel, "SpeedButton", "", new Vector2(180, 80), dialog.ToggleGameSpeed, "Blue", new Vector2(260, 80));
-        DialogKit.Label(dialog.panel, "SoundsTitle", "Sounds", new Vector2(-150, -40), 36f, new Vector2(300, 60));
-        dialog.soundsImage = DialogKit.Button(dialog.panel, "SoundsButton", "", new Vector2(180, -40), dialog.ToggleSounds, "Blue", new Vector2(260, 80));
-        DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -190), dialog.DismissSelected);
+        var dialog = CreateOn<SettingsDialog>(parent, "SettingsDialog", new Vector2(760, 680));
+        DialogKit.Label(dialog.panel, "Title", "SETTINGS", new Vector2(0, 260), 52f);
+        DialogKit.Label(dialog.panel, "SpeedTitle", "Game speed", new Vector2(-150, 140), 36f, new Vector2(300, 60));
+        dialog.speedImage = DialogKit.Button(dialog.panel, "SpeedButton", "", new Vector2(180, 140), dialog.ToggleGameSpeed, "Blue", new Vector2(260, 80));
+        DialogKit.Label(dialog.panel, "SoundsTitle", "Sounds", new Vector2(-150, 30), 36f, new Vector2(300, 60));
+        dialog.soundsImage = DialogKit.Button(dialog.panel, "SoundsButton", "", new Vector2(180, 30), dialog.ToggleSounds, "Blue", new Vector2(260, 80));
+        DialogKit.Label(dialog.panel, "DecorationsTitle", "Table decorations", new Vector2(-150, -80), 36f, new Vector2(300, 60));
+        dialog.decorationsImage = DialogKit.Button(dialog.panel, "DecorationsButton", "", new Vector2(180, -80), dialog.ToggleDecorations, "Blue", new Vector2(260, 80));
+        DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -240), dialog.DismissSelected);
         return dialog;
     }
 
@@ -35,6 +39,8 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     public string SpeedCaption => Caption(speedImage);
 
     public string SoundsCaption => Caption(soundsImage);
+
+    public string DecorationsCaption => Caption(decorationsImage);
 
     private static string Caption(ButtonNode button) => ((TextNode)button.Find("Caption")!).Text;
 
@@ -47,6 +53,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         bool sounds = SettingsAccessLayer.GetPlaySounds();
         soundsImage.Sprite = checkImages[sounds ? 1 : 0] ?? soundsImage.Sprite;
         ((TextNode)soundsImage.Find("Caption")!).Text = sounds ? "On" : "Off";
+        bool decorations = DecorationSettings.GetTableDecorations();
+        decorationsImage.Sprite = checkImages[decorations ? 1 : 0] ?? decorationsImage.Sprite;
+        ((TextNode)decorationsImage.Find("Caption")!).Text = decorations ? "On" : "Off";
     }
 
     /// <summary>Normal, fast, zippy, and round again.</summary>
@@ -67,6 +76,14 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         SettingsAccessLayer.UpdateSounds(!SettingsAccessLayer.GetPlaySounds());
+        Refresh();
+    }
+
+    /// <summary>The theme's drifting leaves, snow or stars over the table, on or off.</summary>
+    public void ToggleDecorations()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        DecorationSettings.UpdateTableDecorations(!DecorationSettings.GetTableDecorations());
         Refresh();
     }
 

@@ -58,6 +58,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     // The experience of the match that has just ended, recorded with its last move (see MakeMove).
     private int? recordedExperience;
 
+    // Whether that experience brought a new level (celebrated on the game-over dialog).
+    private bool levelGained;
+
     public GameMenuScene? Menu { get; private set; }
 
     public ForfeitAlertDialog? ForfeitDialog { get; private set; }
@@ -272,7 +275,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
                 board.ApplyDiscardMove((DiscardMove)move);
                 // A finished match is no longer saved: its experience is recorded now, not when the game-over
                 // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
-                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
+                if (board.Stage == GameStage.GameOver)
+                {
+                    int levelBefore = PlayerManager.GetCurrentLevel();
+                    recordedExperience = board.RecordExperience();
+                    levelGained = PlayerManager.GetCurrentLevel() > levelBefore;
+                }
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
@@ -326,6 +334,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         dialog.experienceRecorded = recordedExperience;
         recordedExperience = null;
         dialog.LoadGame(match);
+        GameModule.Effects.Celebrations.MatchEnded(dialog.Node, match.Winner == match.Configuration.PlayerId, levelGained);
+        levelGained = false;
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()
         {

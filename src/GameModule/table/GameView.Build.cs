@@ -214,6 +214,7 @@ public partial class GameView
             dealLocations = deals,
             cardFactory = factory,
         };
+        view.BuildEffects(root, background);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
         root.AddBehaviour(view);

@@ -311,6 +311,7 @@ public partial class GameView
         card.HilightOnHover = false;
         card.Node.CancelTweens();
         card.BringToFront();
+        ShowDragShadow(card);
         if (IsDrawStage)
         {
             SizeHandHighlight();
@@ -461,6 +462,7 @@ public partial class GameView
     {
         isPointerPressed = false;
         dragCard = null;
+        HideDragShadow();
     }
 
     // ---------------------------------------------------------------- manual melding

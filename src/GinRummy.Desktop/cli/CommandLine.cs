@@ -55,5 +55,5 @@ public static class CommandLine
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
         "       GinRummy savegame show|clear|encode|decode\n" +
-        "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
+        "       GinRummy table-preview dealt|knock|end|gin [--windowed WxH] --screenshot FILE.png";
 }
