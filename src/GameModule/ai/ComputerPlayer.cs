@@ -81,6 +81,11 @@ public partial class ComputerPlayer
     /// </summary>
     public CardDrawMove ComputeDrawMoveForPlayer(PlayerId player, Difficulty difficulty)
     {
+        if (difficulty == Difficulty.Master)
+        {
+            return ComputeMasterDrawMove(player);
+        }
+
         if (difficulty == Difficulty.Tutorial || board.Configuration.Type == GameType.Tutorial)
         {
             return DeckDraw(player);

@@ -17,6 +17,11 @@ public partial class ComputerPlayer
     /// </summary>
     public DiscardMove ComputeDiscardMoveForPlayer(PlayerId player, Difficulty difficulty)
     {
+        if (difficulty == Difficulty.Master)
+        {
+            return ComputeMasterDiscardMove(player);
+        }
+
         var hand = board.GetPlayerHand(player);
         if (hand.IsBigGinHand())
         {

@@ -17,10 +17,13 @@ public static class Celebrations
 
     private static bool motionAllowed = true;
 
-    /// <summary>Bursts, showers, glows and theme decorations run only while this is on.</summary>
+    /// <summary>
+    /// Bursts, showers, glows and theme decorations run only while this is on: never while the player's
+    /// "Reduce motion" setting is on, and not while the game turns it off.
+    /// </summary>
     public static bool MotionAllowed
     {
-        get => motionAllowed;
+        get => motionAllowed && !SettingsAccessLayer.GetReduceMotion();
         set
         {
             if (motionAllowed == value) return;

@@ -6,7 +6,8 @@ namespace GameModule.Effects;
 /// <summary>
 /// A scene's quiet theme decoration (drifting leaves, snow, twinkling stars): one node per theme, each carrying
 /// its theme's emitter; the owner shows exactly the current theme's node. The whole layer shows only while the
-/// "Table decorations" setting and <see cref="Celebrations.MotionAllowed"/> are on, and follows both at once.
+/// "Table decorations" setting and <see cref="Celebrations.MotionAllowed"/> are on (so not with "Reduce motion"),
+/// and follows them at once.
 /// Its particles take no pointer hits.
 /// </summary>
 public sealed class DecorationLayer : Behaviour
@@ -46,6 +47,7 @@ public sealed class DecorationLayer : Behaviour
     {
         DecorationSettings.Changed += Refresh;
         Celebrations.MotionAllowedChanged += Refresh;
+        SettingsAccessLayer.AppearanceUpdated += Refresh;
         Refresh();
     }
 
@@ -53,6 +55,7 @@ public sealed class DecorationLayer : Behaviour
     {
         DecorationSettings.Changed -= Refresh;
         Celebrations.MotionAllowedChanged -= Refresh;
+        SettingsAccessLayer.AppearanceUpdated -= Refresh;
     }
 
     public void Refresh()

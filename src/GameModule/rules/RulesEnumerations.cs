@@ -11,7 +11,7 @@ public enum GameType { None = 0, Single = 1, Tutorial = 2 }
 
 public enum GameVariant { Regular = 0, Oklahoma = 1, Straight = 2, Hollywood = 3, Speed = 4 }
 
-public enum Difficulty { Tutorial = -1, Easy = 0, Medium = 1, Hard = 2, Expert = 3 }
+public enum Difficulty { Tutorial = -1, Easy = 0, Medium = 1, Hard = 2, Expert = 3, Master = 4 }
 
 public enum GameStage { Deal = 0, FirstTurn = 1, Draw = 2, Discard = 3, Layoff = 4, EndRound = 5, GameOver = 6 }
 

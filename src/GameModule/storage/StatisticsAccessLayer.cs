@@ -19,8 +19,8 @@ public static class StatisticsAccessLayer
 
     /// <summary>
     /// The key of a statistic: the variant's prefix ("Oklahoma.", "Straight.", "Hollywood.", "Manual." for speed,
-    /// nothing for regular), "StatisticType." and the type's name, and ".Easy", ".Medium" or ".Hard" (nothing for
-    /// expert and the tutorial). Experience has no difficulty suffix.
+    /// nothing for regular), "StatisticType." and the type's name, and ".Easy", ".Medium", ".Hard" or ".Master" (nothing
+    /// for expert and the tutorial). Experience has no difficulty suffix.
     /// </summary>
     public static string GetStatisticName(GameVariant variant, StatisticType type, Difficulty difficulty)
     {
@@ -42,6 +42,7 @@ public static class StatisticsAccessLayer
             Difficulty.Easy => ".Easy",
             Difficulty.Medium => ".Medium",
             Difficulty.Hard => ".Hard",
+            Difficulty.Master => ".Master",
             _ => "",
         };
         return prefix + typeText + suffix;

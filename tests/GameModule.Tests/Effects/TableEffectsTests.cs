@@ -85,7 +85,7 @@ public class TableEffectsTests : GameStateTest
     }
 
     [Fact]
-    public void The_theme_decoration_follows_the_theme_the_setting_and_the_motion_switch()
+    public void The_theme_decoration_follows_the_theme_its_setting_and_reduced_motion()
     {
         var table = new TableFixture();
         table.Run(1);
@@ -105,6 +105,13 @@ public class TableEffectsTests : GameStateTest
 
         DecorationSettings.UpdateTableDecorations(true);
         table.Run(1);
+        Assert.NotNull(layer.CurrentEmitter);
+        SettingsAccessLayer.UpdateReduceMotion(true);
+        table.Host.Step();
+        Assert.Null(layer.CurrentEmitter);
+        Assert.Null(Celebrations.Play(table.View.effectsLayer, PartyPresets.Gin, Vector2.Zero));
+        SettingsAccessLayer.UpdateReduceMotion(false);
+        table.Host.Step();
         Assert.NotNull(layer.CurrentEmitter);
         try
         {
@@ -181,12 +188,12 @@ public class TableEffectsTests : GameStateTest
         var host = new HeadlessHost();
         var dialog = SettingsDialog.Create(host.AddCanvas());
         host.Step(2);
-        Assert.Equal("On", dialog.DecorationsCaption);
+        Assert.Equal("On", dialog.CaptionOf("Decorations"));
         dialog.ToggleDecorations();
-        Assert.Equal("Off", dialog.DecorationsCaption);
+        Assert.Equal("Off", dialog.CaptionOf("Decorations"));
         Assert.False(DecorationSettings.GetTableDecorations());
         dialog.ToggleDecorations();
-        Assert.Equal("On", dialog.DecorationsCaption);
+        Assert.Equal("On", dialog.CaptionOf("Decorations"));
         Assert.True(DecorationSettings.GetTableDecorations());
     }
 }

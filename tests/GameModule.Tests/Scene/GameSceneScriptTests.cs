@@ -187,6 +187,15 @@ public sealed class GameSceneScriptTests : TableFixture
         Assert.True(View.DiscardEnabled);
     }
 
+    [Theory]
+    [InlineData(false, Difficulty.Expert)]
+    [InlineData(true, Difficulty.Master)]
+    public void The_hint_gives_Masters_advice_once_the_strongest_opponents_are_unlocked(bool unlocked, Difficulty expected)
+    {
+        if (unlocked) StorageManager.UnlocksObject["Expert"] = true;
+        Assert.Equal(expected, GameSceneScript.HintDifficulty());
+    }
+
     [Fact]
     public void Confirming_a_joker_without_the_selection_open_does_nothing_and_spends_nothing()
     {

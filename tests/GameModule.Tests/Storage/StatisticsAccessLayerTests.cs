@@ -11,6 +11,8 @@ public class StatisticsAccessLayerTests : GameStateTest
     [InlineData(GameVariant.Oklahoma, StatisticType.Victory, Difficulty.Hard, "Oklahoma.StatisticType.Victory.Hard")]
     [InlineData(GameVariant.Speed, StatisticType.Gin, Difficulty.Medium, "Manual.StatisticType.Gin.Medium")]
     [InlineData(GameVariant.Straight, StatisticType.Loss, Difficulty.Expert, "Straight.StatisticType.Loss")]
+    [InlineData(GameVariant.Straight, StatisticType.Loss, Difficulty.Master, "Straight.StatisticType.Loss.Master")]
+    [InlineData(GameVariant.Regular, StatisticType.Victory, Difficulty.Master, "StatisticType.Victory.Master")]
     [InlineData(GameVariant.Hollywood, StatisticType.HandsWon, Difficulty.Tutorial, "Hollywood.StatisticType.HandsWon")]
     [InlineData(GameVariant.Regular, StatisticType.HollywoodVictory, Difficulty.Easy, "StatisticType.HollywoodVictory.Easy")]
     [InlineData(GameVariant.Regular, StatisticType.Experience, Difficulty.Hard, "StatisticType.Experience")]
