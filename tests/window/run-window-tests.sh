@@ -43,3 +43,6 @@ tests/window/mouse-play-test.sh
 # The main menu with the mouse: the tutorial menu into a match, back to the menu, an unlock bought and another
 # variant and strength begun.
 tests/window/menu-test.sh
+
+# The players' build: the release archive runs on its own, without .NET.
+tests/window/release-test.sh

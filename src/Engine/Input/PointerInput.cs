@@ -36,6 +36,9 @@ public sealed class PointerInput
 
     public bool IsPressed(int pointerId) => presses.ContainsKey(pointerId);
 
+    /// <summary>Whether any pointer is held down now.</summary>
+    public bool AnyPressed => presses.Count > 0;
+
     public void PointerDown(int pointerId, Vector2 screen)
     {
         if (presses.ContainsKey(pointerId)) PointerUp(pointerId, screen);
