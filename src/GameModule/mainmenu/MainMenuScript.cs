@@ -88,7 +88,10 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         UpdateCurrentTheme();
         NotificationManager.AddObserver(NotificationNames.SettingsThemeUpdated, OnThemeUpdated);
         NotificationManager.AddObserver(NotificationNames.CurrencyUnlocked, CurrencyUnlocked);
+        NotificationManager.AddObserver(NotificationNames.GameModeUnlocked, OnGameModeUnlocked);
     }
+
+    private void OnGameModeUnlocked(Notification notification) => RefreshStoreButtons();
 
     protected override void Start()
     {

@@ -308,8 +308,19 @@ public sealed class MainMenuTests : MainMenuFixture
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
         OpenMenu();
 
+        var cheapest = new[] { UnlockType.Oklahoma, UnlockType.Straight, UnlockType.Hollywood, UnlockType.Speed, UnlockType.Expert }
+            .OrderBy(CurrencyManager.CostForPurchase).First();
+
         Click(Button(Menu.playerInfo.Node, "CurrencyStoreButton"));
-        Assert.Equal(UnlockType.Oklahoma, Menu.Store!.type);
+        Assert.Equal(cheapest, Menu.Store!.type);
+        Menu.Store.BackButtonTapped();
+        Host.Advance(AnimationSeconds);
+
+        CurrencyManager.SetCurrency(100_000);
+        foreach (var unlock in Enum.GetValues<UnlockType>().Where(u => u != UnlockType.None)) CurrencyManager.UnlockPurchase(unlock);
+        Host.Advance(AnimationSeconds);
+        Assert.Equal(UnlockType.None, MainMenuScript.NextLockedItem());
+        Assert.False(Button(Menu.playerInfo.Node, "CurrencyStoreButton").ActiveSelf);
     }
 
     [Fact]
