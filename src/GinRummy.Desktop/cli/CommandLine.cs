@@ -54,6 +54,7 @@ public static class CommandLine
         "                [--demo] [--variant V] [--difficulty D]\n" +
         "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
         "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
+        "       GinRummy sim table [--json] --matches N --variant V [--seed S] [--jobs J] [--players A,B,...]\n" +
         "       GinRummy savegame show|clear|encode|decode\n" +
         "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
 }

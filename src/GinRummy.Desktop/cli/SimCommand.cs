@@ -20,6 +20,11 @@ public static class SimCommand
 
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showProgress)
     {
+        if (args.Length > 0 && args[0] == "table")
+        {
+            return SimTableCommand.Run(args[1..], stdout, stderr, showProgress);
+        }
+
         if (!TryParse(args, out var request, out string error))
         {
             stderr.WriteLine(error);
@@ -111,7 +116,7 @@ public static class SimCommand
                 default:
                     if (!TryStrength(value, out var strength))
                     {
-                        error = $"sim: unknown level '{value}' for {option}; valid levels: easy, medium, hard, expert, master, or a difficulty level 1 to 7";
+                        error = $"sim: unknown level '{value}' for {option}; valid levels: {LevelNames}";
                         return false;
                     }
 
@@ -133,10 +138,24 @@ public static class SimCommand
         return true;
     }
 
-    private static bool TryPositive(string text, out int value) =>
+    internal static bool TryPositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
 
-    private static bool TryStrength(string text, out SeatStrength strength)
+    /// <summary>The outside styles by their names on the command line.</summary>
+    internal static readonly string[] StyleNames = ["knocker", "minimizer", "ginseeker"];
+
+    internal const string LevelNames = "easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7";
+
+    internal static bool TryVariant(string text, out GameVariant variant)
+    {
+        int index = Array.IndexOf(VariantNames, text.ToLowerInvariant());
+        variant = (GameVariant)Math.Max(index, 0);
+        return index >= 0;
+    }
+
+    internal static string VariantName(GameVariant variant) => VariantNames[(int)variant];
+
+    internal static bool TryStrength(string text, out SeatStrength strength)
     {
         strength = default;
         switch (text.ToLowerInvariant())
@@ -146,6 +165,9 @@ public static class SimCommand
             case "hard": strength = new SeatStrength(Difficulty.Hard); return true;
             case "expert": strength = new SeatStrength(Difficulty.Expert); return true;
             case "master": strength = new SeatStrength(Difficulty.Master); return true;
+            case "knocker": strength = SeatStrength.ForStyle(OutsideStyle.Knocker); return true;
+            case "minimizer": strength = SeatStrength.ForStyle(OutsideStyle.Minimizer); return true;
+            case "ginseeker": strength = SeatStrength.ForStyle(OutsideStyle.GinSeeker); return true;
         }
 
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 7)
@@ -158,7 +180,7 @@ public static class SimCommand
     }
 
     /// <summary>A progress line rewritten in place, at most a hundred times per run.</summary>
-    private static Action<int> ProgressLine(TextWriter stderr, int matches)
+    internal static Action<int> ProgressLine(TextWriter stderr, int matches)
     {
         int shown = -1;
         var gate = new object();
@@ -231,7 +253,7 @@ public static class SimCommand
         return json.ToString(Newtonsoft.Json.Formatting.None) + Environment.NewLine;
     }
 
-    private static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
+    internal static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
 
     private static string Share(int count, int total) =>
         total == 0 ? $"{count}" : $"{count} ({Percent((double)count / total)})";
