@@ -25,6 +25,7 @@ public sealed class World
     {
         Scenes = new SceneManager(this);
         Input = new PointerInput(this);
+        Keys = new KeyInput(this);
         current ??= this;
     }
 
@@ -43,6 +44,9 @@ public sealed class World
     public SceneManager Scenes { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>Key presses and the keyboard focus.</summary>
+    public KeyInput Keys { get; }
 
     public ResourceRegistry Resources { get; } = new();
 

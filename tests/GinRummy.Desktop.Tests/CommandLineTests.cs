@@ -4,16 +4,127 @@ namespace GinRummy.Desktop.Tests;
 
 public class CommandLineTests
 {
-    [Fact]
-    public void UnknownCommandIsRefusedWithExitCodeTwo()
+    private static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
+        int code = CommandLine.Run(args, new StringReader(""), stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
 
-        int code = CommandLine.Run(["frobnicate"], new StringReader(""), stdout, stderr);
+    [Fact]
+    public void UnknownCommandIsRefusedWithExitCodeTwo()
+    {
+        var (code, stdout, stderr) = Run("frobnicate");
 
         Assert.Equal(CommandLine.ExitUsage, code);
-        Assert.Contains("unknown command 'frobnicate'", stderr.ToString());
-        Assert.Equal("", stdout.ToString());
+        Assert.Contains("unknown command 'frobnicate'", stderr);
+        Assert.Equal("", stdout);
     }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, "Usage:", "[command] [options]")]
+    [InlineData(new[] { "-h" }, "Usage:", "--install-desktop-entry")]
+    [InlineData(new[] { "analyze", "--help" }, "Usage:", "analyze [<hand>...] [options]")]
+    [InlineData(new[] { "sim", "-h" }, "Usage:", "--matches <N>")]
+    [InlineData(new[] { "savegame", "--help" }, "Usage:", "savegame <action> [options]")]
+    [InlineData(new[] { "table-preview", "--help" }, "Usage:", "--screenshot <FILE.png>")]
+    [InlineData(new[] { "completion", "--help" }, "Usage:", "completion <shell> [options]")]
+    [InlineData(new[] { "--data-dir", "/x", "sim", "--help" }, "Usage:", "--data-dir <DIR>")]
+    public void EveryCommandAnswersHelp(string[] args, string header, string expected)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal((CommandLine.ExitOk, ""), (code, stderr));
+        Assert.Contains(header, stdout);
+        Assert.Contains(expected, stdout);
+    }
+
+    [Fact]
+    public void TheVersionIsTheBuildsOwnOnOneLine()
+    {
+        var (code, stdout, _) = Run("--version");
+
+        Assert.Equal(CommandLine.ExitOk, code);
+        Assert.Equal($"GinRummy {CommandLine.Version}", stdout.TrimEnd());
+        Assert.Matches(@"^\d+\.\d+\.\d+", CommandLine.Version);
+        Assert.DoesNotContain("+", CommandLine.Version);
+    }
+
+    [Theory]
+    [InlineData(new[] { "smi" }, "unknown command 'smi'; did you mean 'sim'?")]
+    [InlineData(new[] { "savegam", "show" }, "unknown command 'savegam'; did you mean 'savegame'?")]
+    [InlineData(new[] { "sim", "--matchs", "3" }, "sim: unknown option '--matchs'; did you mean '--matches'?")]
+    [InlineData(new[] { "--fulscreen" }, "unknown option '--fulscreen'; did you mean '--fullscreen'?")]
+    [InlineData(new[] { "analyze", "--jsno", "AD" }, "analyze: unknown option '--jsno'; did you mean '--json'?")]
+    [InlineData(new[] { "sim", "--matches" }, "sim: --matches needs a value")]
+    [InlineData(new[] { "sim", "--matches", "0" }, "sim: --matches takes a whole number of 1 or more, not '0'")]
+    [InlineData(new[] { "savegame" }, "savegame: usage: GinRummy savegame show|clear|encode|decode [--data-dir DIR]")]
+    [InlineData(new[] { "savegame", "shw" }, "savegame: unknown action 'shw'")]
+    [InlineData(new[] { "completion", "fish" }, "completion: no completion for 'fish'; shells: bash, zsh")]
+    [InlineData(new[] { "table-preview" }, "table-preview needs a state: dealt, knock, end")]
+    [InlineData(new[] { "table-preview", "dealt" }, "table-preview needs --screenshot FILE.png")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--install-desktop-entry", "--uninstall-desktop-entry" }, "--install-desktop-entry and --uninstall-desktop-entry exclude each other")]
+    [InlineData(new[] { "--install-desktop-entry", "--demo" }, "--install-desktop-entry goes alone")]
+    public void BadInputGetsOneLineAndExitCodeTwo(string[] args, string expected)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith(expected, stderr);
+        Assert.Single(stderr.TrimEnd('\n', '\r').Split('\n'));
+    }
+
+    [Fact]
+    public void AnErrorLineQuotesAtMostEightyCharactersOfWhatWasTyped()
+    {
+        string huge = "x" + new string('y', 100_000);
+
+        var (code, _, stderr) = Run("sim", "--matches", huge);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.True(stderr.Length < 200, $"the error line is {stderr.Length} characters long");
+        Assert.Contains("'x" + new string('y', CommandLine.QuoteLimit - 1) + "…'", stderr);
+    }
+
+    [Theory]
+    [InlineData("sa", "savegame")]
+    [InlineData("sim --p1 ex", "expert")]
+    [InlineData("sim --var", "--variant")]
+    [InlineData("--variant ok", "oklahoma")]
+    [InlineData("savegame ", "show")]
+    [InlineData("completion ", "zsh")]
+    [InlineData("sim --variant ", "hollywood")]
+    public void TheShellAsksTheProgramForCompletions(string typed, string expected)
+    {
+        var (code, stdout, _) = Run($"[suggest:{typed.Length}]", typed);
+
+        Assert.Equal(CommandLine.ExitOk, code);
+        var offered = stdout.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains(expected, offered);
+        // Values are offered in the spelling the command line documents, once.
+        if (char.IsLower(expected[0])) Assert.DoesNotContain(char.ToUpperInvariant(expected[0]) + expected[1..], offered);
+    }
+
+    [Theory]
+    [InlineData("bash", "complete -o default -F _ginrummy_complete GinRummy")]
+    [InlineData("zsh", "compdef _ginrummy GinRummy")]
+    public void TheCompletionScriptsAskTheSuggestDirective(string shell, string registration)
+    {
+        var (code, stdout, _) = Run("completion", shell);
+
+        Assert.Equal(CommandLine.ExitOk, code);
+        Assert.Contains("[suggest:", stdout);
+        Assert.Contains(registration, stdout);
+    }
+
+    [Theory]
+    [InlineData("sim", "sum", 1)]
+    [InlineData("sim", "smi", 1)]
+    [InlineData("--matches", "--matchs", 1)]
+    [InlineData("stats", "", 5)]
+    public void EditDistanceCountsASwapAsOneEdit(string a, string b, int expected) =>
+        Assert.Equal(expected, CommandLine.EditDistance(a, b));
 }

@@ -1,21 +1,24 @@
 using Classes;
 using GinRummy.Desktop.Cli;
 using GinRummy.Desktop.Startup;
+using GinRummy.Desktop.Window;
 
 namespace GinRummy.Desktop.Tests;
 
 public class GameWindowStartupTests
 {
     [Theory]
-    [InlineData(new[] { "--demo" }, true, null, null, new string[0])]
-    [InlineData(new[] { "--variant", "Oklahoma", "--windowed", "800x600" }, false, GameVariant.Oklahoma, null, new[] { "--windowed", "800x600" })]
-    [InlineData(new[] { "--data-dir", "d", "--difficulty", "expert", "--variant", "speed" }, false, GameVariant.Speed, Difficulty.Expert, new[] { "--data-dir", "d" })]
-    public void Match_options_are_taken_out_and_the_window_options_pass_on(string[] args, bool demo, GameVariant? variant, Difficulty? difficulty, string[] rest)
+    [InlineData(new[] { "--demo" }, true, null, null, null, null)]
+    [InlineData(new[] { "--variant", "Oklahoma", "--windowed", "800x600" }, false, GameVariant.Oklahoma, null, 800, null)]
+    [InlineData(new[] { "--data-dir", "d", "--difficulty", "expert", "--variant", "speed" }, false, GameVariant.Speed, Difficulty.Expert, null, "d")]
+    [InlineData(new[] { "--difficulty", "master" }, false, null, Difficulty.Master, null, null)]
+    public void Match_options_and_window_options_are_read_together(string[] args, bool demo, GameVariant? variant, Difficulty? difficulty, int? width, string? folder)
     {
-        var (remaining, options, error) = GameWindowStartup.Extract(args);
+        var (window, options, error) = WindowCommand.Read(args);
         Assert.Null(error);
         Assert.Equal(new MatchOptions { Demo = demo, Variant = variant, Difficulty = difficulty }, options);
-        Assert.Equal(rest, remaining);
+        Assert.Equal(width, window!.WindowedSize?.Width);
+        Assert.Equal(folder, window.DataDir);
     }
 
     [Theory]

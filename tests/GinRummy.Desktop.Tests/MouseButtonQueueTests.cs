@@ -46,4 +46,65 @@ public class MouseButtonQueueTests
         Assert.True(clicks == clicked, $"{what}: {clicked} clicks");
         Assert.Equal(pressedAfter, host.World.Input.IsPressed(0));
     }
+
+    // A press that a node follows by dragging: what it heard, in order.
+    private sealed class DragLog : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+    {
+        public readonly List<string> Heard = new();
+        public void OnBeginDrag(PointerEvent e) => Heard.Add($"begin {e.ScreenPosition.X:0},{e.ScreenPosition.Y:0}");
+        public void OnDrag(PointerEvent e) => Heard.Add($"drag {e.ScreenPosition.X:0},{e.ScreenPosition.Y:0}");
+        public void OnEndDrag(PointerEvent e) => Heard.Add($"end {e.ScreenPosition.X:0},{e.ScreenPosition.Y:0}");
+        public void OnPointerClick(PointerEvent e) => Heard.Add("click");
+    }
+
+    // Absolute pointer motion: the positions arrive as events, and the once-a-frame read may lag behind or stay put.
+    // Each frame is its written-down events ("down X,Y", "move X,Y", "up X,Y") and the read button and position.
+    public static TheoryData<string, string[], string> PathCases => new()
+    {
+        // Away and back inside one frame: the press travelled, so it is a drag that ends where it began, not a click.
+        { "away and back in one frame", ["down 100,100 move 400,100 move 105,100 up 105,100 | up 100,100"],
+            "begin 400,100; drag 400,100; drag 105,100; end 105,100" },
+        // The read position never moves: the written-down moves carry the drag, frame by frame.
+        { "read position stuck at the press",
+            ["down 100,100 | down 100,100", "move 300,250 | down 100,100", "move 104,100 | down 100,100", "up 104,100 | up 100,100"],
+            "begin 300,250; drag 300,250; drag 104,100; end 104,100" },
+        // Many moves in a frame without a press: only the last one matters, and nothing is pressed.
+        { "hovering only", ["move 50,50 move 60,60 move 900,600 | up 10,10"], "" },
+        // A short wobble stays a click.
+        { "a click with a wobble", ["down 100,100 move 104,102 up 104,102 | up 104,102"], "click" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathCases))]
+    public void Written_down_moves_carry_a_press_the_read_position_misses(string what, string[] frames, string expected)
+    {
+        var host = new HeadlessHost(1280, 720);
+        var canvas = host.AddCanvas(1280, 720);
+        var target = new ImageNode("card") { Size = new Vector2(1280, 720) };
+        canvas.AddChild(target);
+        var log = target.AddBehaviour<DragLog>();
+        var queue = new MouseButtonQueue();
+        static Vector2 Point(string text)
+        {
+            var xy = text.Split(',');
+            return new Vector2(float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        foreach (var frame in frames)
+        {
+            var parts = frame.Split('|');
+            var words = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (var i = 0; i < words.Length; i += 2)
+            {
+                if (words[i] == "move") queue.RecordMove(Point(words[i + 1]));
+                else queue.Record(words[i] == "down", Point(words[i + 1]));
+            }
+            var read = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            queue.Feed(host.World.Input, read[0] == "down", Point(read[1]), active: true);
+            host.Step();
+        }
+
+        Assert.True(expected == string.Join("; ", log.Heard), $"{what}: heard '{string.Join("; ", log.Heard)}'");
+        Assert.False(host.World.Input.IsPressed(0));
+    }
 }

@@ -183,16 +183,20 @@ public sealed class SavegameCommandTests : IDisposable
 public class DataFolderOptionTests
 {
     [Theory]
-    [InlineData(new[] { "--data-dir", "/x", "show" }, "/x", new[] { "show" })]
-    [InlineData(new[] { "show", "--data-dir=/y" }, "/y", new[] { "show" })]
-    [InlineData(new[] { "--windowed", "800x600" }, null, new[] { "--windowed", "800x600" })]
-    public void TheOptionIsTakenOutWhereverItStands(string[] args, string? folder, string[] rest)
+    [InlineData("--data-dir", "{0}", "savegame", "show")]
+    [InlineData("savegame", "show", "--data-dir", "{0}")]
+    [InlineData("savegame", "--data-dir={0}", "show", null)]
+    public void TheFolderOptionIsTakenBeforeOrAfterTheCommand(string a, string b, string c, string? d)
     {
-        var parsed = DataFolderOption.TryParse(args, out var error);
+        string folder = Path.Combine(Path.GetTempPath(), "ginrummy-no-folder-" + Guid.NewGuid().ToString("N"));
+        string[] args = new[] { a, b, c, d }.OfType<string>().Select(x => x.Replace("{0}", folder)).ToArray();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
 
-        Assert.Null(error);
-        Assert.Equal(folder, parsed!.Value.Folder);
-        Assert.Equal(rest, parsed.Value.Rest);
+        int code = CommandLine.Run(args, new StringReader(""), stdout, stderr);
+
+        Assert.Equal(CommandLine.ExitFailure, code);
+        Assert.Equal($"savegame: there is no saved game in {folder}", stderr.ToString().TrimEnd());
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class WindowOptionsTests
     [Fact]
     public void AllOptionsTogether()
     {
-        var (o, error) = WindowOptions.Parse(["--data-dir", "/tmp/x", "--windowed", "1280x720", "--screenshot", "a.png", "--frames", "12", "--stats"]);
+        var (o, _, error) = WindowCommand.Read(["--data-dir", "/tmp/x", "--windowed", "1280x720", "--screenshot", "a.png", "--frames", "12", "--stats"]);
 
         Assert.Null(error);
         Assert.Equal(new WindowOptions { DataDir = "/tmp/x", WindowedSize = (1280, 720), ScreenshotFile = "a.png", Frames = 12, Stats = true }, o);
@@ -27,7 +27,7 @@ public class WindowOptionsTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     public void BadOptionsAreRefusedWithOneClearLine(string args, string expected)
     {
-        var (o, error) = WindowOptions.Parse(args.Split(' '));
+        var (o, _, error) = WindowCommand.Read(args.Split(' '));
 
         Assert.Null(o);
         Assert.Contains(expected, error);

@@ -39,3 +39,6 @@ tests/window/scene-resume-test.sh
 
 # The table with the mouse: drawing and discarding by dragging, as a player does.
 tests/window/mouse-play-test.sh
+
+# The players' build: the release archive runs on its own, without .NET.
+tests/window/release-test.sh

@@ -103,6 +103,19 @@ public sealed class HeadlessHost
 
     public void PressBack() => Input(() => World.Input.Back());
 
+    /// <summary>A key press as the window's keyboard feed gives it; true when something used it.</summary>
+    public bool PressKey(KeyPress key)
+    {
+        var taken = false;
+        Input(() => taken = World.Keys.Press(key));
+        return taken;
+    }
+
+    public bool PressKey(KeyIntent intent) => PressKey(new KeyPress(intent));
+
+    /// <summary>A letter key (S, D, K, H ...).</summary>
+    public bool PressKey(char letter) => PressKey(KeyPress.Of(letter));
+
     private void Input(Action action)
     {
         World.Current = World;

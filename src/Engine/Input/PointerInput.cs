@@ -36,9 +36,14 @@ public sealed class PointerInput
 
     public bool IsPressed(int pointerId) => presses.ContainsKey(pointerId);
 
+    /// <summary>Whether any pointer is held down now.</summary>
+    public bool AnyPressed => presses.Count > 0;
+
     public void PointerDown(int pointerId, Vector2 screen)
     {
         if (presses.ContainsKey(pointerId)) PointerUp(pointerId, screen);
+        // The mouse takes over from the keyboard: the focus ring goes until a key brings it back.
+        world.Keys.ClearFocus();
         var hit = world.HitTest(screen);
         UpdateHover(pointerId, screen, hit);
         var state = new PressState { PressPosition = screen, LastPosition = screen, Hit = hit };

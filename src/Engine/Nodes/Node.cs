@@ -309,6 +309,12 @@ public class Node : IEnumerable<Node>
     /// <summary>Whether pointer hit tests may stop at this node. Images and buttons take hits by default.</summary>
     public bool HitTestable { get; set; }
 
+    /// <summary>
+    /// A node whose subtree takes the keyboard while it is shown on top (a dialog): keys go to it and what lies
+    /// under it hears none, and the arrows move the focus over its buttons only.
+    /// </summary>
+    public bool FocusScope { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active: only such nodes are drawn, updated and hit.</summary>

@@ -4,6 +4,9 @@ namespace Engine.Storage;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly FlushBatch batch;
+
+    public MemoryPreferenceStore() => batch = new FlushBatch(Flush);
 
     /// <summary>How many times <see cref="Flush"/> was called.</summary>
     public int FlushCount { get; private set; }
@@ -22,5 +25,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key) => values.Remove(key);
 
-    public void Flush() => FlushCount++;
+    public void Flush()
+    {
+        if (batch.Defer()) return;
+        FlushCount++;
+    }
+
+    public IDisposable BeginBatch() => batch.Begin();
 }

@@ -86,6 +86,8 @@ public static class StartUp
     public static bool RunWelcomeStepOnce()
     {
         if (StorageManager.LocalValue(LoadingSceneScript.WelcomeValue) != null) return false;
+        // The welcome value, the profile and the first game type reach the disk together.
+        using var batch = StorageManager.BeginBatch();
         StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, "false");
         PlayerManager.CreateGuestProfile();
         var type = StatisticsAccessLayer.GetExperience() <= 0 ? GameType.Tutorial : GameType.Single;

@@ -100,7 +100,7 @@ public sealed class JokerIntroAlert : PopupDialog
         var alert = CreateOn<JokerIntroAlert>(parent, "JokerIntroAlert", new Vector2(820, 480));
         DialogKit.Label(alert.panel, "Title", "JOKERS", new Vector2(0, 160), 52f);
         DialogKit.Label(alert.panel, "Message",
-            "Tap the joker button before you draw to take a joker instead.\nA joker stands for any card you need in a meld.",
+            "Click the joker button before you draw to take a joker instead.\nA joker stands for any card you need in a meld.",
             new Vector2(0, 30), 32f, new Vector2(740, 150)).WrapWidth = 740;
         DialogKit.Button(alert.panel, "ContinueButton", "Continue", new Vector2(0, -150), alert.ContinueButtonTapped);
         return alert;

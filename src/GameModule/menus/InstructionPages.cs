@@ -34,8 +34,11 @@ public static class InstructionPages
         "(an ace means gin only) and a spade upturned doubles the hand. Straight gin allows no knocking, only gin, and the first to win four hands wins. " +
         "Hollywood scores three games at once to 100 each: your first winning hand counts in game one, your second in games one and two, " +
         "and from the third on in all three. Speed gin is over after two hands.\n\n" +
-        "Power-ups. A re-deal swaps the cards you choose for new ones from the stock before you play. A joker, taken instead of a draw, " +
-        "stands for any card a meld needs.";
+        "Power-ups. A re-deal keeps your melded cards and deals every other card again, once per hand, on your turn. A joker, taken instead " +
+        "of a draw, stands for any card a meld needs. Each use spends one from your balance, shown on the button. The re-deal is introduced " +
+        "at level 5 with a prepared hand and 3 re-deals to try; after that you buy packs of re-deals or jokers with coins (a pack of 3 for " +
+        "100 coins, 8 for 250, 15 for 450), from the shop or straight from the table: click an empty power-up button and it offers the pack. " +
+        "Buying your first joker pack puts the joker button on the table.";
 
     public const string Knocking =
         "You may end the hand on your discard when your deadwood, after that discard, is 10 points or less (the knock limit). " +

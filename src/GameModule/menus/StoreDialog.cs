@@ -50,8 +50,8 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
     /// <summary>One description per <see cref="UnlockType"/> value, by index; only the offered one is shown.</summary>
     public readonly List<TextNode> unlockInfos = new();
 
-    /// <summary>The player panel over the offer, when the dialog has one.</summary>
-    public Node? playerInfo;
+    /// <summary>The player panel over the offer: the coins follow the purchase.</summary>
+    public PlayerInfoNode playerInfo = null!;
 
     public event Action? AlertDone;
 
@@ -72,6 +72,9 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
         var dialog = CreateOn<StoreDialog>(parent, "StoreDialog", new Vector2(900, 640));
         dialog.type = type;
         var panel = dialog.panel;
+        dialog.playerInfo = PlayerInfoNode.Create(panel, new Vector2(0, 410));
+        // The offer is the store already: its panel only shows the balances.
+        dialog.playerInfo.ShowStoreButtons(false, false);
         dialog.titleLabel = DialogKit.Label(panel, "Title", "", new Vector2(0, 230), 50f, new Vector2(820, 80));
         foreach (var unlock in Enum.GetValues<UnlockType>().Where(u => u != UnlockType.None))
         {

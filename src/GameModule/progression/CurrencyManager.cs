@@ -155,7 +155,70 @@ public static class CurrencyManager
         SpendCurrency(price, publishNow);
         StorageManager.UnlocksObject[type.ToString()] = true;
         StorageManager.UnlocksUpdated();
+        if (PackPowerup(type) is { } powerup) UnlockPowerup(powerup, PackSize(type));
         NotificationManager.PostNotification(null, GameModeUnlockedNotification);
+        return true;
+    }
+
+    // ---- power-up packs ----
+
+    /// <summary>The power-up a pack holds: re-deals for the discard packs, jokers for the joker packs; none otherwise.</summary>
+    public static PowerupType? PackPowerup(UnlockType type) => type switch
+    {
+        UnlockType.DiscardPack1 or UnlockType.DiscardPack2 or UnlockType.DiscardPack3 => PowerupType.ReDeals,
+        UnlockType.JokerPack1 or UnlockType.JokerPack2 or UnlockType.JokerPack3 => PowerupType.Jokers,
+        _ => null,
+    };
+
+    /// <summary>The packs of one power-up, smallest first.</summary>
+    public static IReadOnlyList<UnlockType> PacksOf(PowerupType powerup) => powerup == PowerupType.Jokers
+        ? [UnlockType.JokerPack1, UnlockType.JokerPack2, UnlockType.JokerPack3]
+        : [UnlockType.DiscardPack1, UnlockType.DiscardPack2, UnlockType.DiscardPack3];
+
+    /// <summary>How many power-ups a pack adds (the "count" column of the price table); 0 for other unlocks.</summary>
+    public static int PackSize(UnlockType type)
+    {
+        var table = Purchases;
+        int row = (int)type;
+        if (PackPowerup(type) is null || row < 0 || row >= table.Count) return 0;
+        return Math.Max(0, table[row].count);
+    }
+
+    /// <summary>Re-deals the player holds at the end of the re-deal introduction hand, which shows them first.</summary>
+    public const int ReDealIntroductionGrant = 3;
+
+    /// <summary>
+    /// Shows a power-up's button from now on and adds <paramref name="grant"/> to its balance. Coins are shown too
+    /// (the power-up flags count only while they are).
+    /// </summary>
+    public static void UnlockPowerup(PowerupType powerup, long grant)
+    {
+        if (!IsCurrencyUnlocked) IsCurrencyUnlocked = true;
+        if (powerup == PowerupType.Jokers)
+        {
+            IsJokerUnlocked = true;
+            if (grant > 0) AddJokers(grant);
+        }
+        else
+        {
+            IsReDealUnlocked = true;
+            if (grant > 0) AddReDeals(grant);
+        }
+    }
+
+    public static long PowerupBalance(PowerupType powerup) =>
+        powerup == PowerupType.Jokers ? CurrentJokerBalance : CurrentReDealBalance;
+
+    /// <summary>
+    /// Spends one power-up for one use: true and the balance one lower when there was one; false and nothing
+    /// changed at a balance of 0 (the use is refused).
+    /// </summary>
+    public static bool TrySpendPowerup(PowerupType powerup)
+    {
+        long balance = PowerupBalance(powerup);
+        if (balance <= 0) return false;
+        if (powerup == PowerupType.Jokers) SetJokerBalance(balance - 1);
+        else SetReDealBalance(balance - 1);
         return true;
     }
 

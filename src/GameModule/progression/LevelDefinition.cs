@@ -27,6 +27,9 @@ public sealed class PurchaseDefinition
 {
     public string? type;
     public int cost;
+
+    /// <summary>How many power-ups a pack adds to its balance; 0 for the other unlocks.</summary>
+    public int count;
 }
 
 /// <summary>

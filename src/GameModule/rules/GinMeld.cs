@@ -222,17 +222,18 @@ public class GinMeld : CardCollection
         }
         if (low == int.MaxValue) return;
 
-        for (int i = 1; i + 1 < cards.Count; i++)
+        // The first gap between neighbouring real cards (a joker of rank 1 sorts among the aces, so skip every joker).
+        PlayingCard? previous = null;
+        foreach (var b in cards)
         {
-            var a = cards[i];
-            var b = cards[i + 1];
-            if (a.IsJoker || b.IsJoker) continue;
-            if (b.rank != a.rank + 1)
+            if (b.IsJoker) continue;
+            if (previous is not null && b.rank != previous.rank + 1)
             {
                 jokerMap = new WildCardMapping(joker, b.rank - 1, Suit);
                 SortMeldOrder();
                 return;
             }
+            previous = b;
         }
         if (low == 1) jokerMap = new WildCardMapping(joker, high + 1, Suit);
         else if (high == 13) jokerMap = new WildCardMapping(joker, low - 1, Suit);
@@ -433,43 +434,6 @@ public class GinMeld : CardCollection
         }
         return clone;
     }
-
-    /// <summary>
-    /// A clone, and whether copies of it (<see cref="CopyOfClone"/>) stand for clones made later: true when the
-    /// clone depends only on which cards the meld holds, not on their order, so re-sorting the meld changes nothing.
-    /// </summary>
-    internal GinMeld CloneForReuse(out bool reusable)
-    {
-        var clone = new GinMeld(type) { identifier = identifier, rank = rank };
-        reusable = clone.TryAppendAllAtOnce(cards);
-        if (!reusable)
-        {
-            foreach (var card in cards) clone.AppendCard(card);
-        }
-        reusable = reusable && (type == MeldType.Series || OneRealRank());
-        return clone;
-    }
-
-    private bool OneRealRank()
-    {
-        int? seen = null;
-        foreach (var card in cards)
-        {
-            if (card.IsJoker) continue;
-            if (seen is not null && seen != card.rank) return false;
-            seen = card.rank;
-        }
-        return true;
-    }
-
-    /// <summary>A meld in exactly this meld's state, with its own card list and joker mapping.</summary>
-    internal GinMeld CopyOfClone() => new(type)
-    {
-        identifier = identifier,
-        rank = rank,
-        jokerMap = jokerMap is null ? null : new WildCardMapping(jokerMap),
-        cards = new List<PlayingCard>(cards),
-    };
 
     /// <summary>
     /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last

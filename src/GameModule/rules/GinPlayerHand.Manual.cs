@@ -160,4 +160,14 @@ public partial class GinPlayerHand
         for (int i = 0; i < cards.Count; i++) positions[cards[i]] = i;
         return positions;
     }
+
+    /// <summary>The first card of one meld, in its order, that the other meld holds.</summary>
+    private static PlayingCard? FirstHeldBy(GinMeld first, GinMeld other)
+    {
+        foreach (var card in first.cards)
+        {
+            if (other.ContainsCard(card)) return card;
+        }
+        return null;
+    }
 }

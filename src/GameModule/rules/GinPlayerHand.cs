@@ -51,64 +51,7 @@ public partial class GinPlayerHand : CardCollection
         return -1;
     }
 
-    private bool InMeld(PlayingCard card) =>
-        facesAreIdentities ? (MeldedFaces() & Face(card)) != 0 : GetMeldIndex(card) >= 0;
-
-    /// <summary>
-    /// Set only while the solver runs on a hand whose cards all have different faces (standard cards and at most the
-    /// rank-0 joker) and different identifiers, and whose melds hold only those cards: then a card's face tells which
-    /// card it is, and who holds it is a bit test.
-    /// </summary>
-    [JsonIgnore]
-    private bool facesAreIdentities;
-
-    private static bool IsPlainFace(PlayingCard card) =>
-        card.suit == PlayingCardSuit.Jokers ? card.rank == 0 : (uint)card.suit <= 3 && card.rank is >= 1 and <= 13;
-
-    /// <summary>One bit per face: suit by suit, ace to king, then the joker. Only for plain faces.</summary>
-    private static long Face(PlayingCard card) =>
-        1L << (card.suit == PlayingCardSuit.Jokers ? 52 : (int)card.suit * 13 + card.rank - 1);
-
-    private static long FacesOf(GinMeld meld)
-    {
-        long faces = 0;
-        foreach (var card in meld.cards) faces |= Face(card);
-        return faces;
-    }
-
-    private long MeldedFaces()
-    {
-        long faces = 0;
-        foreach (var meld in melds) faces |= FacesOf(meld);
-        return faces;
-    }
-
-    /// <summary>Whether faces may stand for identities for this hand and its current melds (see <see cref="facesAreIdentities"/>).</summary>
-    private bool FacesAreIdentities()
-    {
-        long faces = 0;
-        Span<Guid> owner = stackalloc Guid[53];
-        for (int i = 0; i < cards.Count; i++)
-        {
-            var card = cards[i];
-            if (!IsPlainFace(card) || (faces & Face(card)) != 0) return false;
-            faces |= Face(card);
-            owner[BitOperations.TrailingZeroCount(Face(card))] = card.uniqueId;
-            for (int j = 0; j < i; j++)
-            {
-                if (cards[j].uniqueId == card.uniqueId) return false;
-            }
-        }
-        foreach (var meld in melds)
-        {
-            foreach (var card in meld.cards)
-            {
-                if (!IsPlainFace(card) || (faces & Face(card)) == 0) return false;
-                if (owner[BitOperations.TrailingZeroCount(Face(card))] != card.uniqueId) return false;
-            }
-        }
-        return true;
-    }
+    private bool InMeld(PlayingCard card) => GetMeldIndex(card) >= 0;
 
     private int UnmeldedCount()
     {
@@ -162,32 +105,12 @@ public partial class GinPlayerHand : CardCollection
     public int GetConflictsCount()
     {
         if (melds.Count < 2) return 0;
-        if (facesAreIdentities) return ConflictsByFaces();
         int count = 0;
         for (int i = 0; i < melds.Count; i++)
         {
             for (int j = 0; j < melds.Count; j++)
             {
                 if (i != j && Share(melds[i], melds[j]))
-                {
-                    count++;
-                    break;
-                }
-            }
-        }
-        return count;
-    }
-
-    private int ConflictsByFaces()
-    {
-        Span<long> faces = melds.Count <= 32 ? stackalloc long[melds.Count] : new long[melds.Count];
-        for (int i = 0; i < faces.Length; i++) faces[i] = FacesOf(melds[i]);
-        int count = 0;
-        for (int i = 0; i < faces.Length; i++)
-        {
-            for (int j = 0; j < faces.Length; j++)
-            {
-                if (i != j && (faces[i] & faces[j]) != 0)
                 {
                     count++;
                     break;
@@ -247,28 +170,12 @@ public partial class GinPlayerHand : CardCollection
 
     public void RefreshDeadwoodCount()
     {
-        if (facesAreIdentities)
-        {
-            deadwoodCount = DeadwoodOutside(MeldedFaces());
-            return;
-        }
         int sum = 0;
         foreach (var card in cards)
         {
             if (!InMeld(card)) sum += card.DeadwoodValue;
         }
         deadwoodCount = sum;
-    }
-
-    /// <summary>The deadwood of the hand's cards whose faces are not among the given ones.</summary>
-    private int DeadwoodOutside(long melded)
-    {
-        int sum = 0;
-        foreach (var card in cards)
-        {
-            if ((melded & Face(card)) == 0) sum += card.DeadwoodValue;
-        }
-        return sum;
     }
 
     private void SetGroups()
@@ -345,7 +252,10 @@ public partial class GinPlayerHand : CardCollection
         return result;
     }
 
-    /// <summary>Recomputes the melds for the current cards, the deadwood and every card's group.</summary>
+    /// <summary>
+    /// Recomputes the melds for the current cards, the deadwood and every card's group. Automatic melding takes the
+    /// least-deadwood arrangement of <see cref="MeldEngine"/>, whose melds hold the hand's own cards.
+    /// </summary>
     public void ComputeMelds()
     {
         if (meldOption == MeldOption.Manual)
@@ -353,34 +263,7 @@ public partial class GinPlayerHand : CardCollection
             GenerateMeldsInPlace();
             return;
         }
-        melds = ComputeMeldsForCards(new CardCollection(this));
-        try
-        {
-            ResolveMeldConflicts();
-        }
-        catch (TrialsInCircleException e)
-        {
-            // The exhaustive search below still finds the least-deadwood arrangement.
-            Log.Warning($"Automatic melding fell back to the least-deadwood search: {e.Message}");
-            melds = new List<GinMeld>();
-            RefreshDeadwoodCount();
-            SetGroups();
-        }
-        EnsureLeastDeadwood();
-    }
-
-    /// <summary>
-    /// A hand is entitled to the arrangement that leaves the least deadwood. The solver's own answer is kept
-    /// whenever it is sound and already least; otherwise the exhaustive search's arrangement replaces it.
-    /// </summary>
-    private void EnsureLeastDeadwood()
-    {
-        var best = LeastDeadwoodSearch.Find(cards);
-        if (LeastDeadwoodSearch.IsSoundArrangement(cards, melds, out int deadwood) && deadwood <= best.Deadwood)
-        {
-            return;
-        }
-        melds = best.Melds;
+        melds = MeldEngine.Find(cards).Melds;
         RefreshDeadwoodCount();
         SetGroups();
     }

@@ -57,33 +57,45 @@ public sealed partial class GameSceneScript
 
     // ---------------------------------------------------------------- power-ups
 
-    /// <summary>Opens the joker selection layer, or closes it when it is open.</summary>
+    /// <summary>Opens the joker selection layer, or closes it when it is open; at a balance of 0 it offers a pack.</summary>
     public void JokerButtonTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         bool wasJokerOpen = jokerSelectLayer.ActiveSelf;
+        bool wasOffered = OfferOpenFor(PowerupType.Jokers);
         ClosePowerupSelection();
-        if (wasJokerOpen) return;
+        if (wasJokerOpen || wasOffered) return;
+        if (!CurrencyManager.HasJokersAvailable())
+        {
+            OfferPack(PowerupType.Jokers);
+            return;
+        }
         isPowerupEnabled = true;
         jokerSelectLayer.SetActive(true);
     }
 
     /// <summary>
-    /// Opens the re-deal selection layer and the view's selection mode, or closes them when open. The layer shows
-    /// what the re-deal does: the melded cards stay in the hand and the rest are dealt again.
+    /// Opens the re-deal selection layer and the view's selection mode, or closes them when open; at a balance of 0
+    /// it offers a pack. The layer shows what the re-deal does: the melded cards stay and the rest are dealt again.
     /// </summary>
     public void ReDealButtonTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         bool wasReDealOpen = reDealSelectLayer.ActiveSelf;
+        bool wasOffered = OfferOpenFor(PowerupType.ReDeals);
         ClosePowerupSelection();
-        if (wasReDealOpen) return;
+        if (wasReDealOpen || wasOffered) return;
+        if (!CurrencyManager.HasReDealsAvailable())
+        {
+            OfferPack(PowerupType.ReDeals);
+            return;
+        }
         isPowerupEnabled = true;
         reDealSelectLayer.SetActive(true);
         gameView!.EnableDiscardPowerupMode();
     }
 
-    /// <summary>Closes whichever selection layer is open and clears the selection flag.</summary>
+    /// <summary>Closes whichever selection layer or pack offer is open and clears the selection flag.</summary>
     private void ClosePowerupSelection()
     {
         if (reDealSelectLayer.ActiveSelf)
@@ -92,39 +104,53 @@ public sealed partial class GameSceneScript
             gameView?.CloseDiscardPowerupMode();
         }
         jokerSelectLayer.SetActive(false);
+        powerupOfferLayer?.SetActive(false);
+        offeredPack = UnlockType.None;
         isPowerupEnabled = false;
     }
 
-    /// <summary>Takes a joker in place of the draw: spends one and animates the draw.</summary>
+    /// <summary>Takes a joker in place of the draw: spends exactly one and animates the draw; refused at 0.</summary>
     public void ConfirmJokerTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (!isPowerupEnabled || board == null || !jokerSelectLayer.ActiveSelf) return;
+        if (!CurrencyManager.TrySpendPowerup(PowerupType.Jokers))
+        {
+            ClosePowerupSelection();
+            OfferPack(PowerupType.Jokers);
+            return;
+        }
         jokerSelectLayer.SetActive(false);
         isPowerupEnabled = false;
         jokerButton.Interactable = false;
-        CurrencyManager.SpendJokers(1);
         var move = new CardDrawMove(DrawType.Joker, board.CurrentPlayer) { Card = new PlayingCard(0, PlayingCardSuit.Jokers) };
+        var stageBefore = board.Stage;
         board.ApplyDrawMove(move);
         passButton.SetActive(false);
-        gameView!.ApplyMove(move);
+        PlayMove(move, stageBefore);
     }
 
-    /// <summary>Re-deals the hand: spends one re-deal, lets the board deal again and animates the new deal.</summary>
+    /// <summary>Re-deals the hand: spends exactly one re-deal, lets the board deal again and animates the new deal; refused at 0.</summary>
     public void ConfirmDiscardTapped()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (!isPowerupEnabled || board == null || !reDealSelectLayer.ActiveSelf) return;
+        if (!CurrencyManager.TrySpendPowerup(PowerupType.ReDeals))
+        {
+            ClosePowerupSelection();
+            OfferPack(PowerupType.ReDeals);
+            return;
+        }
         reDealSelectLayer.SetActive(false);
         isPowerupEnabled = false;
         reDealButton.Interactable = false;
         gameView!.CloseDiscardPowerupMode();
-        CurrencyManager.SpendReDeals(1);
         var selected = gameView.GetSelectedCards();
+        var stageBefore = board.Stage;
         var move = board.ApplyReDealPowerup(selected);
         passButton.SetActive(false);
         hintButton.Interactable = false;
-        gameView.ApplyMove(move);
+        PlayMove(move, stageBefore);
     }
 
     // ---------------------------------------------------------------- menu and forfeit
@@ -163,8 +189,12 @@ public sealed partial class GameSceneScript
         {
             CloseForfeit(dialog);
             if (board == null) return;
-            board.ForfeitGameWithWinner(PlayerId.Two);
-            board.SaveGame();
+            using (StorageManager.BeginBatch())
+            {
+                board.ForfeitGameWithWinner(PlayerId.Two);
+                board.SaveGame();
+                RecordMatchEnd();
+            }
             ShowGameOver();
         };
         dialog.ForfeitCanceled += () => CloseForfeit(dialog);
@@ -181,7 +211,7 @@ public sealed partial class GameSceneScript
     /// <summary>
     /// The back key (Escape in the window) closes what is on top of the table: the forfeit question (as keep
     /// playing), a dialog opened from the menu, the menu, the score card or game-over dialog (as their close
-    /// button), an open power-up selection. With nothing open it opens the menu.
+    /// button), the moves log, an open power-up selection. With nothing open it opens the menu.
     /// </summary>
     bool IBackKeyHandler.OnBackKey()
     {
@@ -190,6 +220,7 @@ public sealed partial class GameSceneScript
         else if (Menu != null) Menu.BackSelected();
         else if (GameOver != null) GameOver.BackSelected();
         else if (ScoreCard != null) ScoreCard.BackSelected();
+        else if (narration is { LogOpen: true }) narration.ToggleLog();
         else if (isPowerupEnabled) ClosePowerupSelection();
         else MenuButtonClicked();
         return true;

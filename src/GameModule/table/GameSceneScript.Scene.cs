@@ -57,6 +57,7 @@ public sealed partial class GameSceneScript
         script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-370, -430), script.ReDealButtonTapped, "Green");
         script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(370, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
+        script.narration = NarrationPanel.Create(controls);
 
         script.reDealSelectLayer = SelectionLayer(controls, "ReDealSelectLayer",
             "Re-deal: your melded cards stay, every other card is dealt again.",
@@ -64,6 +65,7 @@ public sealed partial class GameSceneScript
         script.jokerSelectLayer = SelectionLayer(controls, "JokerSelectLayer",
             "Take a joker instead of drawing? It stands for any card a meld needs.",
             script.ConfirmJokerTapped, script.JokerButtonTapped);
+        script.powerupOfferLayer = OfferLayer(controls, script);
 
         holder.SetActive(true);
         return script;
@@ -81,6 +83,7 @@ public sealed partial class GameSceneScript
     {
         bool portrait = DialogKit.IsPortrait(World);
         foreach (var (button, places) in buttonPlaces) button.AnchoredPosition = portrait ? places.Portrait : places.Landscape;
+        narration?.Place(portrait);
     }
 
     private void FollowLayout()

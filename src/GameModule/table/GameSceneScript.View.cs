@@ -16,6 +16,9 @@ public interface IGameSceneView
 
     event ApplyDiscardMoveHandler? DiscardMove;
 
+    /// <summary>The end-of-hand display has shown the hand's score (after the melds and layoffs).</summary>
+    event Action<DiscardMove>? HandScoreShown;
+
     void LoadGame(GameBoard board);
 
     void ApplyMove(GinMove move);

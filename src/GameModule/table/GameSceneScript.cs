@@ -32,6 +32,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     public Node reDealSelectLayer = null!;
     public Node jokerSelectLayer = null!;
 
+    /// <summary>The line that says what each move did, and the hand's log.</summary>
+    public NarrationPanel? narration;
+
     public Func<Node, GameMenuScene> menuTemplate = GameMenuScene.Create;
     public Func<Node, ForfeitAlertDialog> forfeitTemplate = ForfeitAlertDialog.Create;
     public Func<Node, ScoreCardDialog> scoreCardTemplate = ScoreCardDialog.Create;
@@ -83,11 +86,13 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     protected override void OnDestroy()
     {
         StopFollowingLayout();
+        StopFollowingPowerupBalances();
         if (gameView != null)
         {
             gameView.GameViewMoveCompleted -= ApplyCurrentStage;
             gameView.DrawMove -= MakeDrawMove;
             gameView.DiscardMove -= MakeDiscardMove;
+            gameView.HandScoreShown -= NarrateHandEnd;
         }
         DetachComputer();
     }
@@ -104,6 +109,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         gameView.GameViewMoveCompleted += ApplyCurrentStage;
         gameView.DiscardMove += MakeDiscardMove;
         gameView.DrawMove += MakeDrawMove;
+        gameView.HandScoreShown += NarrateHandEnd;
 
         reDealSelectLayer.SetActive(false);
         jokerSelectLayer.SetActive(false);
@@ -112,12 +118,19 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(false);
         hintButton.Interactable = false;
 
+        GameAccessLayer.GetCurrentGame();
+        var saved = GameAccessLayer.GetLoadSavedGame() ? GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) as GameBoard : null;
+        // A match saved while the re-deal was still to be introduced was dealt the introduction hand: it resumes
+        // as it was, and from now on the re-deal counts as introduced.
+        if (saved != null && CurrencyManager.ShouldPresentReDealTutorial())
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+
         if (CurrencyManager.IsReDealUnlocked) reDealButton.SetActive(true);
         else if (!CurrencyManager.ShouldPresentReDealTutorial()) reDealButton.SetActive(false);
         jokerButton.SetActive(CurrencyManager.IsJokerUnlocked);
+        FollowPowerupBalances();
 
-        GameAccessLayer.GetCurrentGame();
-        if (GameAccessLayer.GetLoadSavedGame() && GameAccessLayer.SavedGame(GameAccessLayer.GetCurrentGame()) is GameBoard saved)
+        if (saved != null)
         {
             StartCoroutine(ResumeGame(saved));
         }
@@ -260,6 +273,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(false);
         hintButton.Interactable = false;
         ClosePowerupSelection();
+        var stageBefore = board.Stage;
         switch (move.MoveType)
         {
             case MoveType.Draw:
@@ -269,17 +283,55 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
             case MoveType.Discard:
                 reDealButton.Interactable = false;
                 SetSortButtonsInteractable(false);
-                board.ApplyDiscardMove((DiscardMove)move);
-                // A finished match is no longer saved: its experience is recorded now, not when the game-over
-                // dialog shows after the last hand's animations, so that closing the window meanwhile loses nothing.
-                if (board.Stage == GameStage.GameOver) recordedExperience = board.RecordExperience();
+                // The end of a hand or of a match reaches the disk in one write, with the board after it.
+                using (StorageManager.BeginBatch())
+                {
+                    board.ApplyDiscardMove((DiscardMove)move);
+                    if (board.Stage == GameStage.GameOver) RecordMatchEnd();
+                }
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;
                 board.DealCards((DealMove)move);
                 break;
         }
+        PlayMove(move, stageBefore);
+    }
+
+    /// <summary>
+    /// Every move the board has applied reaches the table here: the narration says what it did, then the view
+    /// animates it.
+    /// </summary>
+    private void PlayMove(GinMove move, GameStage stageBefore)
+    {
+        if (board == null || gameView == null) return;
+        if (narration != null)
+        {
+            if (move is DealMove) narration.StartHand();
+            narration.Say(TurnNarrator.Describe(move, board, stageBefore));
+        }
         gameView.ApplyMove(move);
+    }
+
+    /// <summary>When the end of the hand shows its score: the layoffs, then who won and both deadwood totals.</summary>
+    private void NarrateHandEnd(DiscardMove move)
+    {
+        if (narration == null || board == null) return;
+        foreach (var line in TurnNarrator.Layoffs(move, board)) narration.Say(line);
+        narration.Say(TurnNarrator.Result(move, board));
+    }
+
+    /// <summary>
+    /// What a finished match leaves behind, recorded with its last move rather than when the game-over dialog
+    /// shows after the last hand's animations, so that closing the window meanwhile loses nothing and counts
+    /// nothing twice: the experience, and the end of the tutorial (the next match is a single game).
+    /// </summary>
+    private void RecordMatchEnd()
+    {
+        var match = board!;
+        recordedExperience = match.RecordExperience();
+        if (match.Configuration.Type == GameType.Tutorial || GameAccessLayer.GetCurrentGame() == GameType.Tutorial)
+            GameAccessLayer.UpdateCurrentGame(GameType.Single);
     }
 
     /// <summary>Deals the next hand (the local seat deals the hands of the matches started here).</summary>
@@ -287,11 +339,18 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         var match = board!;
         if (match.Configuration.PlayerId != PlayerId.One) return;
-        var move = CurrencyManager.ShouldPresentReDealTutorial()
-            ? match.DealPowerupTutorialCards(PowerupType.ReDeals)
-            : match.DealCards();
+        // The re-deal is introduced once, with a prepared hand and a few re-deals to try it on; every later hand
+        // is dealt as usual.
+        bool introduction = CurrencyManager.ShouldPresentReDealTutorial();
+        var move = introduction ? match.DealPowerupTutorialCards(PowerupType.ReDeals) : match.DealCards();
+        if (introduction)
+        {
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, CurrencyManager.ReDealIntroductionGrant);
+            reDealButton.SetActive(true);
+            Log.Info("Game scene: the re-deal introduction hand is dealt; re-deals are unlocked.");
+        }
         match.SaveGame();
-        gameView!.ApplyMove(move);
+        PlayMove(move, GameStage.Deal);
     }
 
     // ---------------------------------------------------------------- dialogs
@@ -320,7 +379,6 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         if (GameOver != null) return;
         var match = board!;
-        GameAccessLayer.UpdateCurrentGame(match.Configuration.Type);
         var dialog = gameOverTemplate(Node);
         GameOver = dialog;
         dialog.experienceRecorded = recordedExperience;

@@ -100,7 +100,7 @@ public partial class GameView
         surface.StretchToParent();
 
         var deadwoodBox = Placed(new Node("Deadwood"), TableLayout.Deadwood);
-        var deadwoodText = Text(deadwoodBox, "DeadwoodLabel", "Deadwood: 0", 40, Color.White, bold: true, y: 22);
+        var deadwoodText = Text(deadwoodBox, "DeadwoodLabel", "", 40, Color.White, bold: true, y: 22);
         var deadwoodText2 = Text(deadwoodBox, "DeadwoodLabel2", "", 32, Gold, y: -26);
 
         ButtonNode Button(string name, string colour, string label)
@@ -141,22 +141,23 @@ public partial class GameView
         var points = new[] { Line(TableLayout.PlayerPointsLabels(0), 38, Color.White), Line(TableLayout.PlayerPointsLabels(1), 38, Color.White) };
         var bonuses = new[] { Line(TableLayout.PlayerBonusLabels(0), 32, Gold), Line(TableLayout.PlayerBonusLabels(1), 32, Gold) };
 
-        TableEffect[] Effects(string title, string colour)
+        // Each banner says whose it is: seat 0 sits at the bottom and is the human's, seat 1 the opponent's.
+        TableEffect[] Effects(string name, string mine, string theirs, string colour)
         {
             return Enumerable.Range(0, 2).Select(seat =>
             {
-                var banner = Placed(new ImageNode(title + seat, TableArt.Sprite(TableArt.Button(colour))) { ImageType = ImageType.Sliced, HitTestable = false }, TableLayout.PlayerAnimations(seat));
-                Text(banner, "Title", title, 72, Color.White, bold: true);
+                var banner = Placed(new ImageNode(name + seat, TableArt.Sprite(TableArt.Button(colour))) { ImageType = ImageType.Sliced, HitTestable = false }, TableLayout.PlayerAnimations(seat));
+                Text(banner, "Title", seat == 0 ? mine : theirs, 58, Color.White, bold: true);
                 var effect = banner.AddBehaviour(new TableEffect());
                 banner.SetActive(false);
                 return effect;
             }).ToArray();
         }
-        var bigGin = Effects("Big Gin!", "Gold");
-        var ginBanner = Effects("Gin!", "Green");
-        var undercut = Effects("Undercut!", "Red");
-        var knockBanner = Effects("Knock!", "Blue");
-        var passBanner = Effects("Pass", "Grey");
+        var bigGin = Effects("Big Gin!", "You: big gin!", "Opponent: big gin!", "Gold");
+        var ginBanner = Effects("Gin!", "You go gin!", "Opponent goes gin!", "Green");
+        var undercut = Effects("Undercut!", "You undercut!", "Opponent undercuts!", "Red");
+        var knockBanner = Effects("Knock!", "You knock!", "Opponent knocks!", "Blue");
+        var passBanner = Effects("Pass", "You pass", "Opponent passes", "Grey");
 
         var deals = new[] { Placed(new Node("DealLocation0"), TableLayout.DealLocations(0)), Placed(new Node("DealLocation1"), TableLayout.DealLocations(1)) };
 

@@ -21,8 +21,8 @@ public sealed class GameMenuScene : PopupDialog
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
 
-    /// <summary>The statistics dialog; none in this build, and then its button is hidden.</summary>
-    public Func<Node, IClosableDialog>? statisticsTemplate;
+    /// <summary>The statistics dialog; when none is given its button is hidden.</summary>
+    public Func<Node, IClosableDialog>? statisticsTemplate = StatisticsDialog.Create;
 
     public ButtonNode soundImage = null!;
     public Sprite?[] soundSprites = new Sprite?[2];

@@ -24,49 +24,19 @@ public static class GameWindowStartup
 {
     public static MatchOptions Options { get; set; } = new();
 
-    private static readonly Dictionary<string, GameVariant> Variants = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>The variants by the names the command line takes.</summary>
+    public static readonly IReadOnlyDictionary<string, GameVariant> Variants = new Dictionary<string, GameVariant>(StringComparer.OrdinalIgnoreCase)
     {
         ["regular"] = GameVariant.Regular, ["oklahoma"] = GameVariant.Oklahoma, ["straight"] = GameVariant.Straight,
         ["hollywood"] = GameVariant.Hollywood, ["speed"] = GameVariant.Speed,
     };
 
-    private static readonly Dictionary<string, Difficulty> Difficulties = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>The strengths by the names the command line takes.</summary>
+    public static readonly IReadOnlyDictionary<string, Difficulty> Difficulties = new Dictionary<string, Difficulty>(StringComparer.OrdinalIgnoreCase)
     {
         ["easy"] = Difficulty.Easy, ["medium"] = Difficulty.Medium, ["hard"] = Difficulty.Hard, ["expert"] = Difficulty.Expert,
         ["master"] = Difficulty.Master,
     };
-
-    public const string Usage = "[--demo] [--variant regular|oklahoma|straight|hollywood|speed] [--difficulty easy|medium|hard|expert|master]";
-
-    /// <summary>Takes the match options out of the window's arguments; the rest goes on to the window options.</summary>
-    public static (string[] Remaining, MatchOptions? Options, string? Error) Extract(IReadOnlyList<string> args)
-    {
-        var rest = new List<string>();
-        var options = new MatchOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--demo":
-                    options = options with { Demo = true };
-                    break;
-                case "--variant":
-                    if (i + 1 >= args.Count || !Variants.TryGetValue(args[++i], out var variant))
-                        return (rest.ToArray(), null, $"--variant needs one of: {string.Join(", ", Variants.Keys)}");
-                    options = options with { Variant = variant };
-                    break;
-                case "--difficulty":
-                    if (i + 1 >= args.Count || !Difficulties.TryGetValue(args[++i], out var difficulty))
-                        return (rest.ToArray(), null, $"--difficulty needs one of: {string.Join(", ", Difficulties.Keys)}");
-                    options = options with { Difficulty = difficulty };
-                    break;
-                default:
-                    rest.Add(args[i]);
-                    break;
-            }
-        }
-        return (rest.ToArray(), options, null);
-    }
 
     /// <summary>Stores the asked-for defaults; the next new match is configured from them.</summary>
     public static void StoreDefaults(MatchOptions options)

@@ -26,31 +26,51 @@ public static class TablePreviewCommand
 {
     public static readonly string[] States = ["dealt", "knock", "end"];
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
-        if (args.Length < 1 || Array.IndexOf(States, args[0]) < 0)
+        var state = Cli.CommandLine.WhenMissing(new System.CommandLine.Argument<string>("state")
         {
-            stderr.WriteLine($"table-preview needs a state: {string.Join(", ", States)}");
-            return CommandLine.ExitUsage;
-        }
-        (int, int) size = (1280, 720);
-        string? file = null;
-        for (var i = 1; i < args.Length; i++)
+            Description = "the moment to show: a fresh deal, a hand in knock mode, or the end-of-hand display",
+            HelpName = string.Join("|", States),
+            CustomParser = Cli.CommandLine.Reader(text => Array.IndexOf(States, text) >= 0
+                ? (text, (string?)null)
+                : (text, $"needs a state: {string.Join(", ", States)}")),
+        }, $"table-preview needs a state: {string.Join(", ", States)}");
+        System.CommandLine.CompletionSourceExtensions.Add(state.CompletionSources, States);
+        var windowed = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<(int, int)>("--windowed")
         {
-            if (args[i] == "--windowed" && i + 1 < args.Length && ParseSize(args[++i]) is { } parsed) size = parsed;
-            else if (args[i] == "--screenshot" && i + 1 < args.Length) file = args[++i];
-            else
+            Description = "the window size (default 1280x720)",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => (1280, 720),
+            CustomParser = Cli.CommandLine.Reader(text => ParseSize(text) is { } size
+                ? (size, (string?)null)
+                : ((1280, 720), $"--windowed: '{Cli.CommandLine.Quote(text)}' is not a size WxH")),
+        }, "--windowed needs a size WxH, e.g. 1280x720");
+        var screenshot = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<string>("--screenshot")
+        {
+            Description = "the PNG file to save",
+            HelpName = "FILE.png",
+            CustomParser = Cli.CommandLine.NonEmpty("--screenshot needs a PNG file name")!,
+        }, "--screenshot needs a PNG file name");
+        var command = new System.CommandLine.Command("table-preview", "a developer's view of the table in one state, saved as a picture");
+        command.Arguments.Add(state);
+        command.Options.Add(windowed);
+        command.Options.Add(screenshot);
+        command.SetAction(result =>
+        {
+            if (result.GetValue(screenshot) is not { } file)
             {
-                stderr.WriteLine($"table-preview: unknown or incomplete option '{args[i]}'");
+                io.Err.WriteLine("table-preview needs --screenshot FILE.png");
                 return CommandLine.ExitUsage;
             }
-        }
-        if (file == null)
-        {
-            stderr.WriteLine("table-preview needs --screenshot FILE.png");
-            return CommandLine.ExitUsage;
-        }
-        using var game = new TablePreviewGame(args[0], size, file);
+            return Run(result.GetValue(state)!, result.GetValue(windowed), file, io.Err);
+        });
+        return command;
+    }
+
+    private static int Run(string state, (int, int) size, string file, TextWriter stderr)
+    {
+        using var game = new TablePreviewGame(state, size, file);
         game.Run();
         if (game.Failure == null) return CommandLine.ExitOk;
         stderr.WriteLine(game.Failure);

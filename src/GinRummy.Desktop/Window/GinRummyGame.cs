@@ -35,6 +35,7 @@ public sealed class GinRummyGame : Game
     private FontService? fonts;
     private readonly MouseButtonQueue mouseButtons = new();
     private readonly KeyPressLatch backKey = new();
+    private readonly KeyboardFeed keyboard = new();
     private int lastWheel;
     private KeyboardState lastKeys;
     private int framesDrawn;
@@ -63,7 +64,11 @@ public sealed class GinRummyGame : Game
         World.Current = world;
         SdlMouseWatch.TryStart(mouseButtons);
         // Escape is the back key; it is taken from the key events so that a quick press is never missed.
-        Window.KeyDown += (_, e) => { if (e.Key == Keys.Escape) backKey.Down(); };
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.Escape) backKey.Down();
+            else keyboard.Down(e.Key);
+        };
         Window.KeyUp += (_, e) => { if (e.Key == Keys.Escape) backKey.Up(); };
     }
 
@@ -162,6 +167,7 @@ public sealed class GinRummyGame : Game
         if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
         lastWheel = mouse.ScrollWheelValue;
         for (var presses = backKey.Take(); presses > 0; presses--) world.Input.Back();
+        keyboard.Deliver(world);
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;

@@ -5,12 +5,13 @@ using Engine.Logging;
 namespace GinRummy.Desktop.Window;
 
 /// <summary>
-/// Watches the window system's mouse-button events as they arrive (through the event watch of the SDL library the
-/// window already runs on) and writes them into a <see cref="MouseButtonQueue"/>. Without the library the queue
-/// stays empty and the window reads the mouse once a frame, as before.
+/// Watches the window system's mouse-button and mouse-motion events as they arrive (through the event watch of the
+/// SDL library the window already runs on) and writes them into a <see cref="MouseButtonQueue"/>. Without the library
+/// the queue stays empty and the window reads the mouse once a frame, as before.
 /// </summary>
 internal static class SdlMouseWatch
 {
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
@@ -49,10 +50,16 @@ internal static class SdlMouseWatch
         return false;
     }
 
-    // The layout of a button event: type (u32) at 0, button (u8) at 16, x and y (s32) at 20 and 24.
+    // The layout of a button event: type (u32) at 0, button (u8) at 16, x and y (s32) at 20 and 24; a motion event
+    // has its x and y (absolute, in window pixels) at the same places.
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent, 0);
+        if (type == MouseMotion)
+        {
+            target?.RecordMove(new Vector2(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
+            return 1;
+        }
         if ((type == MouseButtonDown || type == MouseButtonUp) && Marshal.ReadByte(sdlEvent, 16) == LeftButton)
         {
             var at = new Vector2(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24));

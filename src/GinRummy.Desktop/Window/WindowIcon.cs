@@ -24,7 +24,7 @@ internal static unsafe class WindowIcon
 
             var face = artwork[ArtworkPaths.Face(ArtSuit.Spades, 1)].Image;
             const int size = 64;
-            var pixels = Downscale(face, size);
+            var pixels = Install.AppIcon.Pixels(face, size);
             fixed (byte* p = pixels)
             {
                 var surface = create(p, size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
@@ -50,23 +50,5 @@ internal static unsafe class WindowIcon
             if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var handle)) return handle;
         }
         return IntPtr.Zero;
-    }
-
-    /// <summary>The card fitted into a square icon (straight alpha, as SDL wants it).</summary>
-    private static byte[] Downscale(PixelImage card, int size)
-    {
-        float scale = (float)card.Height / size;
-        int offset = (int)((size - card.Width / scale) / 2);
-        var straight = PngFile.Unpremultiply(card);
-        var result = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size - 2 * offset; x++)
-            {
-                int sx = Math.Min(card.Width - 1, (int)(x * scale)), sy = Math.Min(card.Height - 1, (int)(y * scale));
-                Buffer.BlockCopy(straight, (sy * card.Width + sx) * 4, result, (y * size + x + offset) * 4, 4);
-            }
-        }
-        return result;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using CardLibrary;
 using Classes;
@@ -19,15 +20,59 @@ public static class AnalyzeCommand
 
     private sealed record Options(bool Json, bool Manual, int Threshold, string Hand);
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
-    {
-        if (!TryParseOptions(args, out var options, out string? problem))
-        {
-            stderr.WriteLine($"analyze: {problem}");
-            return CommandLine.ExitUsage;
-        }
+    public const string Usage = "usage: analyze [--json] [--manual] [--threshold N] HAND|-";
 
-        if (options!.Hand != "-")
+    public static Command Create(CommandIo io)
+    {
+        var json = new Option<bool>("--json") { Description = "print one JSON object a hand" };
+        var manual = new Option<bool>("--manual") { Description = "take the cards' order as the melds, as manual melding does" };
+        var threshold = CommandLine.WhenMissing(new Option<int>("--threshold")
+        {
+            Description = $"the knock limit (default {DefaultThreshold})",
+            HelpName = "N",
+            DefaultValueFactory = _ => DefaultThreshold,
+            CustomParser = CommandLine.Reader(text =>
+                int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value)
+                    ? (value, (string?)null)
+                    : (DefaultThreshold, $"--threshold needs a whole number of 0 or more, not '{CommandLine.Quote(text)}'")),
+        }, "--threshold needs a number");
+        var hands = CommandLine.WhenMissing(new Argument<string[]>("hand")
+        {
+            Description = "cards in the short card text, comma-separated, e.g. AD,2D,3D,7S,7H,7C,9C,10C,JC,KH; - reads one hand per line from standard input",
+            HelpName = "HAND|-",
+            Arity = ArgumentArity.ZeroOrMore,
+        }, Usage);
+        var command = new Command("analyze", "melds, deadwood and going-out options of a hand");
+        command.Options.Add(json);
+        command.Options.Add(manual);
+        command.Options.Add(threshold);
+        command.Arguments.Add(hands);
+        command.SetAction(result =>
+        {
+            string[] given = result.GetValue(hands) ?? [];
+            // The hand takes any words, so an option the command does not know arrives among them.
+            if (given.FirstOrDefault(word => word.StartsWith('-') && word != "-") is { } unknown)
+            {
+                io.Err.WriteLine("analyze: " + CommandLine.UnknownOption(command, unknown));
+                return CommandLine.ExitUsage;
+            }
+            if (given.Length != 1)
+            {
+                io.Err.WriteLine(given.Length == 0
+                    ? $"analyze: no hand given; {Usage}"
+                    : $"analyze: one hand only; unexpected '{CommandLine.Quote(given[1])}'");
+                return CommandLine.ExitUsage;
+            }
+            var options = new Options(result.GetValue(json), result.GetValue(manual), result.GetValue(threshold), given[0]);
+            return Run(options, io.In, io.Out, io.Err);
+        });
+        return command;
+    }
+
+    private static int Run(Options options, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        string? problem;
+        if (options.Hand != "-")
         {
             if (!TryParseHand(options.Hand, out var cards, out problem))
             {
@@ -55,61 +100,6 @@ public static class AnalyzeCommand
             }
         }
         return anyBad ? CommandLine.ExitUsage : CommandLine.ExitOk;
-    }
-
-    private static bool TryParseOptions(string[] args, out Options? options, out string? problem)
-    {
-        bool json = false, manual = false;
-        int threshold = DefaultThreshold;
-        string? hand = null;
-        options = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--json":
-                    json = true;
-                    break;
-                case "--manual":
-                    manual = true;
-                    break;
-                case "--threshold":
-                    if (i + 1 >= args.Length)
-                    {
-                        problem = "--threshold needs a number";
-                        return false;
-                    }
-                    string value = args[++i];
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out threshold))
-                    {
-                        problem = $"--threshold needs a whole number of 0 or more, not '{value}'";
-                        return false;
-                    }
-                    break;
-                default:
-                    if (arg.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        problem = $"unknown option '{arg}'";
-                        return false;
-                    }
-                    if (hand is not null)
-                    {
-                        problem = $"one hand only; unexpected '{arg}'";
-                        return false;
-                    }
-                    hand = arg;
-                    break;
-            }
-        }
-        if (hand is null)
-        {
-            problem = "no hand given; usage: analyze [--json] [--manual] [--threshold N] HAND|-";
-            return false;
-        }
-        options = new Options(json, manual, threshold, hand);
-        problem = null;
-        return true;
     }
 
     /// <summary>Strict reading of a hand typed by a person: 1 to 11 real cards, none twice.</summary>

@@ -1,8 +1,17 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Reflection;
+
 namespace GinRummy.Desktop.Cli;
+
+/// <summary>The reader and writers a run of the program talks through (the console, or strings in tests).</summary>
+public sealed record CommandIo(TextReader In, TextWriter Out, TextWriter Err);
 
 /// <summary>
 /// The program's command line: with no command it opens the game window; otherwise it runs one of the tools.
-/// Invalid input gets one clear line on stderr and exit code 2.
+/// Parsing, help (<c>--help</c>, <c>-h</c>), <c>--version</c> and shell completion go through System.CommandLine;
+/// every tool's own checks keep their wording. Invalid input gets one clear line on stderr and exit code 2.
 /// </summary>
 public static class CommandLine
 {
@@ -10,51 +19,212 @@ public static class CommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    /// <summary>The tools, by command word. Each takes the arguments after its word.</summary>
-    private static readonly Dictionary<string, Func<string[], TextReader, TextWriter, TextWriter, int>> Commands =
-        new(StringComparer.Ordinal)
-        {
-            ["analyze"] = AnalyzeCommand.Run,
-            ["savegame"] = SavegameCommand.Run,
-            ["sim"] = SimCommand.Run,
-            ["table-preview"] = Table.TablePreviewCommand.Run,
-        };
+    /// <summary>The longest piece of a person's input that an error line quotes.</summary>
+    public const int QuoteLimit = 80;
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length > 0 && Commands.TryGetValue(args[0], out var command))
-        {
-            return command(args[1..], stdin, stdout, stderr);
-        }
-
-        if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h"))
-        {
-            stdout.WriteLine(Usage);
-            return ExitOk;
-        }
-
-        if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
-        {
-            stderr.WriteLine($"unknown command '{args[0]}'; valid commands: {string.Join(", ", Commands.Keys)}");
-            return ExitUsage;
-        }
-
-        var (windowArgs, matchOptions, matchError) = Startup.GameWindowStartup.Extract(args);
-        if (matchOptions is null)
-        {
-            stderr.WriteLine(matchError);
-            return ExitUsage;
-        }
-        Startup.GameWindowStartup.Options = matchOptions;
-        return Window.WindowCommand.Run(windowArgs, stdout, stderr);
+        var io = new CommandIo(stdin, stdout, stderr);
+        return Invoke(BuildRoot(io), args, io);
     }
 
-    public const string Usage =
-        "usage: GinRummy [--data-dir DIR] [--windowed WxH | --fullscreen] [--screenshot FILE.png --frames N] [--stats]\n" +
-        "                [--demo] [--variant V] [--difficulty D]\n" +
-        "       GinRummy analyze [--json] [--manual] [--threshold N] HAND|-\n" +
-        "       GinRummy sim [--json] --matches N --variant V --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]\n" +
-        "       GinRummy sim table [--json] --matches N --variant V [--seed S] [--jobs J] [--players A,B,...]\n" +
-        "       GinRummy savegame show|clear|encode|decode\n" +
-        "       GinRummy table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png";
+    /// <summary>Parses <paramref name="args"/> against <paramref name="root"/> and runs what they ask for.</summary>
+    internal static int Invoke(RootCommand root, string[] args, CommandIo io)
+    {
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0 && result.Action is not HelpAction)
+        {
+            io.Err.WriteLine(ErrorLine(result));
+            return ExitUsage;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>The program's version, as the build stamped it (without the source revision).</summary>
+    public static string Version
+    {
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (!string.IsNullOrEmpty(informational))
+            {
+                int plus = informational.IndexOf('+', StringComparison.Ordinal);
+                return plus < 0 ? informational : informational[..plus];
+            }
+            return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    /// <summary>The data folder option, taken before or after a command.</summary>
+    public static Option<string?> DataDirOption() => new("--data-dir")
+    {
+        Description = "the folder the game keeps its data in (default: GINRUMMY_DATA_DIR or the platform's usual folder)",
+        HelpName = "DIR",
+        Recursive = true,
+        CustomParser = NonEmpty("--data-dir needs a folder after it"),
+    };
+
+    internal static RootCommand BuildRoot(CommandIo io)
+    {
+        var dataDir = DataDirOption();
+        var root = new RootCommand("A game of gin rummy against the computer. With no command, the game window opens.");
+        root.Options.Add(dataDir);
+        ReplaceVersion(root, io);
+        Window.WindowCommand.AddTo(root, dataDir, io);
+        root.Subcommands.Add(AnalyzeCommand.Create(io));
+        root.Subcommands.Add(SimCommand.Create(io));
+        root.Subcommands.Add(SavegameCommand.Create(dataDir, io));
+        root.Subcommands.Add(StatsCommand.Create(dataDir, io));
+        root.Subcommands.Add(Table.TablePreviewCommand.Create(io));
+        root.Subcommands.Add(CompletionCommand.Create(io));
+        return root;
+    }
+
+    /// <summary>"GinRummy 1.2.3" on one line.</summary>
+    private static void ReplaceVersion(RootCommand root, CommandIo io)
+    {
+        var version = root.Options.OfType<VersionOption>().First();
+        version.Description = "print the program's version and exit";
+        version.Action = new Print(() => $"GinRummy {Version}", io);
+    }
+
+    private sealed class Print(Func<string> text, CommandIo io) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            io.Out.WriteLine(text());
+            return ExitOk;
+        }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Symbol, string> MissingValue = new();
+
+    /// <summary>The words for an option given without its value, where "--x needs a value" says too little.</summary>
+    public static T WhenMissing<T>(T option, string words) where T : Symbol
+    {
+        MissingValue.AddOrUpdate(option, words);
+        return option;
+    }
+
+    /// <summary>
+    /// A parser for one value in the command's own words: <paramref name="read"/> gives the value, or an error
+    /// text for the person (quoting at most <see cref="QuoteLimit"/> characters of what they typed).
+    /// </summary>
+    public static Func<ArgumentResult, T> Reader<T>(Func<string, (T Value, string? Error)> read) => result =>
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var (value, error) = read(text);
+        if (error is not null) result.AddError(error);
+        return value;
+    };
+
+    /// <summary>A parser for a string value that must not be empty.</summary>
+    public static Func<ArgumentResult, string?> NonEmpty(string message) => result =>
+    {
+        string value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(value)) result.AddError(message);
+        return value;
+    };
+
+    /// <summary>A person's input, cut to a length an error line can show.</summary>
+    public static string Quote(string text) =>
+        text.Length <= QuoteLimit ? text : string.Concat(text.AsSpan(0, QuoteLimit), "…");
+
+    /// <summary>
+    /// One line for the first thing wrong: the command's own words where it checked the value, otherwise what
+    /// was not understood with the nearest name that exists.
+    /// </summary>
+    internal static string ErrorLine(ParseResult result)
+    {
+        var command = result.CommandResult.Command;
+        string prefix = command is RootCommand ? "" : command.Name + ": ";
+        var error = result.Errors[0];
+        string line = Explain(result, command, prefix, error);
+        // A command's own words may already begin with its name.
+        return prefix.Length > 0 && line.StartsWith(prefix + command.Name + " ", StringComparison.Ordinal) ? line[prefix.Length..] : line;
+    }
+
+    private static string Explain(ParseResult result, Command command, string prefix, ParseError error)
+    {
+        if (result.UnmatchedTokens.Count > 0 && error.SymbolResult is CommandResult)
+        {
+            string token = result.UnmatchedTokens[0];
+            if (token.StartsWith('-')) return prefix + UnknownOption(command, token);
+            if (command is RootCommand)
+            {
+                var names = command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name).ToList();
+                return $"unknown command '{Quote(token)}'" + Nearest(token, names, "valid commands");
+            }
+            return prefix + $"unexpected argument '{Quote(token)}'";
+        }
+
+        if (error.SymbolResult is OptionResult option && option.Tokens.Count == 0 && !option.Implicit)
+        {
+            string name = option.IdentifierToken?.Value ?? option.Option.Name;
+            return prefix + (MissingValue.TryGetValue(option.Option, out var words) ? words : $"{name} needs a value");
+        }
+
+        if (error.SymbolResult is ArgumentResult argument && argument.Tokens.Count == 0
+            && MissingValue.TryGetValue(argument.Argument, out var missing))
+        {
+            return prefix + missing;
+        }
+
+        if (error.SymbolResult is CommandResult && command.Arguments.FirstOrDefault(a => result.GetResult(a) is not { Tokens.Count: > 0 }) is { } absent
+            && MissingValue.TryGetValue(absent, out var absentWords))
+        {
+            return prefix + absentWords;
+        }
+
+        return prefix + error.Message;
+    }
+
+    /// <summary>"unknown option '--x'" with the nearest option the command has, or the list of them.</summary>
+    public static string UnknownOption(Command command, string token) =>
+        $"unknown option '{Quote(token)}'" + Nearest(token, VisibleOptionNames(command).ToList(), "valid options");
+
+    private static IEnumerable<string> VisibleOptionNames(Command command)
+    {
+        for (Command? c = command; c is not null; c = c.Parents.OfType<Command>().FirstOrDefault())
+        {
+            foreach (var option in c.Options)
+            {
+                if (option.Hidden || option is HelpOption) continue;
+                if (c != command && !option.Recursive) continue;
+                yield return option.Name;
+            }
+        }
+    }
+
+    /// <summary>"; did you mean 'x'?" for a near miss, else the list of what exists.</summary>
+    internal static string Nearest(string typed, IReadOnlyList<string> names, string listName)
+    {
+        var best = names
+            .Select(name => (name, distance: EditDistance(typed.ToLowerInvariant(), name.ToLowerInvariant())))
+            .Where(x => x.distance <= Math.Max(1, x.name.Length / 3))
+            .OrderBy(x => x.distance)
+            .Select(x => x.name)
+            .FirstOrDefault();
+        return best is not null ? $"; did you mean '{best}'?" : $"; {listName}: {string.Join(", ", names)}";
+    }
+
+    /// <summary>Levenshtein distance, with a swap of two neighbouring letters counting as one edit.</summary>
+    internal static int EditDistance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        }
+        return d[a.Length, b.Length];
+    }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Common;
 using Engine.Storage;
 using Newtonsoft.Json;
@@ -14,29 +15,33 @@ public static class SavegameCommand
 {
     public const string Usage = "usage: GinRummy savegame show|clear|encode|decode [--data-dir DIR]";
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    private static readonly string[] Actions = ["show", "clear", "encode", "decode"];
+
+    public static Command Create(Option<string?> dataDir, CommandIo io)
     {
-        var parsed = DataFolderOption.TryParse(args, out var error);
-        if (parsed is not { } options)
+        var action = CommandLine.WhenMissing(new Argument<string>("action")
         {
-            stderr.WriteLine($"savegame: {error}");
-            return CommandLine.ExitUsage;
-        }
-
-        if (options.Rest.Length != 1)
+            Description = "show: print the saved match as JSON; clear: drop it; encode, decode: standard input to the stored form and back",
+            HelpName = "show|clear|encode|decode",
+            CustomParser = CommandLine.Reader(text => Actions.Contains(text)
+                ? (text, (string?)null)
+                : (text, $"unknown action '{CommandLine.Quote(text)}'; {Usage}")),
+        }, Usage);
+        action.CompletionSources.Add(Actions);
+        var command = new Command("savegame", "inspect or drop the saved match of a data folder; encode/decode turn standard input into the saved game's stored form (UTF-8, LZF, Base64) and back");
+        command.Arguments.Add(action);
+        command.SetAction(result =>
         {
-            stderr.WriteLine(options.Rest.Length == 0 ? Usage : $"savegame: unexpected argument '{options.Rest[^1]}'; {Usage}");
-            return CommandLine.ExitUsage;
-        }
-
-        return options.Rest[0] switch
-        {
-            "show" => Show(DataFolderOption.Resolve(options.Folder), stdout, stderr),
-            "clear" => Clear(DataFolderOption.Resolve(options.Folder), stdout, stderr),
-            "encode" => Encode(stdin, stdout),
-            "decode" => Decode(stdin, stdout, stderr),
-            var other => Refuse($"savegame: unknown action '{other}'; {Usage}", stderr),
-        };
+            string folder = DataFolderOption.Resolve(result.GetValue(dataDir));
+            return result.GetValue(action) switch
+            {
+                "show" => Show(folder, io.Out, io.Err),
+                "clear" => Clear(folder, io.Out, io.Err),
+                "encode" => Encode(io.In, io.Out),
+                _ => Decode(io.In, io.Out, io.Err),
+            };
+        });
+        return command;
     }
 
     private static int Show(string folder, TextWriter stdout, TextWriter stderr)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Classes;
 using Newtonsoft.Json.Linq;
@@ -12,25 +13,101 @@ public static class SimCommand
 {
     private static readonly string[] VariantNames = ["regular", "oklahoma", "straight", "hollywood", "speed"];
 
-    private static readonly string[] OptionNames = ["--json", "--matches", "--variant", "--p1", "--p2", "--seed", "--jobs"];
+    public const string Usage =
+        "usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
 
-    /// <summary>Progress is shown while the program's own standard error is a terminal.</summary>
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr) =>
-        Run(args, stdout, stderr, showProgress: ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected);
+    /// <summary>The plain outside styles, by their names on the command line.</summary>
+    internal static readonly string[] StyleNames = ["knocker", "minimizer", "ginseeker"];
 
+    internal const string LevelNames = "easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7";
+
+    private const string LevelWords = "valid levels: " + LevelNames;
+
+    /// <summary>The sim command; progress is shown while the program's own standard error is a terminal.</summary>
+    public static Command Create(CommandIo io) =>
+        Create(io, showProgress: ReferenceEquals(io.Err, Console.Error) && !Console.IsErrorRedirected);
+
+    internal static Command Create(CommandIo io, bool showProgress)
+    {
+        var json = new Option<bool>("--json") { Description = "print the totals as one JSON object" };
+        var matches = CountOption("--matches", "how many matches to play");
+        var variant = CommandLine.WhenMissing(new Option<GameVariant?>("--variant")
+        {
+            Description = "the rule variant: " + string.Join(", ", VariantNames),
+            HelpName = "V",
+            CustomParser = CommandLine.Reader<GameVariant?>(text => Array.IndexOf(VariantNames, text.ToLowerInvariant()) is var index and >= 0
+                ? ((GameVariant)index, null)
+                : (null, $"unknown variant '{CommandLine.Quote(text)}'; valid variants: {string.Join(", ", VariantNames)}")),
+        }, "--variant needs a value");
+        variant.CompletionSources.Clear();
+        variant.CompletionSources.Add(VariantNames);
+        var one = SeatOption("--p1", "seat One's player");
+        var two = SeatOption("--p2", "seat Two's player");
+        var seed = CommandLine.WhenMissing(new Option<long?>("--seed")
+        {
+            Description = "the seed of the deals and the players' choices (one is chosen and printed without it)",
+            HelpName = "S",
+            CustomParser = CommandLine.Reader<long?>(text =>
+                long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)
+                    ? (value, null)
+                    : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
+        }, "--seed needs a value");
+        var jobs = CountOption("--jobs", "how many matches to play at once (default: one per core)");
+
+        var command = new Command("sim", "computer against computer, headless: wins per seat with a 95% interval, points, hands per match, how the hands ended and hands per second");
+        foreach (var option in new Option[] { json, matches, variant, one, two, seed, jobs }) command.Options.Add(option);
+        command.Subcommands.Add(SimTableCommand.Create(io, showProgress));
+        command.SetAction(result =>
+        {
+            string? missing = result.GetValue(matches) is null ? "--matches" : result.GetValue(variant) is null ? "--variant"
+                : result.GetValue(one) is null ? "--p1" : result.GetValue(two) is null ? "--p2" : null;
+            if (missing is not null)
+            {
+                io.Err.WriteLine($"sim: {missing} is required; {Usage}");
+                return CommandLine.ExitUsage;
+            }
+            var settings = new SimulationSettings(result.GetValue(matches)!.Value, result.GetValue(variant)!.Value,
+                result.GetValue(one)!.Value, result.GetValue(two)!.Value,
+                result.GetValue(seed) ?? Random.Shared.NextInt64(0, int.MaxValue),
+                result.GetValue(jobs) ?? Environment.ProcessorCount);
+            return Run(new Request(settings, result.GetValue(json)), io.Out, io.Err, showProgress);
+        });
+        return command;
+    }
+
+    /// <summary>The sim command on its own, with the progress line chosen by the caller.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showProgress)
     {
-        if (args.Length > 0 && args[0] == "table")
-        {
-            return SimTableCommand.Run(args[1..], stdout, stderr, showProgress);
-        }
+        var io = new CommandIo(TextReader.Null, stdout, stderr);
+        var root = new RootCommand { Create(io, showProgress) };
+        return CommandLine.Invoke(root, ["sim", .. args], io);
+    }
 
-        if (!TryParse(args, out var request, out string error))
-        {
-            stderr.WriteLine(error);
-            return CommandLine.ExitUsage;
-        }
+    internal static Option<int?> CountOption(string name, string description) => CommandLine.WhenMissing(new Option<int?>(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = CommandLine.Reader<int?>(text => TryPositive(text, out int count)
+            ? (count, null)
+            : (null, $"{name} takes a whole number of 1 or more, not '{CommandLine.Quote(text)}'")),
+    }, $"{name} needs a value");
 
+    private static Option<SeatStrength?> SeatOption(string name, string description)
+    {
+        var option = new Option<SeatStrength?>(name)
+        {
+            Description = $"{description}: {LevelNames}",
+            HelpName = "LEVEL",
+            CustomParser = CommandLine.Reader<SeatStrength?>(text => TryStrength(text, out var strength)
+                ? (strength, null)
+                : (null, $"unknown level '{CommandLine.Quote(text)}' for {name}; {LevelWords}")),
+        };
+        option.CompletionSources.Add(["easy", "medium", "hard", "expert", "master", .. StyleNames]);
+        return CommandLine.WhenMissing(option, $"{name} needs a value");
+    }
+
+    private static int Run(Request request, TextWriter stdout, TextWriter stderr, bool showProgress)
+    {
         Action<int>? progress = showProgress ? ProgressLine(stderr, request.Settings.Matches) : null;
         SimulationTotals totals;
         try
@@ -51,100 +128,8 @@ public static class SimCommand
 
     internal sealed record Request(SimulationSettings Settings, bool Json);
 
-    internal static bool TryParse(string[] args, out Request request, out string error)
-    {
-        request = null!;
-        bool json = false;
-        int? matches = null;
-        GameVariant? variant = null;
-        SeatStrength? one = null, two = null;
-        long seed = Random.Shared.NextInt64(0, int.MaxValue);
-        int jobs = Environment.ProcessorCount;
-
-        for (int i = 0; i < args.Length; i++)
-        {
-            string option = args[i];
-            if (option == "--json")
-            {
-                json = true;
-                continue;
-            }
-
-            if (Array.IndexOf(OptionNames, option) < 0)
-            {
-                error = $"sim: unknown option '{option}'; valid options: {string.Join(", ", OptionNames)}";
-                return false;
-            }
-
-            if (i + 1 >= args.Length)
-            {
-                error = $"sim: {option} needs a value";
-                return false;
-            }
-
-            string value = args[++i];
-            switch (option)
-            {
-                case "--matches" or "--jobs":
-                    if (!TryPositive(value, out int count))
-                    {
-                        error = $"sim: {option} takes a whole number of 1 or more, not '{value}'";
-                        return false;
-                    }
-
-                    if (option == "--matches") matches = count;
-                    else jobs = count;
-                    break;
-                case "--seed":
-                    if (!long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                    {
-                        error = $"sim: --seed takes a whole number, not '{value}'";
-                        return false;
-                    }
-
-                    break;
-                case "--variant":
-                    int index = Array.IndexOf(VariantNames, value.ToLowerInvariant());
-                    if (index < 0)
-                    {
-                        error = $"sim: unknown variant '{value}'; valid variants: {string.Join(", ", VariantNames)}";
-                        return false;
-                    }
-
-                    variant = (GameVariant)index;
-                    break;
-                default:
-                    if (!TryStrength(value, out var strength))
-                    {
-                        error = $"sim: unknown level '{value}' for {option}; valid levels: {LevelNames}";
-                        return false;
-                    }
-
-                    if (option == "--p1") one = strength;
-                    else two = strength;
-                    break;
-            }
-        }
-
-        string? missing = matches is null ? "--matches" : variant is null ? "--variant" : one is null ? "--p1" : two is null ? "--p2" : null;
-        if (missing is not null)
-        {
-            error = $"sim: {missing} is required; usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
-            return false;
-        }
-
-        request = new Request(new SimulationSettings(matches!.Value, variant!.Value, one!.Value, two!.Value, seed, jobs), json);
-        error = "";
-        return true;
-    }
-
     internal static bool TryPositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
-
-    /// <summary>The outside styles by their names on the command line.</summary>
-    internal static readonly string[] StyleNames = ["knocker", "minimizer", "ginseeker"];
-
-    internal const string LevelNames = "easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7";
 
     internal static bool TryVariant(string text, out GameVariant variant)
     {
@@ -152,6 +137,8 @@ public static class SimCommand
         variant = (GameVariant)Math.Max(index, 0);
         return index >= 0;
     }
+
+    internal static string VariantList => string.Join(", ", VariantNames);
 
     internal static string VariantName(GameVariant variant) => VariantNames[(int)variant];
 
@@ -180,7 +167,7 @@ public static class SimCommand
     }
 
     /// <summary>A progress line rewritten in place, at most a hundred times per run.</summary>
-    internal static Action<int> ProgressLine(TextWriter stderr, int matches)
+    private static Action<int> ProgressLine(TextWriter stderr, int matches)
     {
         int shown = -1;
         var gate = new object();

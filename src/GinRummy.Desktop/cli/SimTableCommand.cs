@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Classes;
 using Newtonsoft.Json.Linq;
@@ -10,8 +11,6 @@ namespace GinRummy.Desktop.Cli;
 /// </summary>
 public static class SimTableCommand
 {
-    private static readonly string[] OptionNames = ["--json", "--matches", "--variant", "--seed", "--jobs", "--players"];
-
     private const string Usage =
         "usage: sim table [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed [--seed S] [--jobs J] [--players A,B,...]";
 
@@ -24,14 +23,67 @@ public static class SimTableCommand
         new(Difficulty.Easy), new(Difficulty.Medium), new(Difficulty.Hard), new(Difficulty.Expert), new(Difficulty.Master),
     ];
 
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool showProgress)
+    internal static Command Create(CommandIo io, bool showProgress)
     {
-        if (!TryParse(args, out var request, out string error))
+        var json = new Option<bool>("--json") { Description = "print the pairings as one JSON object" };
+        var matches = CommandLine.WhenMissing(new Option<int?>("--matches")
         {
-            stderr.WriteLine(error);
-            return CommandLine.ExitUsage;
-        }
+            Description = "how many matches each pairing plays, half in each seat order",
+            HelpName = "N",
+            CustomParser = CommandLine.Reader<int?>(text => SimCommand.TryPositive(text, out int count) && count >= 2
+                ? (count, null)
+                : (null, $"--matches takes a whole number of 2 or more (half in each seat order), not '{CommandLine.Quote(text)}'")),
+        }, "--matches needs a value");
+        var variant = CommandLine.WhenMissing(new Option<GameVariant?>("--variant")
+        {
+            Description = "the rule variant: " + SimCommand.VariantList,
+            HelpName = "V",
+            CustomParser = CommandLine.Reader<GameVariant?>(text => SimCommand.TryVariant(text, out var parsed)
+                ? (parsed, null)
+                : (null, $"unknown variant '{CommandLine.Quote(text)}'; valid variants: {SimCommand.VariantList}")),
+        }, "--variant needs a value");
+        var seed = CommandLine.WhenMissing(new Option<long?>("--seed")
+        {
+            Description = "the seed of the deals and the players' choices (one is chosen and printed without it)",
+            HelpName = "S",
+            CustomParser = CommandLine.Reader<long?>(text =>
+                long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)
+                    ? (value, null)
+                    : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
+        }, "--seed needs a value");
+        var jobs = SimCommand.CountOption("--jobs", "how many matches to play at once (default: one per core)");
+        var players = CommandLine.WhenMissing(new Option<IReadOnlyList<SeatStrength>?>("--players")
+        {
+            Description = $"the players to pair, weakest first, separated by commas (default: the five strengths); each one of {SimCommand.LevelNames}",
+            HelpName = "A,B,...",
+            CustomParser = CommandLine.Reader(ParsePlayers),
+        }, "--players needs a value");
 
+        var command = new Command("table", "every pairing of the strengths in both seat orders: win rates with 95% intervals, and each against the one before it");
+        foreach (var option in new Option[] { json, matches, variant, seed, jobs, players }) command.Options.Add(option);
+        command.SetAction(result =>
+        {
+            string? missing = result.GetValue(matches) is null ? "--matches" : result.GetValue(variant) is null ? "--variant" : null;
+            if (missing is not null)
+            {
+                io.Err.WriteLine($"sim table: {missing} is required; {Usage}");
+                return CommandLine.ExitUsage;
+            }
+
+            var request = new Request(
+                result.GetValue(players) ?? Strengths,
+                result.GetValue(matches)!.Value,
+                result.GetValue(variant)!.Value,
+                result.GetValue(seed) ?? Random.Shared.NextInt64(0, int.MaxValue),
+                result.GetValue(jobs) ?? Environment.ProcessorCount,
+                result.GetValue(json));
+            return Run(request, io.Out, io.Err, showProgress);
+        });
+        return command;
+    }
+
+    private static int Run(Request request, TextWriter stdout, TextWriter stderr, bool showProgress)
+    {
         IReadOnlyList<StrengthPairing> pairings;
         try
         {
@@ -49,109 +101,21 @@ public static class SimTableCommand
         return CommandLine.ExitOk;
     }
 
-    internal static bool TryParse(string[] args, out Request request, out string error)
+    private static (IReadOnlyList<SeatStrength>? Value, string? Error) ParsePlayers(string text)
     {
-        request = null!;
-        bool json = false;
-        int? matches = null;
-        GameVariant? variant = null;
-        long seed = Random.Shared.NextInt64(0, int.MaxValue);
-        int jobs = Environment.ProcessorCount;
-        IReadOnlyList<SeatStrength> players = Strengths;
-
-        for (int i = 0; i < args.Length; i++)
+        var list = new List<SeatStrength>();
+        foreach (string name in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            string option = args[i];
-            if (option == "--json")
+            if (!SimCommand.TryStrength(name, out var strength))
             {
-                json = true;
-                continue;
+                return (null, $"unknown level '{CommandLine.Quote(name)}' in --players; valid levels: {SimCommand.LevelNames}");
             }
 
-            if (Array.IndexOf(OptionNames, option) < 0)
-            {
-                error = $"sim table: unknown option '{option}'; valid options: {string.Join(", ", OptionNames)}";
-                return false;
-            }
-
-            if (i + 1 >= args.Length)
-            {
-                error = $"sim table: {option} needs a value";
-                return false;
-            }
-
-            string value = args[++i];
-            switch (option)
-            {
-                case "--matches" or "--jobs":
-                    if (!SimCommand.TryPositive(value, out int count) || (option == "--matches" && count < 2))
-                    {
-                        error = option == "--matches"
-                            ? $"sim table: --matches takes a whole number of 2 or more (half in each seat order), not '{value}'"
-                            : $"sim table: --jobs takes a whole number of 1 or more, not '{value}'";
-                        return false;
-                    }
-
-                    if (option == "--matches") matches = count;
-                    else jobs = count;
-                    break;
-                case "--seed":
-                    if (!long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                    {
-                        error = $"sim table: --seed takes a whole number, not '{value}'";
-                        return false;
-                    }
-
-                    break;
-                case "--variant":
-                    if (!SimCommand.TryVariant(value, out var parsed))
-                    {
-                        error = $"sim table: unknown variant '{value}'; valid variants: regular, oklahoma, straight, hollywood, speed";
-                        return false;
-                    }
-
-                    variant = parsed;
-                    break;
-                default:
-                    var list = new List<SeatStrength>();
-                    foreach (string name in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        if (!SimCommand.TryStrength(name, out var strength))
-                        {
-                            error = $"sim table: unknown level '{name}' in --players; valid levels: {SimCommand.LevelNames}";
-                            return false;
-                        }
-
-                        if (list.Contains(strength))
-                        {
-                            error = $"sim table: '{name}' is named twice in --players";
-                            return false;
-                        }
-
-                        list.Add(strength);
-                    }
-
-                    if (list.Count < 2)
-                    {
-                        error = "sim table: --players needs at least two players, separated by commas";
-                        return false;
-                    }
-
-                    players = list;
-                    break;
-            }
+            if (list.Contains(strength)) return (null, $"'{CommandLine.Quote(name)}' is named twice in --players");
+            list.Add(strength);
         }
 
-        string? missing = matches is null ? "--matches" : variant is null ? "--variant" : null;
-        if (missing is not null)
-        {
-            error = $"sim table: {missing} is required; {Usage}";
-            return false;
-        }
-
-        request = new Request(players, matches!.Value, variant!.Value, seed, jobs, json);
-        error = "";
-        return true;
+        return list.Count < 2 ? (null, "--players needs at least two players, separated by commas") : (list, null);
     }
 
     internal static string FormatTable(Request request, IReadOnlyList<StrengthPairing> pairings)

@@ -84,5 +84,11 @@ public class SimulationIsolationTests
         }
 
         public void Flush() => Interlocked.Increment(ref writes);
+
+        public IDisposable BeginBatch()
+        {
+            Interlocked.Increment(ref writes);
+            return inner.BeginBatch();
+        }
     }
 }

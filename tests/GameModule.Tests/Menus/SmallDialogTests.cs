@@ -1,6 +1,7 @@
 using System.Numerics;
 using Classes;
 using Common;
+using Engine;
 using GameModule.App;
 using GameModule.Menus;
 using GameModule.Table;
@@ -56,6 +57,23 @@ public sealed class SmallDialogTests : DialogFixture
     }
 
     [Fact]
+    public void Pause_after_each_hand_is_off_at_first_and_a_click_on_its_row_stores_it_on_and_off_again()
+    {
+        var settings = SettingsDialog.Create(Canvas);
+        Settle();
+        Assert.False(SettingsAccessLayer.GetPauseAfterHand());
+        Assert.Equal("Off", settings.PauseCaption);
+        var title = (TextNode)settings.Node.FindDescendant("PauseTitle")!;
+        Assert.Equal("Pause after each hand", title.Text);
+
+        Host.Click(settings.pauseImage.LocalToWorld(Vector2.Zero));
+        Assert.True(SettingsAccessLayer.GetPauseAfterHand());
+        Assert.Equal(("On", "True"), (settings.PauseCaption, Store.GetString(SettingsAccessLayer.PauseAfterHandKey)));
+        Host.Click(settings.pauseImage.LocalToWorld(Vector2.Zero));
+        Assert.Equal(("Off", "False"), (settings.PauseCaption, Store.GetString(SettingsAccessLayer.PauseAfterHandKey)));
+    }
+
+    [Fact]
     public void The_instructions_show_one_page_at_a_time_and_the_back_key_closes_them()
     {
         var dialog = InstructionsDialog.Create(Canvas);
@@ -108,12 +126,12 @@ public sealed class SmallDialogTests : DialogFixture
     }
 
     [Theory]
-    [InlineData(false, 5)] // no statistics dialog and no main menu in this program: five buttons
+    [InlineData(false, 5)] // no statistics dialog and no main menu: five buttons
     [InlineData(true, 6)]
     public void The_menu_shows_its_buttons_one_under_another_without_gaps_inside_its_panel(bool statistics, int expected)
     {
         var menu = GameMenuScene.Create(Canvas);
-        if (statistics) menu.statisticsTemplate = SettingsDialog.Create;
+        menu.statisticsTemplate = statistics ? SettingsDialog.Create : null;
         Host.Step();
 
         var shown = menu.Panel.Children.OfType<Engine.ButtonNode>()
@@ -162,6 +180,7 @@ public sealed class SmallDialogTests : DialogFixture
     public void The_menu_hides_what_this_build_cannot_open()
     {
         var menu = GameMenuScene.Create(Canvas);
+        menu.statisticsTemplate = null;
         Host.Step();
         Assert.False(menu.statisticsButton.ActiveSelf);
         Assert.False(menu.mainMenuButton.ActiveSelf);

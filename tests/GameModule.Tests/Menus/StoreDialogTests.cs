@@ -36,6 +36,7 @@ public sealed class StoreDialogTests : DialogFixture
         Host.Advance(AnimationSeconds);
 
         Assert.Equal(coinsAfter, CurrencyManager.CurrentBalance);
+        Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.playerInfo.currencyLabel!.Text);
         Assert.Equal(bought, CurrencyManager.IsPurchaseUnlocked(type));
         Assert.Equal(bought, dialog.WasPurchased);
         Assert.Equal(bought ? 1 : 0, done());

@@ -115,6 +115,54 @@ public class CurrencyManagerTests : GameStateTest
         Assert.Equal(bought, Store.GetString(StorageManager.AppStateKey).Contains("\"unlocks\":{"));
     }
 
+    [Theory]
+    [InlineData(UnlockType.DiscardPack1, PowerupType.ReDeals)]
+    [InlineData(UnlockType.DiscardPack3, PowerupType.ReDeals)]
+    [InlineData(UnlockType.JokerPack2, PowerupType.Jokers)]
+    public void APackBoughtWithCoinsAddsItsCountOnceAndShowsThePowerUp(UnlockType pack, PowerupType powerup)
+    {
+        int price = CurrencyManager.CostForPurchase(pack);
+        int size = CurrencyManager.PackSize(pack);
+        Assert.True(size > 0);
+        CurrencyManager.SetCurrency(price - 1);
+        Assert.False(CurrencyManager.UnlockPurchase(pack));
+        Assert.Equal((price - 1L, 0L), (CurrencyManager.CurrentBalance, CurrencyManager.PowerupBalance(powerup)));
+
+        CurrencyManager.SetCurrency(price * 2L + 1);
+        Assert.True(CurrencyManager.UnlockPurchase(pack));
+        Assert.Equal((price + 1L, (long)size), (CurrencyManager.CurrentBalance, CurrencyManager.PowerupBalance(powerup)));
+        Assert.True(powerup == PowerupType.Jokers ? CurrencyManager.IsJokerUnlocked : CurrencyManager.IsReDealUnlocked);
+
+        // Packs are bought again and again; each adds its count.
+        Assert.True(CurrencyManager.UnlockPurchase(pack));
+        Assert.Equal((1L, 2L * size), (CurrencyManager.CurrentBalance, CurrencyManager.PowerupBalance(powerup)));
+        Assert.Equal(0, CurrencyManager.PackSize(UnlockType.Hollywood));
+    }
+
+    [Theory]
+    [InlineData(PowerupType.ReDeals)]
+    [InlineData(PowerupType.Jokers)]
+    public void APowerUpIsSpentOneAtATimeAndRefusedAtZero(PowerupType powerup)
+    {
+        CurrencyManager.UnlockPowerup(powerup, 1);
+        using var recorder = new NotificationRecorder(NotificationNames.PowerupBalanceUpdated);
+        Assert.True(CurrencyManager.TrySpendPowerup(powerup));
+        Assert.False(CurrencyManager.TrySpendPowerup(powerup));
+        Assert.Equal(0, CurrencyManager.PowerupBalance(powerup));
+        Assert.Single(recorder.Posts);
+    }
+
+    [Fact]
+    public void TheInstructionsStateThePacksAsThePriceTableSellsThem()
+    {
+        foreach (var pack in CurrencyManager.PacksOf(PowerupType.ReDeals).Concat(CurrencyManager.PacksOf(PowerupType.Jokers)))
+        {
+            var words = $"{CurrencyManager.PackSize(pack)} for {CurrencyManager.CostForPurchase(pack)}";
+            Assert.Contains(words, GameModule.Menus.InstructionPages.GamePlay);
+        }
+        Assert.Contains($"{CurrencyManager.ReDealIntroductionGrant} re-deals to try", GameModule.Menus.InstructionPages.GamePlay);
+    }
+
     [Fact]
     public void ThePriceIsTheRowOfTheUnlocksNumberAndAnOwnedUnlockCanBeBoughtAgain()
     {

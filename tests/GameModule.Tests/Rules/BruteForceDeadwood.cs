@@ -4,7 +4,8 @@ namespace GameModule.Tests.Rules;
 
 /// <summary>
 /// A deliberately plain least-deadwood search for checking the game's own: every subset of the hand that is a
-/// meld (at most one joker standing for a card, a set at most four cards), then every choice of disjoint melds.
+/// meld (at most one joker standing for a card the hand does not hold, a set at most four cards), then every choice
+/// of disjoint melds.
 /// </summary>
 internal static class BruteForceDeadwood
 {
@@ -49,13 +50,25 @@ internal static class BruteForceDeadwood
         }
         if (jokers > 1 || real.Count + jokers < 3 || real.Count == 0) return false;
 
-        bool set = real.All(c => c.rank == real[0].rank) && real.Count + jokers <= 4;
-        if (set) return true;
+        bool Held(int rank, PlayingCardSuit suit) => hand.Any(c => c.rank == rank && c.suit == suit);
 
-        if (real.Any(c => c.suit != real[0].suit)) return false;
+        bool set = real.All(c => c.rank == real[0].rank) && real.Count + jokers <= 4;
+        if (set)
+        {
+            if (jokers == 0) return true;
+            return Enum.GetValues<PlayingCardSuit>().Where(s => s is >= PlayingCardSuit.Clubs and <= PlayingCardSuit.Hearts)
+                .Any(s => real.All(c => c.suit != s) && !Held(real[0].rank, s));
+        }
+
+        var suit = real[0].suit;
+        if (real.Any(c => c.suit != suit)) return false;
         var ranks = real.Select(c => c.rank).OrderBy(r => r).ToList();
         if (ranks.Distinct().Count() != ranks.Count) return false;
         int missing = ranks[^1] - ranks[0] + 1 - ranks.Count;
-        return missing <= jokers;
+        if (missing > jokers) return false;
+        if (jokers == 0) return true;
+        // The joker's card: the one missing inside, else one just past either end.
+        if (missing == 1) return !Held(Enumerable.Range(ranks[0], ranks.Count + 1).First(r => !ranks.Contains(r)), suit);
+        return (ranks[0] > 1 && !Held(ranks[0] - 1, suit)) || (ranks[^1] < 13 && !Held(ranks[^1] + 1, suit));
     }
 }

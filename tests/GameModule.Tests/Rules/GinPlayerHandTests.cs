@@ -39,15 +39,11 @@ public class GinPlayerHandTests
     }
 
     [Theory]
-    // Hands whose trials go round in a circle ("1J" is the deck's second joker): both jokers; a doubled nine.
+    // Both jokers ("1J" is the deck's second joker); both jokers and a doubled nine (cards one deck never deals).
     [InlineData("1J,0J,4H,4D,4C,AC,5D,AH,5H,6H,3H")]
     [InlineData("9D,0J,6C,1J,9C,8D,8C,7C,6H,9D,9H,8H")]
-    public void CirclingTrialsAreStoppedAndTheHandStillGetsTheLeastDeadwood(string cards)
+    public void HandsWithTwoJokersOrDoubledCardsGetTheLeastDeadwood(string cards)
     {
-        var steps = new GinPlayerHand { cards = WithSecondJoker(cards) };
-        steps.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(steps));
-        Assert.ThrowsAny<InvalidOperationException>(() => steps.ResolveMeldConflicts());
-
         var hand = new GinPlayerHand { cards = WithSecondJoker(cards) };
         hand.ComputeMelds();
 
@@ -62,18 +58,13 @@ public class GinPlayerHandTests
         cards.Split(',').Select(p => p == "1J" ? new PlayingCard(1, PlayingCardSuit.Jokers) : new PlayingCard(p)).ToList();
 
     [Theory]
-    // Hands where the solver's own steps leave more than the least deadwood.
+    // Hands where resolving the candidate melds' conflicts step by step leaves more than the least deadwood.
     [InlineData("AC,4D,7D,0J,9D,6C,10S,JS,8C,6D", 39)]
     [InlineData("8H,KS,5C,4C,5H,0J,3H,4S,6H,10C", 36)]
     [InlineData("5C,4C,3D,6D,3C,7D,5S,3S,0J,5D,7S", 6)]
     [InlineData("8H,7C,10C,8C,8D,6D,5C,7D,5D,10D,9D", 38)]
-    public void HandsTheStepsGetWrongEndWithTheLeastDeadwood(string cards, int least)
+    public void HandsWithTangledCandidatesEndWithTheLeastDeadwood(string cards, int least)
     {
-        var steps = new GinPlayerHand(cards);
-        steps.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(steps));
-        steps.ResolveMeldConflicts();
-        Assert.True(steps.DeadwoodCount > least);
-
         var hand = Automatic(cards);
 
         Assert.Equal(least, hand.DeadwoodCount);

@@ -1,43 +1,31 @@
 using CardLibrary;
 using Classes;
-using Xunit.Abstractions;
 
 namespace GameModule.Tests.Rules;
 
-public class LeastDeadwoodPropertyTests(ITestOutputHelper output)
+public class LeastDeadwoodPropertyTests
 {
-    public static TheoryData<int, bool, bool> Shapes => new()
+    public static TheoryData<int, int, bool> Shapes => new()
     {
-        { 10, false, false }, { 11, false, false }, { 10, true, false }, { 11, true, false },
-        { 10, false, true }, { 11, false, true }, { 10, true, true }, { 11, true, true },
+        { 10, 0, false }, { 11, 0, false }, { 10, 1, false }, { 11, 1, false },
+        { 10, 0, true }, { 11, 0, true }, { 10, 1, true }, { 11, 1, true },
+        { 11, 2, false }, { 11, 2, true },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void AutomaticMeldingAlwaysReachesTheLeastDeadwood(int size, bool withJoker, bool dense)
+    public void AutomaticMeldingAlwaysReachesTheLeastDeadwood(int size, int jokers, bool dense)
     {
         int count = RandomHands.Count(dense ? 300 : 2000);
-        var random = new Random(1000 * size + (withJoker ? 1 : 0) + (dense ? 2 : 0));
-        int shortfalls = 0, unsound = 0;
-        var samples = new List<string>();
+        var random = new Random(1000 * size + Math.Min(jokers, 1) + (dense ? 2 : 0) + (jokers > 1 ? 5 : 0));
 
         for (int n = 0; n < count; n++)
         {
-            var cards = RandomHands.Deal(random, size, withJoker, dense);
+            var cards = RandomHands.Deal(random, size, jokers > 0, dense, jokers > 1);
             int least = BruteForceDeadwood.Least(cards);
-            Assert.Equal(least, LeastDeadwoodSearch.LeastDeadwood(cards));
-
-            // The solver's steps alone, for the record of how often they fall short.
-            var asWritten = new GinPlayerHand { cards = new List<PlayingCard>(cards) };
-            asWritten.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(asWritten));
-            asWritten.ResolveMeldConflicts();
-            bool sound = LeastDeadwoodSearch.IsSoundArrangement(asWritten.cards, asWritten.melds, out int stepsDeadwood);
-            if (!sound) unsound++;
-            if (!sound || stepsDeadwood > least)
-            {
-                shortfalls++;
-                if (samples.Count < 3) samples.Add($"{RandomHands.Text(cards)}: steps {asWritten.GenerateMeldIdentity()} deadwood {stepsDeadwood}, least {least}");
-            }
+            Assert.Equal(least, MeldEngine.LeastDeadwood(cards));
+            // The index-based search lets a joker stand for any missing card, held or not: the same least with one joker.
+            if (jokers <= 1) Assert.Equal(least, LeastDeadwoodSearch.LeastDeadwood(cards));
 
             var hand = new GinPlayerHand { cards = new List<PlayingCard>(cards) };
             hand.ComputeMelds();
@@ -45,15 +33,18 @@ public class LeastDeadwoodPropertyTests(ITestOutputHelper output)
             Assert.Equal(least, deadwood);
             Assert.Equal(least, hand.DeadwoodCount);
             foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
-            if (sound && stepsDeadwood == least)
-            {
-                // Where the steps were already least, their melds are the ones kept.
-                Assert.Equal(asWritten.GenerateMeldIdentity(), hand.GenerateMeldIdentity());
-            }
+            AssertJokersStandForCardsNotHeld(hand);
         }
+    }
 
-        output.WriteLine($"{count} hands of {size}{(withJoker ? " with a joker" : "")}{(dense ? " (dense)" : "")}: the steps alone fell short " +
-                         $"{shortfalls} times ({100.0 * shortfalls / count:F2}%), {unsound} of them unsound arrangements");
-        foreach (var sample in samples) output.WriteLine("  " + sample);
+    /// <summary>A joker pinned in a run stands for a card the hand does not hold; each meld holds at most one joker.</summary>
+    private static void AssertJokersStandForCardsNotHeld(GinPlayerHand hand)
+    {
+        foreach (var meld in hand.melds)
+        {
+            Assert.True(meld.cards.Count(c => c.IsJoker) <= 1, RandomHands.Text(hand.cards));
+            if (meld.jokerMap is not { } map) continue;
+            Assert.False(hand.cards.Any(c => !c.IsJoker && c.rank == map.rank && c.suit == map.suit), $"{RandomHands.Text(hand.cards)}: {hand.GenerateMeldIdentity()}");
+        }
     }
 }

@@ -6,10 +6,13 @@ using Classes;
 namespace GameModule.Tests.Rules;
 
 /// <summary>
-/// The melding of 2,000 fixed hands, recorded before the solver was made faster: every hand must still come out
-/// exactly so. Per hand the record holds the cards, then for the solver's steps alone, for automatic melding and
-/// for manual melding: each meld's type, rank, cards in meld order and joker mapping, the deadwood, and every
-/// card's group. The hands are dealt again here from the same seeds, 250 of each shape in the order below.
+/// The melding of 2,000 fixed hands: every hand must still come out exactly so. Per hand the record holds the
+/// cards, then for automatic and for manual melding: each meld's type, rank, cards in meld order and joker mapping,
+/// the deadwood, and every card's group. The hands are dealt again here from the same seeds, 250 of each shape in
+/// the order below. The record was first made with the earlier trial-step melding; when the meld engine took over,
+/// 165 of the 2,000 automatic outcomes changed, every one a tie between arrangements of the same deadwood (none of
+/// the 500 hands without a joker or dense cards, 16 of 500 dense ones, 33 of 500 with a joker, 116 of 500 dense
+/// with a joker): another meld order, the joker in another meld of the same value, or a run kept instead of a set.
 /// </summary>
 public class MeldOutcomeRecordTests
 {
@@ -39,17 +42,13 @@ public class MeldOutcomeRecordTests
 
     private static string Outcome(List<PlayingCard> cards)
     {
-        var steps = new GinPlayerHand { cards = Copies(cards) };
-        steps.melds = GinPlayerHand.ComputeMeldsForCards(new CardCollection(steps));
-        steps.ResolveMeldConflicts();
-
         var automatic = new GinPlayerHand { cards = Copies(cards) };
         automatic.ComputeMelds();
 
         var manual = new GinPlayerHand { cards = Copies(cards), meldOption = MeldOption.Manual };
         manual.ComputeMelds();
 
-        return $"{RandomHands.Text(cards)} | {Describe(steps)} | {Describe(automatic)} | {Describe(manual)}";
+        return $"{RandomHands.Text(cards)} | {Describe(automatic)} | {Describe(manual)}";
     }
 
     private static List<PlayingCard> Copies(List<PlayingCard> cards) => cards.Select(c => c.Copy()).ToList();

@@ -8,8 +8,8 @@ internal static class RandomHands
     public static int Count(int defaultCount) =>
         int.TryParse(Environment.GetEnvironmentVariable("GINRUMMY_PROPERTY_HANDS"), out int n) && n > 0 ? n : defaultCount;
 
-    /// <summary>A hand of the given size from a shuffled deck, holding the rank-0 joker when asked.</summary>
-    public static List<PlayingCard> Deal(Random random, int size, bool withJoker, bool dense = false)
+    /// <summary>A hand of the given size from a shuffled deck, holding the rank-0 joker when asked (and the second joker too).</summary>
+    public static List<PlayingCard> Deal(Random random, int size, bool withJoker, bool dense = false, bool secondJoker = false)
     {
         var deck = Deck.NewStandardDeck(1).cards;
         if (dense)
@@ -21,6 +21,7 @@ internal static class RandomHands
         }
         var hand = new List<PlayingCard>(size);
         if (withJoker) hand.Add(new PlayingCard(0, PlayingCardSuit.Jokers));
+        if (secondJoker) hand.Add(new PlayingCard(1, PlayingCardSuit.Jokers));
         while (hand.Count < size)
         {
             int i = random.Next(deck.Count);
@@ -30,6 +31,11 @@ internal static class RandomHands
         // The joker's place in the hand matters to nothing, but vary it anyway.
         int j = random.Next(hand.Count);
         (hand[0], hand[j]) = (hand[j], hand[0]);
+        if (secondJoker)
+        {
+            int k = random.Next(hand.Count);
+            (hand[1], hand[k]) = (hand[k], hand[1]);
+        }
         return hand;
     }
 

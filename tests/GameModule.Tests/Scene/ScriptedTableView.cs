@@ -22,6 +22,8 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
 
     public event GameModule.Table.ApplyDiscardMoveHandler? DiscardMove;
 
+    public event Action<DiscardMove>? HandScoreShown;
+
     public GameBoard? Board { get; private set; }
 
     public int Loads { get; private set; }
@@ -61,6 +63,7 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
     {
         yield return new WaitForSeconds(AnimationSeconds);
         Animating = false;
+        if (Applied[^1] is DiscardMove { Type: not (DiscardType.Regular or DiscardType.Draw) } shown) HandScoreShown?.Invoke(shown);
         GameViewMoveCompleted?.Invoke();
     }
 

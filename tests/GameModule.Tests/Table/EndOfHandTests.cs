@@ -1,13 +1,93 @@
+using System.Numerics;
 using Classes;
+using Common;
 using GameModule.Table;
+using GameModule.Tests.Storage;
 using Xunit;
 
 namespace GameModule.Tests.Table;
 
 // Every table registers with the process-wide notification centre, which is for one thread at a time.
 [Collection(GlobalStateCollection.Name)]
-public class EndOfHandTests
+public class EndOfHandTests : GameStateTest
 {
+    public enum WentOut { HumanGin, ComputerKnock }
+
+    /// <summary>Plays a hand to its end the given way and runs until the display asks to go on; returns the completions so far.</summary>
+    private static int PlayToPrompt(TableFixture table, WentOut wentOut)
+    {
+        table.HumanToDiscard(up: wentOut == WentOut.HumanGin ? "10D" : "4C");
+        DiscardMove move;
+        if (wentOut == WentOut.HumanGin)
+        {
+            move = Discard(table, DiscardType.Gin, "2C");
+        }
+        else
+        {
+            table.Apply(Discard(table, DiscardType.Regular, "2C"));
+            table.Apply(new CardDrawMove(DrawType.Deck, PlayerId.Two) { Card = table.Board.Deck.GetLastCard() });
+            // Kings, queens and jacks in sets and the ace of clubs: the drawn card goes, the knock is with one.
+            var drawn = table.Board.PhoneHand.Cards.Last(c => c.Rank < 11 && c.ToShortString() != "AC");
+            move = new DiscardMove(DiscardType.Knock, PlayerId.Two) { Card = drawn };
+        }
+        table.Board.ApplyDiscardMove(move);
+        Assert.Equal(GameStage.EndRound, table.Board.Stage);
+        Assert.Equal(wentOut == WentOut.HumanGin ? DiscardType.Gin : DiscardType.Knock, move.Type);
+        table.View.ApplyMove(move);
+        for (var frames = 0; table.View.deadwoodLabel2.Text != "Click to continue..."; frames++)
+        {
+            Assert.True(frames < 600, "the display never asked to go on");
+            table.Host.Step(1, TableFixture.Frame);
+        }
+        return table.Completed;
+    }
+
+    [Theory]
+    [InlineData(WentOut.HumanGin, false, "click")]
+    [InlineData(WentOut.ComputerKnock, false, "key")]
+    [InlineData(WentOut.HumanGin, true, "key")]
+    [InlineData(WentOut.ComputerKnock, true, "click")]
+    public void The_display_goes_on_after_five_seconds_unless_pause_after_each_hand_waits_for_a_click_or_a_key(WentOut wentOut, bool pause, string goOn)
+    {
+        SettingsAccessLayer.UpdatePauseAfterHand(pause);
+        var table = new TableFixture();
+        var before = PlayToPrompt(table, wentOut);
+
+        table.Run(4.9);
+        Assert.Equal(before, table.Completed);
+        table.Run(0.2);
+        Assert.Equal(pause ? before : before + 1, table.Completed);
+        table.Run(60);
+        Assert.Equal(pause ? before : before + 1, table.Completed);
+        if (goOn == "click") table.Click(new Vector2(0, 300));
+        else Assert.Equal(pause, table.Host.PressKey(Engine.KeyIntent.Activate));
+        Assert.Equal(before + 1, table.Completed);
+        table.Run(10);
+        Assert.Equal(before + 1, table.Completed);
+    }
+
+    [Fact]
+    public void While_the_mouse_button_is_held_on_the_table_the_five_seconds_do_not_run_out()
+    {
+        var table = new TableFixture();
+        var before = PlayToPrompt(table, WentOut.ComputerKnock);
+        table.Run(2);
+
+        // Held (and moved, so its release is no click) for ten seconds: the display stays.
+        table.Host.Press(new Vector2(0, 300));
+        table.Host.MoveTo(new Vector2(120, 300));
+        table.Run(10);
+        Assert.Equal(before, table.Completed);
+        table.Host.Release(new Vector2(120, 300));
+        Assert.Equal(before, table.Completed);
+
+        // The three seconds left run once it is let go.
+        table.Run(2.9);
+        Assert.Equal(before, table.Completed);
+        table.Run(0.2);
+        Assert.Equal(before + 1, table.Completed);
+    }
+
     private static DiscardMove Discard(TableFixture table, DiscardType type, string card) =>
         new(type, PlayerId.One) { Card = table.Board.PlayerHand.Cards.First(c => c.ToShortString() == card) };
 
@@ -26,7 +106,7 @@ public class EndOfHandTests
 
         // Banner 0.1, card 0.8, 0.5, hand shown 0.5, melds 0.5 + 0.5, 0.5, scores 0.5: then the prompt.
         table.Run(3.95);
-        Assert.Equal("Tap to continue...", table.View.deadwoodLabel2.Text);
+        Assert.Equal("Click to continue...", table.View.deadwoodLabel2.Text);
         Assert.True(table.View.TouchEnabled);
         Assert.Equal("Score: +" + move.Score, table.View.playerPointsLabels[0].Text);
         Assert.Equal("Gin: +" + move.Bonus, table.View.playerBonusLabels[0].Text);

@@ -80,7 +80,7 @@ public class ResumeTests
         table.View.ApplyMove(move);
         if (table.Board.Stage is GameStage.EndRound or GameStage.GameOver && table.Board.DiscardMove?.Type != DiscardType.Draw)
         {
-            for (var frames = 0; table.View.deadwoodLabel2.Text != "Tap to continue..."; frames++)
+            for (var frames = 0; table.View.deadwoodLabel2.Text != GameView.ContinuePrompt; frames++)
             {
                 Assert.True(frames < 60 * 30, "the end-of-hand display did not finish");
                 table.Host.Step(1, TableFixture.Frame);

@@ -146,6 +146,25 @@ public class TouchTests
     }
 
     [Fact]
+    public void A_drag_that_comes_back_over_the_card_is_cancelled_not_a_click()
+    {
+        var table = Open(Setup.Discard);
+        var card = table.Sprite(table.Hand(PlayerId.One), "2C");
+        var start = card.Node.Position;
+        var at = TableFixture.OnCard(card);
+
+        // Absolute positions, one jump away and one jump back, as a tablet or a remote desktop reports them.
+        table.Host.Press(at);
+        table.Host.MoveTo(at + new Vector2(0, -320));
+        table.Host.MoveTo(at + new Vector2(3, 2));
+        table.Host.Release(at + new Vector2(3, 2));
+        table.Host.Step(2);
+
+        Assert.Equal("", Raised(table));
+        Assert.Equal(start, card.Node.Position);
+    }
+
+    [Fact]
     public void A_second_pointer_is_ignored_while_a_drag_is_in_progress()
     {
         var table = Open(Setup.Discard);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using GameModule.App;
+using GameModule.Menus;
+
+namespace GameModule.Table;
+
+/// <summary>
+/// The table's running commentary: the latest line just under the opponent's hand, where the eye follows the
+/// opponent's cards, and the log of the hand's lines behind the "Moves" button (or the L key). The log starts
+/// afresh with every deal; Escape closes an open log (through the table's back key).
+/// </summary>
+public sealed class NarrationPanel : Behaviour
+{
+    /// <summary>How many lines the log keeps: a hand rarely runs longer, and the panel shows them all.</summary>
+    public const int MaxLogLines = 16;
+
+    private static readonly Color LineColour = new(1f, 0.93f, 0.7f);
+
+    private readonly List<string> log = new();
+    private TextNode line = null!;
+    private ImageNode logPanel = null!;
+    private TextNode logText = null!;
+    private ButtonNode logButton = null!;
+
+    public string Line => line.Text;
+
+    public IReadOnlyList<string> Log => log;
+
+    public bool LogOpen => logPanel.ActiveSelf;
+
+    public ButtonNode LogButton => logButton;
+
+    public TextNode LineNode => line;
+
+    public static NarrationPanel Create(Node parent)
+    {
+        var root = parent.AddChild(new Node("Narration"));
+        root.StretchToParent();
+        var panel = root.AddBehaviour<NarrationPanel>();
+        panel.line = root.AddChild(new TextNode("NarrationLine", "")
+        {
+            FontSize = 30f, Color = LineColour, Font = "Bold", Size = new Vector2(900, 42), HitTestable = false,
+        });
+        panel.logButton = DialogKit.Button(root, "MovesButton", "Moves", Vector2.Zero, panel.ToggleLog, "Grey", new Vector2(200, 64));
+        panel.logPanel = DialogKit.Panel(root, "MovesLog", new Vector2(820, 640));
+        panel.logPanel.FocusScope = true;
+        DialogKit.Label(panel.logPanel, "Title", "This hand", new Vector2(0, 280), 38f);
+        panel.logText = DialogKit.Label(panel.logPanel, "Lines", "", new Vector2(0, 0), 26f, new Vector2(760, 480), TextAlignment.UpperLeft);
+        panel.logText.WrapWidth = 760;
+        DialogKit.Button(panel.logPanel, "CloseButton", "Close", new Vector2(0, -275), panel.ToggleLog, "Grey", new Vector2(200, 64));
+        panel.logPanel.SetActive(false);
+        panel.Place(portrait: false);
+        return panel;
+    }
+
+    /// <summary>Shows a line and keeps it in the hand's log.</summary>
+    public void Say(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        line.Text = text;
+        log.Add(text);
+        if (log.Count > MaxLogLines) log.RemoveAt(0);
+        RefreshLog();
+    }
+
+    /// <summary>A new hand: the log starts again.</summary>
+    public void StartHand()
+    {
+        log.Clear();
+        line.Text = "";
+        RefreshLog();
+    }
+
+    public void ToggleLog()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        logPanel.SetActive(!logPanel.ActiveSelf);
+        if (logPanel.ActiveSelf) logPanel.BringToFront();
+    }
+
+    private void RefreshLog() => logText.Text = log.Count == 0 ? "Nothing has happened yet in this hand." : string.Join("\n", log);
+
+    /// <summary>The line sits just under the opponent's hand; the button beside the opponent's score.</summary>
+    public void Place(bool portrait)
+    {
+        line.Position = portrait ? new Vector3(0, 612, 0) : new Vector3(0, 300, 0);
+        line.Size = portrait ? new Vector2(760, 40) : new Vector2(900, 42);
+        line.FontSize = portrait ? 27f : 30f;
+        logButton.Position = portrait ? new Vector3(-330, 500, 0) : new Vector3(-775, 170, 0);
+    }
+}

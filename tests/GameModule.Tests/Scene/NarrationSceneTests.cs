@@ -1,0 +1,56 @@
+using Classes;
+using GameModule.Table;
+
+namespace GameModule.Tests.TableScene;
+
+[Collection(GlobalStateCollection.Name)]
+public class NarrationSceneTests : TableFixture
+{
+    [Fact]
+    public void Every_move_of_a_seeded_match_is_told_and_the_log_starts_again_with_each_hand()
+    {
+        StartScene();
+        var narration = Script.narration!;
+        var seen = 0;
+        var hands = 0;
+        for (int i = 0; i < 400 && hands < 2; i++)
+        {
+            RunUntil(() => WaitsForSomeone || View.Applied.Count > seen, 60, "a move or the human's turn");
+            for (; seen < View.Applied.Count; seen++)
+            {
+                var move = View.Applied[seen];
+                if (move is DealMove)
+                {
+                    hands++;
+                    Assert.Single(narration.Log);
+                    Assert.StartsWith("New hand", narration.Line);
+                }
+                else if (move.Player == PlayerId.Two)
+                {
+                    // Each computer move is on the line the moment the table starts to show it.
+                    Assert.StartsWith("Opponent", narration.Line);
+                }
+            }
+            if (Script.ScoreCard is { IsDismissing: false } card) card.BackSelected();
+            else PlayHuman();
+            Host.Step();
+        }
+
+        Assert.Equal(2, hands);
+        Assert.All(narration.Log, line => Assert.False(string.IsNullOrWhiteSpace(line)));
+    }
+
+    [Fact]
+    public void The_log_opens_and_closes_with_its_button_and_escape()
+    {
+        StartScene();
+        RunUntil(() => WaitsForSomeone, 30, "the human's turn");
+        var narration = Script.narration!;
+
+        narration.LogButton.Click();
+        Assert.True(narration.LogOpen);
+        Host.PressBack();
+        Assert.False(narration.LogOpen);
+        Assert.Null(Script.Menu);
+    }
+}
