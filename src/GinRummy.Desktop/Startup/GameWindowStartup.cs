@@ -65,6 +65,7 @@ public static class GameWindowStartup
     /// </summary>
     public static void Open(World world, Action quit)
     {
+        AppInfo.Version = Cli.CommandLine.Version;
         StoreDefaults(Options);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;
