@@ -215,6 +215,7 @@ public partial class GameView
             dealLocations = deals,
             cardFactory = factory,
         };
+        BuildTableInfo(root, layout, view);
         view.BuildEffects(root, background);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
