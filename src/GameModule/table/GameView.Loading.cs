@@ -179,6 +179,7 @@ public partial class GameView
         Copy(TableLayout.CardsLeftTransform, cardsLeftTransform);
         Copy(TableLayout.RoundIndicator, roundIndicator);
         Copy(TableLayout.SpadesIndicator, spadesIndicator);
+        Copy(TableLayout.KnockLimit, knockLimit);
         Copy(TableLayout.ButtonTransform, knockButton);
         Copy(TableLayout.ButtonTransform, passButton);
         Copy(TableLayout.ButtonTransform, goGinButton);

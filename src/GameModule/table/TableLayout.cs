@@ -34,6 +34,8 @@ public static class TableLayout
     public const string RoundIndicator = "roundIndicator";
     public const string SpadesIndicator = "spadesIndicator";
     public const string DifficultyIcon = "difficultyIcon";
+    /// <summary>Oklahoma's up-turned card that sets the knock limit, small and labelled, beside the stock.</summary>
+    public const string KnockLimit = "knockLimit";
 
     public static string PlayerHands(int i) => "playerHands" + i;
     public static string PlayerMelds(int i) => "playerMelds" + i;
@@ -60,6 +62,7 @@ public static class TableLayout
         [DiscardHighlight] = new(90, 60, 240, 250),
         [CardsLeftTransform] = new(-150, -72, 220, 40),
         [SpadesIndicator] = new(270, 80, 110, 130),
+        [KnockLimit] = new(-420, 60, 240, 260),
         [PlayerHands(0)] = new(0, -372, 1250, 260, 1f, 100),
         [PlayerHands(1)] = new(0, 405, 1000, 170, 0.62f, 64),
         [HandHighlight] = new(0, -372, 1290, 300),
@@ -99,6 +102,7 @@ public static class TableLayout
         [DiscardHighlight] = new(110, 140, 240, 250),
         [CardsLeftTransform] = new(-130, 8, 220, 40),
         [SpadesIndicator] = new(300, 160, 110, 130),
+        [KnockLimit] = new(-360, 140, 220, 260),
         [PlayerHands(0)] = new(0, -770, 1010, 230, 0.85f, 84),
         [PlayerHands(1)] = new(0, 715, 960, 160, 0.6f, 58),
         [HandHighlight] = new(0, -770, 1050, 270),
