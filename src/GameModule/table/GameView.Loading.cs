@@ -180,6 +180,8 @@ public partial class GameView
         Copy(TableLayout.RoundIndicator, roundIndicator);
         Copy(TableLayout.SpadesIndicator, spadesIndicator);
         Copy(TableLayout.KnockLimit, knockLimit);
+        Copy(TableLayout.StockCount, stockCount);
+        Copy(TableLayout.PileButton, pileButton);
         Copy(TableLayout.ButtonTransform, knockButton);
         Copy(TableLayout.ButtonTransform, passButton);
         Copy(TableLayout.ButtonTransform, goGinButton);

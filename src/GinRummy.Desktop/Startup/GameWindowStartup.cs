@@ -54,6 +54,7 @@ public static class GameWindowStartup
     /// <summary>Registers the scenes and opens the start-up scene, which goes on to the table.</summary>
     public static void Open(World world, Action quit)
     {
+        AppInfo.Version = Cli.CommandLine.Version;
         StoreDefaults(Options);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;

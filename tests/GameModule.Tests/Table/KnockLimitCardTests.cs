@@ -43,6 +43,8 @@ public class KnockLimitCardTests
         Assert.False(Overlap(card, Bounds(table.View.deckOverlay)), "and apart from the stock");
         Assert.False(Overlap(card, text), "its label is not on it");
         Assert.False(Overlap(text, Bounds(table.View.deckOverlay)) || Overlap(text, pileTop), "nor on the piles");
+        foreach (var other in new Node[] { table.View.stockCount, table.View.pileButton, table.View.spadesIndicator })
+            Assert.False(Overlap(card, Bounds(other)) || Overlap(text, Bounds(other)), $"clear of {other.Name}");
     }
 
     [Fact]
