@@ -137,6 +137,7 @@ public partial class GameView
 
     private void HideTableCards()
     {
+        knockLimit.SetActive(false);
         deckOverlay.SetActive(false);
         discardOverlay.SetActive(false);
         deckImage.SetActive(false);

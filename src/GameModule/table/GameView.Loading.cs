@@ -180,6 +180,7 @@ public partial class GameView
         Copy(TableLayout.CardsLeftTransform, cardsLeftTransform);
         Copy(TableLayout.RoundIndicator, roundIndicator);
         Copy(TableLayout.SpadesIndicator, spadesIndicator);
+        Copy(TableLayout.KnockLimit, knockLimit);
         Copy(TableLayout.StockCount, stockCount);
         Copy(TableLayout.PileButton, pileButton);
         Copy(TableLayout.ButtonTransform, knockButton);
