@@ -13,7 +13,7 @@ public partial class GameView
 {
     public void OnBeginDrag(PointerEvent e)
     {
-        if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null) return;
+        if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null || PileShown) return;
         var pressPoint = ToTable(e.PressScreenPosition);
         var point = ToTable(e.ScreenPosition);
         isPointerPressed = true;
@@ -53,6 +53,7 @@ public partial class GameView
         card.HilightOnHover = false;
         card.Node.CancelTweens();
         card.BringToFront();
+        ShowDragShadow(card);
         if (IsDrawStage)
         {
             SizeHandHighlight();
@@ -203,5 +204,6 @@ public partial class GameView
     {
         isPointerPressed = false;
         dragCard = null;
+        HideDragShadow();
     }
 }

@@ -27,9 +27,11 @@ public partial class GameView
     /// <summary>Plays a move the board has already applied; returns at once, the sequence runs on its own.</summary>
     public void ApplyMove(GinMove move)
     {
+        HideHint();
         touchEnabled = false;
         UpdateMoveTimer(0, false);
         HideWaitingIndicators();
+        FollowMoveForMarks(move);
         switch (move)
         {
             case ReDealMove reDeal when move.MoveType == MoveType.ReDeal:

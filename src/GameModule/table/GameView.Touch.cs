@@ -67,6 +67,8 @@ public partial class GameView
             knockButton.SetActive(true);
         }
         StartCoroutine(PresentHandHighlight(0));
+        chosenDiscard = null;
+        UpdateCardMarks();
     }
 
     private void ShowGinButton(bool withPreview)
@@ -127,12 +129,6 @@ public partial class GameView
         passButton.SetActive(false);
         HideGoGinButton();
         knockButton.SetActive(false);
-    }
-
-    public void DisplayHint(DiscardMove move)
-    {
-        if (move.Card == null) return;
-        playerHands[PlayerIndex(move.Player)].ControllerForCard(move.Card)?.BounceUp();
     }
 
     // ---------------------------------------------------------------- hit areas

@@ -192,6 +192,12 @@ public static class WindowCommand
 
         try
         {
+            // A variant or strength still locked cannot be made the default from here either.
+            if (Startup.GameWindowStartup.LockedChoice(Startup.GameWindowStartup.Options, store) is { } locked)
+            {
+                stderr.WriteLine(locked);
+                return CommandLine.ExitUsage;
+            }
             using var game = new GinRummyGame(options, store);
             // A polite stop from outside (the session ending, Ctrl+C) closes the window as its close button does,
             // so the store's last writes are made before the process ends.
