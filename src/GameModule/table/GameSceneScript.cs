@@ -62,6 +62,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     // The experience of the match that has just ended, recorded with its last move (see MakeMove).
     private int? recordedExperience;
 
+    // Whether that experience brought a new level (celebrated on the game-over dialog).
+    private bool levelGained;
+
     public GameMenuScene? Menu { get; private set; }
 
     public ForfeitAlertDialog? ForfeitDialog { get; private set; }
@@ -329,7 +332,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     private void RecordMatchEnd()
     {
         var match = board!;
+        int levelBefore = PlayerManager.GetCurrentLevel();
         recordedExperience = match.RecordExperience();
+        levelGained = PlayerManager.GetCurrentLevel() > levelBefore;
         if (match.Configuration.Type == GameType.Tutorial || GameAccessLayer.GetCurrentGame() == GameType.Tutorial)
             GameAccessLayer.UpdateCurrentGame(GameType.Single);
     }
@@ -384,6 +389,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         dialog.experienceRecorded = recordedExperience;
         recordedExperience = null;
         dialog.LoadGame(match);
+        GameModule.Effects.Celebrations.MatchEnded(dialog.Node, match.Winner == match.Configuration.PlayerId, levelGained);
+        levelGained = false;
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()
         {

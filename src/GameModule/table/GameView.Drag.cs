@@ -57,6 +57,7 @@ public partial class GameView
         card.HilightOnHover = false;
         card.Node.CancelTweens();
         card.BringToFront();
+        ShowDragShadow(card);
         if (IsDrawStage)
         {
             SizeHandHighlight();
@@ -221,5 +222,6 @@ public partial class GameView
     {
         isPointerPressed = false;
         dragCard = null;
+        HideDragShadow();
     }
 }
