@@ -40,5 +40,8 @@ tests/window/scene-resume-test.sh
 # The table with the mouse: drawing and discarding by dragging, as a player does.
 tests/window/mouse-play-test.sh
 
+# The statistics and the theme store with the mouse: a theme bought changes the felt.
+tests/window/theme-store-test.sh
+
 # The players' build: the release archive runs on its own, without .NET.
 tests/window/release-test.sh

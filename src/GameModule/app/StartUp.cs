@@ -54,11 +54,12 @@ public static class StartUp
         {
             StorageManager.Create();
             PlayerManager.Create();
+            ThemeManager.Create();
             // The themed background shows while the steps run.
             var canvas = scene.Root.AddChild(new CanvasNode("LoadingCanvas"));
-            var theme = (int)SettingsAccessLayer.GetTheme();
-            var background = canvas.AddChild(new ImageNode("Background", GameModule.Menus.DialogKit.TrySprite(Table.TableArt.Theme(theme, "Bg"))));
+            var background = canvas.AddChild(new ImageNode("Background"));
             background.StretchToParent();
+            ThemeManager.UpdateImage(background, ThemeManager.ThemeElement.Background);
             var node = scene.Root.AddChild(new Node("LoadingScene"));
             node.AddBehaviour(new LoadingSceneScript { nextScene = nextScene });
         });
