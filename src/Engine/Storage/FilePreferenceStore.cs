@@ -121,17 +121,34 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory and the next flush tries again; the last good file stays on disk.
-            Log.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            // The values stay in memory and the engine's timer tries again; the last good file stays on disk.
+            var reason = WriteFailureReason(e);
+            if (reason != lastFailure) Log.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            lastFailure = reason;
             dirtySince = lastTick;
             LastWriteFailed = true;
+            StoreProblems.ReportWrite(reason);
             return;
         }
 
+        if (lastFailure is not null) Log.Info($"The preference store {FilePath} is written again.");
+        lastFailure = null;
+        StoreProblems.ReportWrite(null);
         LastWriteFailed = false;
         dirty = false;
         dirtySince = null;
     }
+
+    private string? lastFailure;
+
+    /// <summary>The player's words for why the store cannot be written.</summary>
+    private string WriteFailureReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => $"the data folder {Folder} is read-only or not yours to write",
+        IOException io when io.HResult is 28 or unchecked((int)0x80070070) => $"the disk holding {Folder} is full",
+        IOException io when io.HResult == 30 => $"the data folder {Folder} is on a read-only disk",
+        _ => $"the data folder {Folder} cannot be written ({e.Message})",
+    };
 
     /// <summary>Whether the last attempt to write the file failed (the disk is full or read-only).</summary>
     public bool LastWriteFailed { get; private set; }
@@ -218,29 +235,26 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>A store file larger than this is not a store the game wrote: it is kept aside unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
 
+        JsonDocument document;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                throw new JsonException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
             var text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
-            using var document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the store is not a JSON object");
-
-            foreach (var property in document.RootElement.EnumerateObject())
             {
-                values[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
-                    _ => throw new JsonException($"the value of \"{property.Name}\" is neither text nor an integer"),
-                };
+                document.Dispose();
+                throw new JsonException("the store is not a JSON object");
             }
-
-            return values;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
@@ -253,8 +267,34 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             var aside = MoveAside(path);
             Log.Warning($"The preference store {path} cannot be read ({e.Message}); it was kept as {aside} " +
                         "and the game starts with an empty store.");
+            StoreProblems.MovedAside(FileName, aside);
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
+
+        using (document)
+        {
+            // One value of the wrong kind (a fraction, a number past the integers, a list) costs only that value.
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                switch (property.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[property.Name] = property.Value.GetString()!;
+                        break;
+                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
+                        values[property.Name] = i;
+                        break;
+                    default:
+                        var reason = $"{property.Value.ValueKind.ToString().ToLowerInvariant()} where text or a whole number goes";
+                        if (moveAsideWhenUnreadable)
+                            StoreProblems.KeepAside(property.Name, property.Value.GetRawText(), reason, Path.GetDirectoryName(path));
+                        else Log.Warning($"The stored {StoreProblems.Quote(property.Name)} cannot be read ({reason}); it is left out.");
+                        break;
+                }
+            }
+        }
+
+        return values;
     }
 
     private static string MoveAside(string path)

@@ -26,6 +26,8 @@ public abstract class PopupDialog : Behaviour
         var dialog = root.AddBehaviour<T>();
         dialog.panel = DialogKit.Panel(root, "Panel", panelSize);
         dialog.pop = DialogKit.AddPop(dialog.panel);
+        // The dim fades in and out; the panel itself slides in and out opaque, never see-through.
+        dialog.pop.fadeTransform = root.Find(DialogKit.BackdropName);
         dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
         return dialog;
     }

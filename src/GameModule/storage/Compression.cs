@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 
 namespace Common;
 
@@ -36,19 +37,22 @@ public static class Compression
     }
 
     /// <summary>
-    /// Decompresses an LZF stream. Throws <see cref="InvalidDataException"/> when the data is damaged; the
-    /// doubling stops there instead of growing the buffer for data that can never decode.
+    /// Decompresses an LZF stream of at most <paramref name="maxOutputLength"/> bytes. Throws
+    /// <see cref="InvalidDataException"/> when the data is damaged or would decode to more than that; the
+    /// doubling stops there instead of growing the buffer for data that can never decode or must not.
     /// </summary>
-    public static byte[] Decompress(byte[] input)
+    public static byte[] Decompress(byte[] input, int maxOutputLength = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(input);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxOutputLength);
         if (input.Length == 0) return [];
 
-        long capacity = 2L * input.Length;
+        long limit = Math.Min(maxOutputLength, Array.MaxLength);
+        long capacity = Math.Min(2L * input.Length, limit);
         long largestPossible = (long)Lzf.MaxExpansion * input.Length;
         while (true)
         {
-            int size = (int)Math.Min(capacity, Array.MaxLength);
+            int size = (int)capacity;
             var buffer = ArrayPool<byte>.Shared.Rent(size);
             try
             {
@@ -67,9 +71,11 @@ public static class Compression
             }
 
             // No stream of this length can produce more than largestPossible bytes.
-            if (capacity >= largestPossible || size == Array.MaxLength)
-                throw new InvalidDataException("The compressed data is damaged.");
-            capacity *= 2;
+            if (capacity >= largestPossible) throw new InvalidDataException("The compressed data is damaged.");
+            if (capacity >= limit)
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                    $"The compressed data decodes to more than the {limit} bytes allowed."));
+            capacity = Math.Min(capacity * 2, limit);
         }
     }
 }

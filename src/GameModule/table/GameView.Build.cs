@@ -101,7 +101,7 @@ public partial class GameView
         surface.StretchToParent();
 
         var deadwoodBox = Placed(new Node("Deadwood"), TableLayout.Deadwood);
-        var deadwoodText = Text(deadwoodBox, "DeadwoodLabel", "Deadwood: 0", 40, Color.White, bold: true, y: 22);
+        var deadwoodText = Text(deadwoodBox, "DeadwoodLabel", "", 40, Color.White, bold: true, y: 22);
         var deadwoodText2 = Text(deadwoodBox, "DeadwoodLabel2", "", 32, Gold, y: -26);
 
         ButtonNode Button(string name, string colour, string label)

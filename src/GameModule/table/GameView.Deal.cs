@@ -20,7 +20,8 @@ public partial class GameView
         difficultyIcon.SetActive(true);
         // A Speed match shows its round from the first deal, not only once a saved match is loaded.
         if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
-        deadwoodLabel.Text = "Deadwood: 0";
+        // No figure until the human's hand is dealt: a count of nothing would read as a hand of no deadwood.
+        deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
         ClearPlayerLines();
         UpdateScores(move.Dealer);
@@ -86,7 +87,7 @@ public partial class GameView
         var cc = working[0];
         var fan = playerHands[PlayerIndex(receiver)];
         fan.Add(cc);
-        cc.Node.MoveTo(fan.Node.Position, CardTravelSeconds);
+        cc.Node.MoveTo(fan.Node.Position, TravelSeconds);
         working.RemoveAt(0);
     }
 
@@ -146,7 +147,7 @@ public partial class GameView
         IEnumerable<CardController> all = deckFan.Cards.Concat(discardFan.Cards)
             .Concat(playerHands.SelectMany(f => f.Cards).Where(c => !kept.ContainsCard(c.Card)))
             .Concat(playerMelds.SelectMany(f => f.Cards)).Concat(phoneMelds.SelectMany(f => f.Cards));
-        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, CardTravelSeconds);
+        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, TravelSeconds);
         yield return new WaitForSeconds(CardTravelSeconds);
         CleanupGameState();
     }

@@ -205,6 +205,7 @@ public partial class GameView
             CopyFan(phoneRows(m), phoneMelds[m]);
         }
 
+        RememberHandPlacement();
         foreach (var fan in playerHands) fan.RearrangeCards(true);
         foreach (var fan in playerMelds.Concat(phoneMelds).Append(deckFan).Append(discardFan)) fan.RearrangeCards(animated);
         handPadding = handHighlight.Node.Height - playerHands[bottom].Node.Height;
@@ -240,6 +241,7 @@ public partial class GameView
     public void OnSettingsUpdated()
     {
         var duration = FanDurationForSpeed(SettingsAccessLayer.GetSpeed());
+        if (SettingsAccessLayer.GetReduceMotion()) duration = Math.Min(duration, ReducedMotionSeconds);
         foreach (var fan in AllFans()) fan.duration = duration;
     }
 

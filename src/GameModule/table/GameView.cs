@@ -167,6 +167,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         }
         NotificationManager.AddObserver(SettingsAccessLayer.ThemeUpdatedNotification, UpdateCurrentTheme);
         SettingsAccessLayer.SettingsUpdated += OnSettingsUpdated;
+        SettingsAccessLayer.AppearanceUpdated += OnAppearanceUpdated;
     }
 
     protected override void OnDisable()
@@ -175,6 +176,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         layoutSource = null;
         NotificationManager.RemoveObserver(this);
         SettingsAccessLayer.SettingsUpdated -= OnSettingsUpdated;
+        SettingsAccessLayer.AppearanceUpdated -= OnAppearanceUpdated;
     }
 
     protected override void Start()
@@ -194,11 +196,12 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
         playerScores[0].PlayerName = MeLabel;
         playerScores[1].PlayerName = ComputerLabel;
         userKnocking = false;
-        deadwoodLabel.Text = "Deadwood: 0";
+        deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
         HideCardsLeft();
         UpdateCurrentTheme(null);
         OnSettingsUpdated();
+        if (!handPlacementKnown) RememberHandPlacement();
     }
 
     private void ClearPlayerLines()

@@ -42,6 +42,9 @@ public static class TableArt
     };
 
     public static string Face(PlayingCardSuit suit, int rank) => $"Cards/Faces/{SuitName(suit)}-{rank}";
+    /// <summary>The four-colour deck's face: clubs and diamonds have their own, the other suits keep theirs.</summary>
+    public static string FourColourFace(PlayingCardSuit suit, int rank) =>
+        suit is PlayingCardSuit.Clubs or PlayingCardSuit.Diamonds ? $"Cards/Faces/FourColour/{SuitName(suit)}-{rank}" : Face(suit, rank);
     public static string JokerFace(int jokerRank) => $"Cards/Faces/Joker-{jokerRank}";
     public static string SuitShadow(PlayingCardSuit suit) => $"Cards/Shadows/{SuitName(suit)}";
     public static string JokerShadow(int jokerRank) => $"Cards/Shadows/Joker-{jokerRank}";

@@ -78,6 +78,8 @@ public static class WindowCommand
                 HelpName = helpName,
                 CustomParser = CommandLine.Reader<T?>(text => values.TryGetValue(text, out var value) ? (value, null) : (null, words)),
             };
+            // The names the command line takes, not the enum's own spelling.
+            option.CompletionSources.Clear();
             option.CompletionSources.Add(values.Keys.ToArray());
             return CommandLine.WhenMissing(option, words);
         }

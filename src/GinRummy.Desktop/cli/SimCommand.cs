@@ -34,6 +34,7 @@ public static class SimCommand
                 ? ((GameVariant)index, null)
                 : (null, $"unknown variant '{CommandLine.Quote(text)}'; valid variants: {string.Join(", ", VariantNames)}")),
         }, "--variant needs a value");
+        variant.CompletionSources.Clear();
         variant.CompletionSources.Add(VariantNames);
         var one = SeatOption("--p1", "seat One's player");
         var two = SeatOption("--p2", "seat Two's player");

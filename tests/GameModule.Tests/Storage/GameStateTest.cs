@@ -46,6 +46,7 @@ public abstract class GameStateTest : IDisposable
         CurrencyManager.UsePurchases(null);
         GameClock.Current = GameClock.System;
         NotificationManager.SharedManager.Reset();
+        StoreProblems.Reset();
     }
 }
 
