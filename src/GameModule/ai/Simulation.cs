@@ -52,12 +52,15 @@ public sealed class SimulationTotals
     /// The share of matches a seat won with its 95% confidence interval (Wilson's score interval, which stays
     /// inside 0..1 even for lopsided results and small counts).
     /// </summary>
-    public (double Rate, double Low, double High) WinRate(PlayerId seat)
+    public (double Rate, double Low, double High) WinRate(PlayerId seat) => Interval(Wins[(int)seat], Matches);
+
+    /// <summary>A share of wins with its 95% Wilson score interval; no matches give 0 within 0..1.</summary>
+    public static (double Rate, double Low, double High) Interval(int wins, int matches)
     {
-        if (Matches == 0) return (0, 0, 1);
+        if (matches == 0) return (0, 0, 1);
         const double z = 1.959963984540054;
-        double n = Matches;
-        double p = Wins[(int)seat] / n;
+        double n = matches;
+        double p = wins / n;
         double centre = (p + z * z / (2 * n)) / (1 + z * z / n);
         double half = z * Math.Sqrt(p * (1 - p) / n + z * z / (4 * n * n)) / (1 + z * z / n);
         return (p, Math.Max(0, centre - half), Math.Min(1, centre + half));

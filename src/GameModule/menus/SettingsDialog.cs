@@ -26,6 +26,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
     /// <summary>The rows in order: the row's name, its button and how it reads its value.</summary>
     private readonly List<(string Name, ButtonNode Button, Func<string> Value, Func<bool?> Check)> rows = new();
 
+    /// <summary>The program's version, in small type beside Done.</summary>
+    public TextNode versionLabel = null!;
+
     public event Action? DialogDone;
 
     public static SettingsDialog Create(Node parent)
@@ -54,6 +57,7 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         Row("CardSize", "Card size", dialog.ToggleCardSize, () => CardSizeNames[(int)SettingsAccessLayer.GetCardSize()], () => null);
         Row("ReduceMotion", "Reduce motion", dialog.ToggleReduceMotion, () => OnOff(SettingsAccessLayer.GetReduceMotion()), () => SettingsAccessLayer.GetReduceMotion());
         DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -405), dialog.DismissSelected, size: new Vector2(260, 76));
+        dialog.versionLabel = DialogKit.Label(dialog.panel, "Version", AppInfo.VersionLine, new Vector2(300, -405), 22f, new Vector2(200, 40));
         return dialog;
     }
 

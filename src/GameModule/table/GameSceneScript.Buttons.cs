@@ -211,7 +211,7 @@ public sealed partial class GameSceneScript
     /// <summary>
     /// The back key (Escape in the window) closes what is on top of the table: the forfeit question (as keep
     /// playing), a dialog opened from the menu, the menu, the score card or game-over dialog (as their close
-    /// button), the moves log, an open power-up selection. With nothing open it opens the menu.
+    /// button), the moves log, an open power-up selection, the spread-out discard pile. With nothing open it opens the menu.
     /// </summary>
     bool IBackKeyHandler.OnBackKey()
     {
@@ -222,7 +222,7 @@ public sealed partial class GameSceneScript
         else if (ScoreCard != null) ScoreCard.BackSelected();
         else if (narration is { LogOpen: true }) narration.ToggleLog();
         else if (isPowerupEnabled) ClosePowerupSelection();
-        else MenuButtonClicked();
+        else if (gameView?.CloseOverlay() != true) MenuButtonClicked();
         return true;
     }
 

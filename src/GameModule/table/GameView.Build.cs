@@ -217,6 +217,7 @@ public partial class GameView
             dealLocations = deals,
             cardFactory = factory,
         };
+        BuildTableInfo(root, layout, view);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
         root.AddBehaviour(view);

@@ -13,7 +13,7 @@ public partial class GameView
 {
     public void OnBeginDrag(PointerEvent e)
     {
-        if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null) return;
+        if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null || PileShown) return;
         var pressPoint = ToTable(e.PressScreenPosition);
         var point = ToTable(e.ScreenPosition);
         isPointerPressed = true;

@@ -16,6 +16,7 @@ public partial class GameView
         // A desktop window may change shape at any time; the table follows even without a screen manager.
         if (ScreenIsPortrait != IsPortraitLayout && !isPointerPressed) OnLayoutUpdated(true);
         UpdateHoverCards();
+        RefreshStockCount();
     }
 
     /// <summary>Cards the human may discard now rise under the mouse; no others do.</summary>

@@ -179,6 +179,8 @@ public partial class GameView
         Copy(TableLayout.CardsLeftTransform, cardsLeftTransform);
         Copy(TableLayout.RoundIndicator, roundIndicator);
         Copy(TableLayout.SpadesIndicator, spadesIndicator);
+        Copy(TableLayout.StockCount, stockCount);
+        Copy(TableLayout.PileButton, pileButton);
         Copy(TableLayout.ButtonTransform, knockButton);
         Copy(TableLayout.ButtonTransform, passButton);
         Copy(TableLayout.ButtonTransform, goGinButton);

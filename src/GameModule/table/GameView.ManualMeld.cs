@@ -61,6 +61,7 @@ public partial class GameView
         playerHands[PlayerIndex(HumanId)].SortFromCollection(hand, true);
         UpdatePlayerCardFronts(HumanId);
         UpdateDeadwoodLabel();
+        UpdateCardMarks();
         if (board.Stage != GameStage.Discard) return;
         if (hand.IsBigGinHand())
         {

@@ -31,6 +31,7 @@ public partial class GameView
         touchEnabled = false;
         UpdateMoveTimer(0, false);
         HideWaitingIndicators();
+        FollowMoveForMarks(move);
         switch (move)
         {
             case ReDealMove reDeal when move.MoveType == MoveType.ReDeal:

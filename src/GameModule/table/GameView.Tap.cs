@@ -22,6 +22,8 @@ public partial class GameView
     private void TapAt(Vector2 point)
     {
         if (board == null) return;
+        // A click beside the spread-out pile closes it and does nothing else.
+        if (CloseOverlay()) return;
         if (powerupModeEnabled)
         {
             Raise(GameViewPowerupCancelled);
@@ -43,7 +45,7 @@ public partial class GameView
                 DrawMove?.Invoke(this, move);
                 break;
             case GameStage.Discard:
-                if (CurrentHandFan.ControllerForLocation(point) is { } cc) DiscardCard(cc);
+                if (CurrentHandFan.ControllerForLocation(point) is { } cc) ClickHandCard(cc);
                 break;
             case GameStage.EndRound:
             case GameStage.GameOver:

@@ -67,6 +67,8 @@ public partial class GameView
             knockButton.SetActive(true);
         }
         StartCoroutine(PresentHandHighlight(0));
+        chosenDiscard = null;
+        UpdateCardMarks();
     }
 
     private void ShowGinButton(bool withPreview)

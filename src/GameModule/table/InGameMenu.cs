@@ -13,7 +13,7 @@ namespace GameModule.Table;
 /// </summary>
 public sealed class GameMenuScene : PopupDialog
 {
-    public const string MainMenuSceneName = "MainMenuScene";
+    public const string MainMenuSceneName = StartUp.MainMenuSceneName;
 
     /// <summary>How the program quits; the desktop host sets it (a headless run only logs the request).</summary>
     public static Action? QuitApplication { get; set; }

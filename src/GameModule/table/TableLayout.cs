@@ -34,6 +34,8 @@ public static class TableLayout
     public const string RoundIndicator = "roundIndicator";
     public const string SpadesIndicator = "spadesIndicator";
     public const string DifficultyIcon = "difficultyIcon";
+    public const string StockCount = "stockCount";
+    public const string PileButton = "pileButton";
 
     public static string PlayerHands(int i) => "playerHands" + i;
     public static string PlayerMelds(int i) => "playerMelds" + i;
@@ -60,6 +62,8 @@ public static class TableLayout
         [DiscardHighlight] = new(90, 60, 240, 250),
         [CardsLeftTransform] = new(-150, -72, 220, 40),
         [SpadesIndicator] = new(270, 80, 110, 130),
+        [StockCount] = new(-318, 60, 130, 90),
+        [PileButton] = new(340, -20, 170, 52),
         [PlayerHands(0)] = new(0, -372, 1250, 260, 1f, 100),
         [PlayerHands(1)] = new(0, 405, 1000, 170, 0.62f, 64),
         [HandHighlight] = new(0, -372, 1290, 300),
@@ -99,6 +103,8 @@ public static class TableLayout
         [DiscardHighlight] = new(110, 140, 240, 250),
         [CardsLeftTransform] = new(-130, 8, 220, 40),
         [SpadesIndicator] = new(300, 160, 110, 130),
+        [StockCount] = new(-300, 140, 130, 90),
+        [PileButton] = new(330, 50, 170, 52),
         [PlayerHands(0)] = new(0, -770, 1010, 230, 0.85f, 84),
         [PlayerHands(1)] = new(0, 715, 960, 160, 0.6f, 58),
         [HandHighlight] = new(0, -770, 1050, 270),

@@ -183,6 +183,12 @@ public static class WindowCommand
 
         try
         {
+            // A variant or strength still locked cannot be made the default from here either.
+            if (Startup.GameWindowStartup.LockedChoice(Startup.GameWindowStartup.Options, store) is { } locked)
+            {
+                stderr.WriteLine(locked);
+                return CommandLine.ExitUsage;
+            }
             using var game = new GinRummyGame(options, store);
             game.Run();
             if (game.Failure is not null)
