@@ -222,6 +222,7 @@ public partial class GameView
             cardFactory = factory,
         };
         BuildTableInfo(root, layout, view);
+        view.BuildEffects(root, background);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
         root.AddBehaviour(view);

@@ -27,6 +27,7 @@ public partial class GameView
         var variant = (int)newGame.Configuration.Variant;
         if (variant >= 0 && variant < cardBacks.Length) cardFactory.UpdateCardBack(cardBacks[variant]);
         if (variant >= 0 && variant < deckImageCards.Length) deckNewImage.Sprite = deckImageCards[variant];
+        ClearEffects();
     }
 
     /// <summary>Removes every card object from the table.</summary>
