@@ -71,6 +71,10 @@ public partial class GameView
         Image(spades, "Spade", TableArt.SuitIcon(PlayingCardSuit.Spades), new Vector2(76, 76)).Position = new Vector3(0, 22, 0);
         Text(spades, "Double", "x2", 34, Gold, bold: true, y: -44);
 
+        var knockLimit = Placed(new Node("KnockLimit"), TableLayout.KnockLimit);
+        var knockLimitText = Text(knockLimit, "Label", "", 30, Gold, bold: true, y: -KnockLimitLabelDrop);
+        knockLimit.SetActive(false);
+
         var cardsLeft = Placed(new Node("CardsLeft"), TableLayout.CardsLeftTransform);
         var cardsLeftText = Text(cardsLeft, "Count", "", 34, Gold, bold: true, width: 60);
         cardsLeftText.Position = new Vector3(-62, 0, 0);
@@ -197,6 +201,8 @@ public partial class GameView
             cardsLeftLabel = cardsLeftText,
             cardsLeftTransform = cardsLeft,
             spadesIndicator = spades,
+            knockLimit = knockLimit,
+            knockLimitLabel = knockLimitText,
             bigGinEffects = bigGin,
             ginEffects = ginBanner,
             undercutEffects = undercut,
@@ -218,6 +224,7 @@ public partial class GameView
             cardFactory = factory,
         };
         BuildTableInfo(root, layout, view);
+        view.BuildEffects(root, background);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
         root.AddBehaviour(view);

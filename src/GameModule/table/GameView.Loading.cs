@@ -27,6 +27,7 @@ public partial class GameView
         var variant = (int)newGame.Configuration.Variant;
         if (variant >= 0 && variant < cardBacks.Length) cardFactory.UpdateCardBack(cardBacks[variant]);
         if (variant >= 0 && variant < deckImageCards.Length) deckNewImage.Sprite = deckImageCards[variant];
+        ClearEffects();
     }
 
     /// <summary>Removes every card object from the table.</summary>
@@ -179,6 +180,7 @@ public partial class GameView
         Copy(TableLayout.CardsLeftTransform, cardsLeftTransform);
         Copy(TableLayout.RoundIndicator, roundIndicator);
         Copy(TableLayout.SpadesIndicator, spadesIndicator);
+        Copy(TableLayout.KnockLimit, knockLimit);
         Copy(TableLayout.StockCount, stockCount);
         Copy(TableLayout.PileButton, pileButton);
         Copy(TableLayout.ButtonTransform, knockButton);

@@ -67,6 +67,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public TextNode cardsLeftLabel = null!;
     public Node cardsLeftTransform = null!;
     public Node spadesIndicator = null!;
+    /// <summary>Oklahoma: where the up-turned card that sets the knock limit lies, with its label ("Knock limit 7").</summary>
+    public Node knockLimit = null!;
+    public TextNode knockLimitLabel = null!;
     public TableEffect[] bigGinEffects = [];
     public TableEffect[] ginEffects = [];
     public TableEffect[] undercutEffects = [];
@@ -147,6 +150,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     {
         roundIndicator.SetActive(false);
         spadesIndicator.SetActive(false);
+        knockLimit.SetActive(false);
         if (ScreenIsPortrait) OnLayoutUpdated(false);
     }
 

@@ -34,6 +34,8 @@ public static class TableLayout
     public const string RoundIndicator = "roundIndicator";
     public const string SpadesIndicator = "spadesIndicator";
     public const string DifficultyIcon = "difficultyIcon";
+    /// <summary>Oklahoma's up-turned card that sets the knock limit, small and labelled, beside the stock.</summary>
+    public const string KnockLimit = "knockLimit";
     public const string StockCount = "stockCount";
     public const string PileButton = "pileButton";
 
@@ -62,6 +64,7 @@ public static class TableLayout
         [DiscardHighlight] = new(90, 60, 240, 250),
         [CardsLeftTransform] = new(-150, -72, 220, 40),
         [SpadesIndicator] = new(270, 80, 110, 130),
+        [KnockLimit] = new(-540, 60, 240, 260),
         [StockCount] = new(-318, 60, 130, 90),
         [PileButton] = new(340, -20, 170, 52),
         [PlayerHands(0)] = new(0, -372, 1250, 260, 1f, 100),
@@ -103,6 +106,8 @@ public static class TableLayout
         [DiscardHighlight] = new(110, 140, 240, 250),
         [CardsLeftTransform] = new(-130, 8, 220, 40),
         [SpadesIndicator] = new(300, 160, 110, 130),
+        // Above the piles, where the top seat's melds lie only once the hand is over.
+        [KnockLimit] = new(-345, 420, 220, 240),
         [StockCount] = new(-300, 140, 130, 90),
         [PileButton] = new(330, 50, 170, 52),
         [PlayerHands(0)] = new(0, -770, 1010, 230, 0.85f, 84),
