@@ -35,6 +35,15 @@ public sealed partial class GameSceneScript
 
     public void SortHandBySuit() => SortHand(MeldType.Series);
 
+    /// <summary>The hand in the order of its best melds (with manual melding, those melds are then the hand's).</summary>
+    public void SortHandByMelds()
+    {
+        if (board == null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        board.SortPlayerHandByMelds();
+        gameView!.UpdatePlayerHandSort();
+    }
+
     private void SortHand(MeldType order)
     {
         if (board == null) return;
@@ -47,12 +56,14 @@ public sealed partial class GameSceneScript
     {
         sortRankButton.SetActive(shown);
         sortSuitButton.SetActive(shown);
+        sortMeldsButton.SetActive(shown);
     }
 
     private void SetSortButtonsInteractable(bool interactable)
     {
         sortRankButton.Interactable = interactable;
         sortSuitButton.Interactable = interactable;
+        sortMeldsButton.Interactable = interactable;
     }
 
     // ---------------------------------------------------------------- power-ups
@@ -234,6 +245,5 @@ public sealed partial class GameSceneScript
         if (board == null) return;
         board.UpdateManualMeld(manual);
         gameView?.UpdatePlayerHandSort();
-        ShowSortButtons(manual);
     }
 }
