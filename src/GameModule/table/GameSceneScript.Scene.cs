@@ -46,6 +46,8 @@ public sealed partial class GameSceneScript
         }
 
         script.menuButton = Column("MenuButton", "Menu", -436, new Vector2(370, 530), script.MenuButtonClicked, "Grey");
+        // The menu button wears the theme's colour.
+        ThemeButton.Attach(script.menuButton);
         if (view is GameView table)
         {
             // The table has its own pass button, shown on the first turn: it passes through this controller.
