@@ -44,5 +44,8 @@ tests/window/mouse-play-test.sh
 # variant and strength begun.
 tests/window/menu-test.sh
 
+# The statistics and the theme store with the mouse: a theme bought changes the felt.
+tests/window/theme-store-test.sh
+
 # The players' build: the release archive runs on its own, without .NET.
 tests/window/release-test.sh

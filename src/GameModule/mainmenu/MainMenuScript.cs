@@ -139,6 +139,10 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menu.alertParent = dialogHolder;
         currentMenu = menu;
         scrollSuface.SetActive(true);
+        // A wide window centres the row; a tall one hangs the rows under the title.
+        scrollSuface.Anchor = new Vector2(0.5f, portrait ? 1f : 0.5f);
+        scrollSuface.Pivot = new Vector2(0.5f, portrait ? 1f : 0.5f);
+        scrollSuface.AnchoredPosition = portrait ? new Vector2(0, -290) : new Vector2(0, -10);
         scrollManager.maxViewport = ViewportLimit(portrait);
         scrollManager.Attach(menu, portrait);
         menuTitle.Text = "CHOOSE A GAME";

@@ -29,6 +29,8 @@ public abstract class PopupDialog : Behaviour
         // The dim fades in and out; the panel itself slides in and out opaque, never see-through.
         dialog.pop.fadeTransform = root.Find(DialogKit.BackdropName);
         dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
+        // A soft drop shadow lies under the panel and follows it in and out.
+        dialog.panel.AddBehaviour(new Shadow { ShadowBox = root, InsertBelowCaster = true, Offset = new Vector2(16, -20), ShadowColour = new Color(0, 0, 0, 0.45f) });
         root.AddBehaviour(new FitToWindow(dialog.panel));
         return dialog;
     }

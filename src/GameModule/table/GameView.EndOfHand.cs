@@ -33,6 +33,7 @@ public partial class GameView
 
         if (move.Type == DiscardType.Undercut) yield return ShowDiscardIndicator(DiscardType.Undercut, BoardOpponent(move.Player));
         ShowHandScore(move);
+        CelebrateHand(move);
         yield return new WaitForSeconds(0.5);
 
         touchEnabled = true;

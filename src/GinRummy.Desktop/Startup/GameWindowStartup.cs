@@ -67,6 +67,7 @@ public static class GameWindowStartup
     {
         AppInfo.Version = Cli.CommandLine.Version;
         StoreDefaults(Options);
+        StoreNotice.Create(world);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;
         world.Scenes.Register(GameSceneScript.GameSceneName, scene =>

@@ -19,12 +19,12 @@ namespace GinRummy.Desktop.Table;
 
 /// <summary>
 /// A developer tool: opens the card table in a window with a board brought to a chosen moment (a fresh deal, a hand
-/// in knock mode, the end-of-hand display) and saves a picture of it. Nothing is stored: the preferences stay in
-/// memory. Usage: table-preview dealt|knock|end [--windowed WxH] --screenshot FILE.png
+/// in knock mode, the end-of-hand display after a knock or with the burst of a gin) and saves a picture of it. Nothing is stored: the preferences stay in
+/// memory. Usage: table-preview dealt|knock|end|gin [--windowed WxH] --screenshot FILE.png
 /// </summary>
 public static class TablePreviewCommand
 {
-    public static readonly string[] States = ["dealt", "knock", "end"];
+    public static readonly string[] States = ["dealt", "knock", "end", "gin"];
 
     public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
@@ -205,7 +205,8 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         view.LoadGame(board);
         yield return null;
 
-        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, "4C");
+        // The upturned four of hearts completes the human's run of hearts: a gin once the two of clubs goes.
+        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, state == "gin" ? "4H" : "4C");
         if (state != "dealt") board.DealCards(deal);
         yield return Show(deal);
         if (state == "dealt")
@@ -238,9 +239,17 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
             yield break;
         }
 
-        var knock = new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
+        var knock = new DiscardMove(state == "gin" ? DiscardType.Gin : DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
         board.ApplyDiscardMove(knock);
         view.ApplyMove(knock);
+        if (state == "gin")
+        {
+            // The burst starts with the hand's score: the picture is taken while it is in the air.
+            yield return new WaitUntil(() => view.RunningCelebrations > 0);
+            yield return new WaitForSeconds(0.45);
+            IsDone = true;
+            yield break;
+        }
         yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
         yield return new WaitForSeconds(0.8);
         IsDone = true;
