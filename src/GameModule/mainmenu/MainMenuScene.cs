@@ -67,6 +67,7 @@ public static class MainMenuScene
             playerInfo = info,
             bottomRow = bottomRow,
         });
+        script.AddBottomButton("QuickPlayButton", "Quick play", script.DisplayQuickPlay, "Green");
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
         script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
