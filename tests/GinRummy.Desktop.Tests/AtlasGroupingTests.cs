@@ -25,6 +25,7 @@ public class AtlasGroupingTests(ArtworkFixture art) : IClassFixture<ArtworkFixtu
     [InlineData("UI/Buttons/Green", 1)]
     [InlineData("Themes/Default-BgEdge", 1)]
     [InlineData("Themes/Default-Bg", 2)]
+    [InlineData("Cards/Faces/FourColour/Clubs-5", 3)]
     public void PicturesArePagedByWhatIsDrawnTogether(string path, int group) =>
         Assert.Equal(group, TextureAtlas.PageGroup(path));
 }

@@ -96,12 +96,16 @@ public class CommandLineTests
     [InlineData("--variant ok", "oklahoma")]
     [InlineData("savegame ", "show")]
     [InlineData("completion ", "zsh")]
+    [InlineData("sim --variant ", "hollywood")]
     public void TheShellAsksTheProgramForCompletions(string typed, string expected)
     {
         var (code, stdout, _) = Run($"[suggest:{typed.Length}]", typed);
 
         Assert.Equal(CommandLine.ExitOk, code);
-        Assert.Contains(expected, stdout.Split('\n', StringSplitOptions.TrimEntries));
+        var offered = stdout.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains(expected, offered);
+        // Values are offered in the spelling the command line documents, once.
+        if (char.IsLower(expected[0])) Assert.DoesNotContain(char.ToUpperInvariant(expected[0]) + expected[1..], offered);
     }
 
     [Theory]

@@ -76,10 +76,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// anything (a store being written by a running game is replaced atomically, so the read sees a whole file).
     /// An unreadable file reads as empty, with a warning.
     /// </summary>
-    public static MemoryPreferenceStore ReadSnapshot(string folder)
+    public static MemoryPreferenceStore ReadSnapshot(string folder) => ReadSnapshot(folder, out _);
+
+    /// <summary>
+    /// As <see cref="ReadSnapshot(string)"/>, and says why the file could not be read at all (none when it could,
+    /// or when there is no file), so a tool does not take an unreadable store for an empty one.
+    /// </summary>
+    public static MemoryPreferenceStore ReadSnapshot(string folder, out string? unreadable)
     {
         var snapshot = new MemoryPreferenceStore();
-        foreach (var (key, value) in Load(Path.Combine(Path.GetFullPath(folder), FileName), moveAsideWhenUnreadable: false))
+        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        unreadable = WhyUnreadable(path);
+        if (unreadable is not null) return snapshot;
+        foreach (var (key, value) in Load(path, moveAsideWhenUnreadable: false))
         {
             if (value is int i) snapshot.SetInt(key, i);
             else snapshot.SetString(key, (string)value);
@@ -121,17 +130,34 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory and the next flush tries again; the last good file stays on disk.
-            Log.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            // The values stay in memory and the engine's timer tries again; the last good file stays on disk.
+            var reason = WriteFailureReason(e);
+            if (reason != lastFailure) Log.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            lastFailure = reason;
             dirtySince = lastTick;
             LastWriteFailed = true;
+            StoreProblems.ReportWrite(reason);
             return;
         }
 
+        if (lastFailure is not null) Log.Info($"The preference store {FilePath} is written again.");
+        lastFailure = null;
+        StoreProblems.ReportWrite(null);
         LastWriteFailed = false;
         dirty = false;
         dirtySince = null;
     }
+
+    private string? lastFailure;
+
+    /// <summary>The player's words for why the store cannot be written.</summary>
+    private string WriteFailureReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => $"the data folder {Folder} is read-only or not yours to write",
+        IOException io when io.HResult is 28 or unchecked((int)0x80070070) => $"the disk holding {Folder} is full",
+        IOException io when io.HResult == 30 => $"the data folder {Folder} is on a read-only disk",
+        _ => $"the data folder {Folder} cannot be written ({e.Message})",
+    };
 
     /// <summary>Whether the last attempt to write the file failed (the disk is full or read-only).</summary>
     public bool LastWriteFailed { get; private set; }
@@ -218,29 +244,42 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>A store file larger than this is not a store the game wrote: it is kept aside unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private static string? WhyUnreadable(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
+            using var document = JsonDocument.Parse(StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'));
+            return document.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a JSON object";
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or IOException
+                                      or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
 
+        JsonDocument document;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                throw new JsonException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
             var text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
-            using var document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the store is not a JSON object");
-
-            foreach (var property in document.RootElement.EnumerateObject())
             {
-                values[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var i) => i,
-                    _ => throw new JsonException($"the value of \"{property.Name}\" is neither text nor an integer"),
-                };
+                document.Dispose();
+                throw new JsonException("the store is not a JSON object");
             }
-
-            return values;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
@@ -253,8 +292,34 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             var aside = MoveAside(path);
             Log.Warning($"The preference store {path} cannot be read ({e.Message}); it was kept as {aside} " +
                         "and the game starts with an empty store.");
+            StoreProblems.MovedAside(FileName, aside);
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
+
+        using (document)
+        {
+            // One value of the wrong kind (a fraction, a number past the integers, a list) costs only that value.
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                switch (property.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[property.Name] = property.Value.GetString()!;
+                        break;
+                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
+                        values[property.Name] = i;
+                        break;
+                    default:
+                        var reason = $"{property.Value.ValueKind.ToString().ToLowerInvariant()} where text or a whole number goes";
+                        if (moveAsideWhenUnreadable)
+                            StoreProblems.KeepAside(property.Name, property.Value.GetRawText(), reason, Path.GetDirectoryName(path));
+                        else Log.Warning($"The stored {StoreProblems.Quote(property.Name)} cannot be read ({reason}); it is left out.");
+                        break;
+                }
+            }
+        }
+
+        return values;
     }
 
     private static string MoveAside(string path)

@@ -87,7 +87,7 @@ public partial class ComputerPlayer
     /// </summary>
     internal IReadOnlyList<DiscardCandidate> ScoreDiscardCandidates(GinPlayerHand hand, Difficulty difficulty)
     {
-        var potentialMelds = difficulty == Difficulty.Expert ? GenerateExpertMelds(hand) : null;
+        var potentialMelds = difficulty is Difficulty.Expert or Difficulty.Hard ? GenerateExpertMelds(hand) : null;
         var drawn = board.DrawnCard;
         var candidates = hand.Cards.Where(c => drawn is null || !c.Equals(drawn)).ToList();
         if (candidates.Count == 0)
@@ -116,7 +116,7 @@ public partial class ComputerPlayer
             scored.Add(difficulty switch
             {
                 Difficulty.Expert => ScoreExpert(hand, candidate, potentialMelds!, position),
-                Difficulty.Hard => ScoreHard(hand, candidate, position),
+                Difficulty.Hard => ScoreHard(hand, candidate, potentialMelds!, position),
                 Difficulty.Medium => new DiscardCandidate(candidate, BaseScore(candidate) + PartnerBonus(hand, candidate, false), false),
                 _ => new DiscardCandidate(candidate, BaseScore(candidate), false),
             });
@@ -175,44 +175,27 @@ public partial class ComputerPlayer
     }
 
     /// <summary>
-    /// Hard: any discard that lets it knock goes first; with many high cards it keeps them and sheds the rest;
-    /// late in the hand it sheds high cards; and it sometimes keeps cards next to the discard pile's top card.
+    /// Hard: Expert's weighing of each card's meld chances, without Expert's draw rule for low cards and with a
+    /// hold of its own: it plays on instead of knocking only early in the hand (16 cards or more in the stock)
+    /// and with more than 6 deadwood left; otherwise any discard that lets it knock goes first.
     /// </summary>
-    private DiscardCandidate ScoreHard(GinPlayerHand hand, PlayingCard card, Position position)
+    private DiscardCandidate ScoreHard(GinPlayerHand hand, PlayingCard card, IReadOnlyList<GinMeld> potentialMelds, Position position)
     {
-        int score = BaseScore(card) + PartnerBonus(hand, card, true);
-        if (position.Deadwood - Value(card) <= position.Threshold)
+        int left = position.Deadwood - Value(card);
+        if (left <= position.Threshold && (left <= HardHoldDeadwood || position.DeckCount < HardHoldStock))
         {
-            score = 0;
-        }
-        else if (position.HighCount >= 4 && card.Rank <= 9)
-        {
-            score = 2;
-        }
-        else if (position.DeckCount < 23)
-        {
-            score = 20 - card.Rank;
-        }
-        else if (position.Deadwood >= 20)
-        {
-            if (score >= 20 && card.Rank >= 10 && DrawPercent() > 50) score += 5;
-            if (card.Rank == 7) score += 5;
+            return new DiscardCandidate(card, 0, false);
         }
 
-        if (position.DiscardTop is { } top)
-        {
-            if (card.Suit != top.Suit && Math.Abs(card.Rank - top.Rank) == 1)
-            {
-                if (DrawPercent() > 50) score += 7;
-            }
-            else if (card.Rank == top.Rank)
-            {
-                if (DrawPercent() > 50) score += 5;
-            }
-        }
-
-        return new DiscardCandidate(card, score, false);
+        var scored = ScoreExpert(hand, card, potentialMelds, position);
+        return left <= position.Threshold ? scored with { OnHoldList = true } : scored;
     }
+
+    /// <summary>Hard plays on rather than knock with more deadwood than this left...</summary>
+    private const int HardHoldDeadwood = 6;
+
+    /// <summary>...while the stock holds at least this many cards.</summary>
+    private const int HardHoldStock = 16;
 
     /// <summary>
     /// Expert: the card's chances in the melds it could still make, then adjusted by the deck's size and the

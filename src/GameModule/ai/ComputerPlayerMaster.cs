@@ -1,12 +1,156 @@
+using System.Numerics;
+using CardLibrary;
+
 namespace Classes;
 
 public partial class ComputerPlayer
 {
-    /// <summary>Master's draw.</summary>
-    private CardDrawMove ComputeMasterDrawMove(PlayerId player) =>
-        ComputeDrawMoveForPlayer(player, Difficulty.Expert);
+    /// <summary>The gain a knock must promise, in points, with a full stock; it shrinks as the stock does.</summary>
+    private const double KnockMargin = 3;
 
-    /// <summary>Master's discard.</summary>
-    private DiscardMove ComputeMasterDiscardMove(PlayerId player) =>
-        ComputeDiscardMoveForPlayer(player, Difficulty.Expert);
+    /// <summary>
+    /// Master's draw: the pile's card when the hand it leaves after the best discard is worth more than what the
+    /// stock is likely to give; a pass on the first turn, else the stock. With a joker about it draws as Expert.
+    /// </summary>
+    private CardDrawMove ComputeMasterDrawMove(PlayerId player)
+    {
+        if (board.Configuration.Type == GameType.Tutorial) return DeckDraw(player);
+        var top = board.DiscardPile.GetLastCard();
+        if (top is null || !board.CanDrawDiscard
+            || !UnseenCards.TryRead(board, player, out var view) || CompactHand.Index(top) < 0)
+        {
+            return ComputeDrawMoveForPlayer(player, Difficulty.Expert);
+        }
+
+        var search = new MasterSearch(view, random);
+        int pile = CompactHand.Index(top);
+        double take = BestDiscardCost(search, view.Own | CompactHand.Bit(pile), pile);
+        double stock = 0;
+        int count = 0;
+        for (ulong unseen = view.Unseen; unseen != 0; unseen &= unseen - 1)
+        {
+            int card = BitOperations.TrailingZeroCount(unseen);
+            stock += BestDiscardCost(search, view.Own | CompactHand.Bit(card), -1);
+            count++;
+        }
+
+        if (count > 0 && take < stock / count)
+        {
+            return new CardDrawMove(DrawType.Discard, player) { Card = top };
+        }
+
+        return board.Stage == GameStage.FirstTurn ? new CardDrawMove(DrawType.Pass, player) : DeckDraw(player);
+    }
+
+    /// <summary>
+    /// Master's discard: big gin or gin whenever the hand allows; otherwise the card whose loss costs least, and a
+    /// knock when the sampled defenders make it worth more than playing on.
+    /// </summary>
+    private DiscardMove ComputeMasterDiscardMove(PlayerId player)
+    {
+        var hand = board.GetPlayerHand(player);
+        if (hand.IsBigGinHand()) return new DiscardMove(DiscardType.BigGin, player);
+        if (!UnseenCards.TryRead(board, player, out var view))
+        {
+            return ComputeDiscardMoveForPlayer(player, Difficulty.Expert);
+        }
+
+        var candidates = MasterCandidates(hand);
+        ulong own = view.Own;
+
+        // Gin first: nothing can beat it.
+        foreach (var card in candidates)
+        {
+            if (CompactHand.Deadwood(own & ~CompactHand.Bit(CompactHand.Index(card))) == 0)
+            {
+                return new DiscardMove(DiscardType.Gin, player) { Card = card };
+            }
+        }
+
+        var search = new MasterSearch(view, random);
+        PlayingCard? best = null, bestKnock = null;
+        double bestCost = double.MaxValue, bestKnockPoints = double.MinValue, bestKnockUndercut = 1;
+        foreach (var card in candidates)
+        {
+            int index = CompactHand.Index(card);
+            double cost = search.DiscardCost(own, index);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = card;
+            }
+
+            ulong left = own & ~CompactHand.Bit(index);
+            if (CompactHand.Deadwood(left) <= view.Threshold)
+            {
+                var (points, undercut) = search.Knock(left, GameBoard.UndercutBonus);
+                if (points > bestKnockPoints)
+                {
+                    bestKnockPoints = points;
+                    bestKnockUndercut = undercut;
+                    bestKnock = card;
+                }
+            }
+        }
+
+        if (bestKnock is not null && ShouldKnock(bestKnockPoints, bestKnockUndercut, view))
+        {
+            return new DiscardMove(DiscardType.Knock, player) { Card = bestKnock };
+        }
+
+        return new DiscardMove(DiscardType.Regular, player) { Card = best ?? candidates[0] };
+    }
+
+    /// <summary>
+    /// Knock when the sampled defenders leave a clear gain: a small one is enough when the stock is short or an
+    /// undercut is unlikely; with much stock left a playable hand is often worth more kept.
+    /// </summary>
+    private static bool ShouldKnock(double points, double undercut, UnseenCards view)
+    {
+        if (points <= 0) return false;
+        if (undercut <= 0.05) return true;
+        double wanted = KnockMargin * Math.Clamp((view.DeckCount - 4) / 20.0, 0, 1.5);
+        return points >= wanted;
+    }
+
+    /// <summary>The least cost over the hand's discards (never <paramref name="keep"/>), the best few by deadwood.</summary>
+    private static double BestDiscardCost(MasterSearch search, ulong hand, int keep)
+    {
+        Span<int> cards = stackalloc int[12];
+        Span<int> deadwood = stackalloc int[12];
+        int count = 0;
+        for (ulong rest = hand; rest != 0; rest &= rest - 1)
+        {
+            int card = BitOperations.TrailingZeroCount(rest);
+            if (card == keep || count == cards.Length) continue;
+            cards[count] = card;
+            deadwood[count] = CompactHand.Deadwood(hand & ~CompactHand.Bit(card));
+            count++;
+        }
+
+        // Only the few discards that leave the least deadwood are worth the full weighing.
+        const int Weighed = 3;
+        double best = double.MaxValue;
+        for (int round = 0; round < Math.Min(Weighed, count); round++)
+        {
+            int pick = -1;
+            for (int i = 0; i < count; i++)
+            {
+                if (deadwood[i] != int.MaxValue && (pick < 0 || deadwood[i] < deadwood[pick])) pick = i;
+            }
+
+            best = Math.Min(best, search.DiscardCost(hand, cards[pick]));
+            deadwood[pick] = int.MaxValue;
+        }
+
+        return best;
+    }
+
+    /// <summary>The cards Master may discard: all but the one just taken from the pile.</summary>
+    private List<PlayingCard> MasterCandidates(GinPlayerHand hand)
+    {
+        var drawn = board.DrawnCard;
+        var candidates = hand.Cards.Where(c => drawn is null || !c.Equals(drawn)).ToList();
+        return candidates.Count == 0 ? hand.Cards.ToList() : candidates;
+    }
 }

@@ -2,13 +2,19 @@ namespace Classes;
 
 /// <summary>
 /// The strength of one simulated seat: a difficulty, or (when <see cref="Level"/> is above 0) a difficulty level
-/// that mixes neighbouring strengths decision by decision.
+/// that mixes neighbouring strengths decision by decision, or (when <see cref="Style"/> is set) one of the plain
+/// outside styles the strengths are measured against.
 /// </summary>
-public readonly record struct SeatStrength(Difficulty Difficulty, int Level = 0)
+public readonly record struct SeatStrength(Difficulty Difficulty, int Level = 0, OutsideStyle Style = OutsideStyle.None)
 {
     public static SeatStrength ForLevel(int level) => new(Difficulty.Easy, level);
 
-    public override string ToString() => Level > 0 ? $"level {Level}" : Difficulty.ToString().ToLowerInvariant();
+    public static SeatStrength ForStyle(OutsideStyle style) => new(Difficulty.Easy, 0, style);
+
+    public override string ToString() =>
+        Style != OutsideStyle.None ? Style.ToString().ToLowerInvariant()
+        : Level > 0 ? $"level {Level}"
+        : Difficulty.ToString().ToLowerInvariant();
 }
 
 /// <summary>How one simulated match went.</summary>
@@ -29,6 +35,8 @@ public sealed class SimulatedMatch
     private readonly ComputerPlayer seatOne;
     private readonly ComputerPlayer seatTwo;
     private readonly SeatStrength strengthOne;
+    private readonly OutsideStylePlayer? styleOne;
+    private readonly OutsideStylePlayer? styleTwo;
     private int hands, gins, bigGins, knocks, undercuts, draws, pointsOne, pointsTwo;
 
     public SimulatedMatch(GameVariant variant, SeatStrength one, SeatStrength two, int seed)
@@ -50,6 +58,8 @@ public sealed class SimulatedMatch
         seatTwo = new ComputerPlayer(Board, seeds.Next());
         seatTwo.DrawMove += (_, move) => Board.ApplyDrawMove(move);
         seatTwo.DiscardMove += (_, move) => ApplyDiscard(move);
+        if (one.Style != OutsideStyle.None) styleOne = new OutsideStylePlayer(Board, one.Style, seeds.Next());
+        if (two.Style != OutsideStyle.None) styleTwo = new OutsideStylePlayer(Board, two.Style, seeds.Next());
     }
 
     public GameBoard Board { get; }
@@ -80,7 +90,11 @@ public sealed class SimulatedMatch
                 break;
             case GameStage.FirstTurn:
             case GameStage.Draw:
-                if (Board.CurrentPlayer == PlayerId.One)
+                if (StyleFor(Board.CurrentPlayer) is { } drawStyle)
+                {
+                    Board.ApplyDrawMove(drawStyle.Draw(Board.CurrentPlayer));
+                }
+                else if (Board.CurrentPlayer == PlayerId.One)
                 {
                     Board.ApplyDrawMove(seatOne.ComputeDrawMoveForPlayer(PlayerId.One, NextDifficultyFor(PlayerId.One)));
                 }
@@ -91,7 +105,11 @@ public sealed class SimulatedMatch
 
                 break;
             case GameStage.Discard:
-                if (Board.CurrentPlayer == PlayerId.One)
+                if (StyleFor(Board.CurrentPlayer) is { } discardStyle)
+                {
+                    ApplyDiscard(discardStyle.Discard(Board.CurrentPlayer));
+                }
+                else if (Board.CurrentPlayer == PlayerId.One)
                 {
                     ApplyDiscard(seatOne.ComputeDiscardMoveForPlayer(PlayerId.One, NextDifficultyFor(PlayerId.One)));
                 }
@@ -115,6 +133,8 @@ public sealed class SimulatedMatch
 
     public MatchResult Result =>
         new(Board.Winner, hands, gins, bigGins, knocks, undercuts, draws, pointsOne, pointsTwo);
+
+    private OutsideStylePlayer? StyleFor(PlayerId seat) => seat == PlayerId.One ? styleOne : styleTwo;
 
     private void ApplyDiscard(DiscardMove move)
     {

@@ -15,17 +15,17 @@ public sealed class SimulationTotals
 
     public long[] Points { get; } = new long[2];
 
-    public int Hands { get; private set; }
+    public long Hands { get; private set; }
 
-    public int Gins { get; private set; }
+    public long Gins { get; private set; }
 
-    public int BigGins { get; private set; }
+    public long BigGins { get; private set; }
 
-    public int Knocks { get; private set; }
+    public long Knocks { get; private set; }
 
-    public int Undercuts { get; private set; }
+    public long Undercuts { get; private set; }
 
-    public int Draws { get; private set; }
+    public long Draws { get; private set; }
 
     /// <summary>Wall-clock time of the run.</summary>
     public double Seconds { get; set; }
@@ -48,16 +48,36 @@ public sealed class SimulationTotals
         Draws += result.Draws;
     }
 
+    /// <summary>Adds another run's totals (the sums of the matches one worker played).</summary>
+    public void Add(SimulationTotals other)
+    {
+        Matches += other.Matches;
+        for (int seat = 0; seat < 2; seat++)
+        {
+            Wins[seat] += other.Wins[seat];
+            Points[seat] += other.Points[seat];
+        }
+        Hands += other.Hands;
+        Gins += other.Gins;
+        BigGins += other.BigGins;
+        Knocks += other.Knocks;
+        Undercuts += other.Undercuts;
+        Draws += other.Draws;
+    }
+
     /// <summary>
     /// The share of matches a seat won with its 95% confidence interval (Wilson's score interval, which stays
     /// inside 0..1 even for lopsided results and small counts).
     /// </summary>
-    public (double Rate, double Low, double High) WinRate(PlayerId seat)
+    public (double Rate, double Low, double High) WinRate(PlayerId seat) => Interval(Wins[(int)seat], Matches);
+
+    /// <summary>A share of wins with its 95% Wilson score interval; no matches give 0 within 0..1.</summary>
+    public static (double Rate, double Low, double High) Interval(int wins, int matches)
     {
-        if (Matches == 0) return (0, 0, 1);
+        if (matches == 0) return (0, 0, 1);
         const double z = 1.959963984540054;
-        double n = Matches;
-        double p = Wins[(int)seat] / n;
+        double n = matches;
+        double p = wins / n;
         double centre = (p + z * z / (2 * n)) / (1 + z * z / n);
         double half = z * Math.Sqrt(p * (1 - p) / n + z * z / (4 * n * n)) / (1 + z * z / n);
         return (p, Math.Max(0, centre - half), Math.Min(1, centre + half));
@@ -77,19 +97,22 @@ public static class Simulation
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Matches, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Jobs, 1);
 
-        var results = new MatchResult[settings.Matches];
+        // Totals are streamed: each worker sums the matches it plays and the sums are added at the end, so a run
+        // of any length holds only one total per worker (sums do not depend on the order).
+        var totals = new SimulationTotals();
         int done = 0;
         var clock = Stopwatch.StartNew();
         Parallel.For(
             0,
             settings.Matches,
             new ParallelOptions { MaxDegreeOfParallelism = settings.Jobs, CancellationToken = cancellation },
-            i =>
+            () => new SimulationTotals(),
+            (i, _, local) =>
             {
                 int seed = MatchSeed(settings.Seed, i);
                 try
                 {
-                    results[i] = new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed).Play();
+                    local.Add(new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed).Play());
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException)
                 {
@@ -98,11 +121,14 @@ public static class Simulation
 
                 int count = Interlocked.Increment(ref done);
                 progress?.Invoke(count);
+                return local;
+            },
+            local =>
+            {
+                lock (totals) totals.Add(local);
             });
         clock.Stop();
 
-        var totals = new SimulationTotals();
-        foreach (var result in results) totals.Add(result);
         totals.Seconds = clock.Elapsed.TotalSeconds;
         return totals;
     }

@@ -21,15 +21,22 @@ public static class DialogKit
     public static Sprite? TrySprite(string path) =>
         World.Current?.Resources is { } resources && resources.TryLoadSprite(path, out var sprite) ? sprite : null;
 
-    /// <summary>A dialog's root: stretched over the canvas, a translucent backdrop that swallows the pointer, and a pop.</summary>
+    /// <summary>How dark the table grows behind an open dialog: one even shade over everything under it.</summary>
+    public const float DimAlpha = 0.6f;
+
+    /// <summary>The name of a dialog's dimming backdrop.</summary>
+    public const string BackdropName = "Backdrop";
+
+    /// <summary>A dialog's root: stretched over the canvas, a backdrop that dims the whole table and swallows the pointer.</summary>
     public static Node Root(Node parent, string name)
     {
         // A dialog takes the keyboard while it is open: the arrows go round its own buttons.
         var root = parent.AddChild(new Node(name) { FocusScope = true });
         root.StretchToParent();
-        var shade = root.AddChild(new ImageNode("Backdrop", TrySprite(WhitePicture)) { Tint = new Color(0f, 0f, 0f, 0.55f) });
+        // A plain box of one shade, far larger than any window, so the dim is the same everywhere under it.
+        var shade = root.AddChild(new ImageNode(BackdropName, TrySprite(WhitePicture)) { Tint = new Color(0f, 0f, 0f, DimAlpha) });
         shade.StretchToParent();
-        shade.SizeDelta = new Vector2(4000, 4000);
+        shade.SizeDelta = new Vector2(8000, 8000);
         return root;
     }
 
@@ -39,7 +46,8 @@ public static class DialogKit
         {
             ImageType = ImageType.Sliced,
             Size = size,
-            Tint = TrySprite(PanelPicture) is null ? new Color(0.1f, 0.18f, 0.14f, 0.96f) : Color.White,
+            // Opaque: nothing of the table shows through a dialog's text.
+            Tint = TrySprite(PanelPicture) is null ? new Color(0.1f, 0.18f, 0.14f, 1f) : Color.White,
         });
         return panel;
     }

@@ -23,7 +23,7 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
             [UnlockType.Straight] = ("STRAIGHT GIN", "No knocking: a hand ends only with gin. First to win four hands takes the match."),
             [UnlockType.Oklahoma] = ("OKLAHOMA GIN", "The upturned card sets the knock limit and spades count double. Play to 150."),
             [UnlockType.Hollywood] = ("HOLLYWOOD GIN", "Three games scored at once, each to 100 points."),
-            [UnlockType.Expert] = ("EXPERT OPPONENT", "The strongest computer player: it remembers every card and plays to win."),
+            [UnlockType.Expert] = ("EXPERT OPPONENTS", "Opens the Expert and Master computer players, the strongest there are."),
             [UnlockType.Speed] = ("SPEED GIN", "A quick match of two hands."),
             [UnlockType.DiscardPack1] = ("RE-DEAL PACK", "A small pack of re-deals: swap the cards you do not want."),
             [UnlockType.DiscardPack2] = ("RE-DEAL PACK", "A medium pack of re-deals: swap the cards you do not want."),

@@ -25,6 +25,23 @@ public static class GameJson
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(CreateSettings());
 
+    /// <summary>A value of a stored map or list, already parsed: its type names decide its class, as above.</summary>
+    public static object? ToValue(Newtonsoft.Json.Linq.JToken token, Type type)
+    {
+        using var reader = token.CreateReader();
+        lock (Serializer) return Serializer.Deserialize(reader, type);
+    }
+
+    /// <summary>Parses stored JSON text into a tree without creating any class (for reading it entry by entry).</summary>
+    public static Newtonsoft.Json.Linq.JToken Parse(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 128, Culture = CultureInfo.InvariantCulture };
+        var token = Newtonsoft.Json.Linq.JToken.ReadFrom(reader);
+        if (reader.Read() && reader.TokenType != JsonToken.Comment)
+            throw new JsonReaderException("Additional text found after the stored value.");
+        return token;
+    }
+
     public static string Serialize(object? value)
     {
         using var writer = new StringWriter(CultureInfo.InvariantCulture);

@@ -8,6 +8,15 @@ namespace Common;
 /// </summary>
 public static class SavedGameCodec
 {
+    /// <summary>
+    /// The most a saved game may decode to. A real one is well under 50 KB; anything past this is damaged (and
+    /// must not take the memory of the machine on every launch).
+    /// </summary>
+    public const int MaxDecodedBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest stored text that can hold a saved game of <see cref="MaxDecodedBytes"/>.</summary>
+    public const int MaxStoredLength = (MaxDecodedBytes + MaxDecodedBytes / 16 + 64) / 3 * 4 + 4;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string Zip(string text)
@@ -23,6 +32,8 @@ public static class SavedGameCodec
     public static string UnZip(string base64)
     {
         ArgumentNullException.ThrowIfNull(base64);
+        if (base64.Length > MaxStoredLength)
+            throw new InvalidDataException("The saved game is far larger than any real one; it is damaged.");
         byte[] compressed;
         try
         {
@@ -36,11 +47,11 @@ public static class SavedGameCodec
         byte[] bytes;
         try
         {
-            bytes = Compression.Decompress(compressed);
+            bytes = Compression.Decompress(compressed, MaxDecodedBytes);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
-            throw new InvalidDataException("The saved game's compressed data is damaged.");
+            throw new InvalidDataException("The saved game's compressed data is damaged: " + e.Message);
         }
 
         try

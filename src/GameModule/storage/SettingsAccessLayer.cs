@@ -4,6 +4,9 @@ using GameModule.App;
 
 namespace Common;
 
+/// <summary>How large the human's cards are drawn. Stored as a number: append, never renumber.</summary>
+public enum CardSize { Normal = 0, Large = 1 }
+
 /// <summary>
 /// The user's settings, one preference key each, read on demand with a fixed default and written and flushed at
 /// once. Boolean settings are stored as the texts "True" and "False"; only "True" exactly reads as true.
@@ -16,6 +19,10 @@ public static class SettingsAccessLayer
     public const string ManualMeldKey = "ManualMeld";
     public const string DisplayScoreCardKey = "DisplayScoreCard";
     public const string PauseAfterHandKey = "PauseAfterHand";
+    public const string FourColourDeckKey = "FourColourDeck";
+    public const string CardSizeKey = "CardSize";
+    public const string ConfirmDiscardsKey = "ConfirmDiscards";
+    public const string ReduceMotionKey = "ReduceMotion";
 
     public const string SpeedUpdatedNotification = NotificationNames.SettingsSpeedUpdated;
     public const string ThemeUpdatedNotification = NotificationNames.SettingsThemeUpdated;
@@ -40,6 +47,42 @@ public static class SettingsAccessLayer
 
     /// <summary>Whether the end-of-hand display waits for a click or a key instead of going on by itself; off at first.</summary>
     public static bool GetPauseAfterHand() => ReadBool(PauseAfterHandKey, false);
+
+    /// <summary>Clubs green and diamonds blue; off at first.</summary>
+    public static bool GetFourColourDeck() => ReadBool(FourColourDeckKey, false);
+
+    /// <summary>The size of the human's cards; a stored number outside the known sizes reads as normal.</summary>
+    public static CardSize GetCardSize() =>
+        ReadInt(CardSizeKey, (int)CardSize.Normal) is var n && Enum.IsDefined(typeof(CardSize), n) ? (CardSize)n : CardSize.Normal;
+
+    /// <summary>A click selects a card of the hand and a second click (or Enter) discards it; off at first.</summary>
+    public static bool GetConfirmDiscards() => ReadBool(ConfirmDiscardsKey, false);
+
+    /// <summary>Shorter card movements and no table decorations or bursts; off at first.</summary>
+    public static bool GetReduceMotion() => ReadBool(ReduceMotionKey, false);
+
+    /// <summary>Raised after the deck's colours, the card size or reduce motion were written: the table redraws.</summary>
+    public static event Action? AppearanceUpdated;
+
+    public static void UpdateFourColourDeck(bool fourColour)
+    {
+        WriteBool(FourColourDeckKey, fourColour);
+        AppearanceUpdated?.Invoke();
+    }
+
+    public static void UpdateCardSize(CardSize size)
+    {
+        WriteInt(CardSizeKey, (int)size);
+        AppearanceUpdated?.Invoke();
+    }
+
+    public static void UpdateConfirmDiscards(bool confirm) => WriteBool(ConfirmDiscardsKey, confirm);
+
+    public static void UpdateReduceMotion(bool reduce)
+    {
+        WriteBool(ReduceMotionKey, reduce);
+        AppearanceUpdated?.Invoke();
+    }
 
     public static void UpdateGameSpeed(GameSpeed speed)
     {

@@ -2,6 +2,7 @@ using Engine.Logging;
 using Engine.Storage;
 using GameModule.App;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Common;
 
@@ -55,9 +56,9 @@ public sealed partial class StorageManager
         Instance = manager;
         manager.pendingGameEvents = manager.LoadQueue(PendingGameEventsKey);
         manager.pendingInventoryEvents = manager.LoadQueue(PendingInventoryEventsKey);
-        manager.appState = manager.LoadJson<Dictionary<string, object>>(AppStateKey) ?? NewMap();
+        manager.appState = manager.LoadMap(AppStateKey);
         manager.savedGame = manager.LoadSavedGame();
-        manager.localSettings = manager.LoadJson<Dictionary<string, object>>(LocalSettingsKey) ?? NewMap();
+        manager.localSettings = manager.LoadMap(LocalSettingsKey);
         NotificationManager.PostNotification(manager, InitializedNotification);
         return manager;
     }
@@ -179,43 +180,127 @@ public sealed partial class StorageManager
 
     // ---- loading and saving ----
 
-    private T? LoadJson<T>(string key) where T : class
+    /// <summary>
+    /// A stored map, entry by entry: an entry that cannot be read (a type the game does not store, a damaged
+    /// value) is kept aside verbatim and left out, so it alone starts again from its default; nested maps (the
+    /// sections, the flags) are read the same way. Text that is no JSON map at all is kept aside whole.
+    /// </summary>
+    private Dictionary<string, object> LoadMap(string key)
     {
         var text = store.GetString(key);
-        if (string.IsNullOrEmpty(text)) return null;
+        if (string.IsNullOrEmpty(text)) return NewMap();
+        JObject root;
         try
         {
-            return GameJson.Deserialize<T>(text);
+            root = GameJson.Parse(text) is JObject map && (map["$type"] is null || IsMapTag(map["$type"]))
+                ? map
+                : throw new JsonSerializationException("the stored value is not a map");
         }
-        catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException)
+        catch (Exception e) when (IsDamage(e))
         {
-            Log.Error($"Could not read the stored \"{key}\", starting it empty: {e.Message}");
-            return null;
+            StoreProblems.KeepAside(key, text, e.Message);
+            return NewMap();
         }
+
+        return ReadMap(key, root);
     }
 
+    private static Dictionary<string, object> ReadMap(string path, JObject map)
+    {
+        var result = NewMap();
+        foreach (var property in map.Properties())
+        {
+            if (property.Name == "$type") continue;
+            var name = $"{path}.{property.Name}";
+            if (property.Value is JObject nested && IsMapTag(nested["$type"]))
+            {
+                result[property.Name] = ReadMap(name, nested);
+                continue;
+            }
+
+            try
+            {
+                result[property.Name] = GameJson.ToValue(property.Value, typeof(object))!;
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                StoreProblems.KeepAside(name, property.Value.ToString(Formatting.None), e.Message);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Whatever reading damaged stored data throws (the JSON reader also fails with null references and the like
+    /// on some damage); only running out of memory is not the data's fault.
+    /// </summary>
+    private static bool IsDamage(Exception e) => e is not (OutOfMemoryException or InsufficientExecutionStackException);
+
+    private static bool IsMapTag(JToken? tag) =>
+        tag is JValue { Value: string type } && type.StartsWith("System.Collections.Generic.Dictionary`2[[System.String,", StringComparison.Ordinal);
+
+    /// <summary>A stored queue, event by event: an event that cannot be read is kept aside and left out.</summary>
     private List<AppEvent> LoadQueue(string key)
     {
-        var queue = LoadJson<List<AppEvent>>(key) ?? [];
-        int missing = queue.RemoveAll(e => e is null);
+        var queue = new List<AppEvent>();
+        var text = store.GetString(key);
+        if (string.IsNullOrEmpty(text)) return queue;
+        JArray values;
+        try
+        {
+            values = GameJson.Parse(text) is JObject { } list && list["$values"] is JArray array
+                ? array
+                : throw new JsonSerializationException("the stored value is not a list");
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            StoreProblems.KeepAside(key, text, e.Message);
+            return queue;
+        }
+
+        int missing = 0;
+        for (int i = 0; i < values.Count; i++)
+        {
+            try
+            {
+                if (GameJson.ToValue(values[i], typeof(AppEvent)) is AppEvent appEvent) queue.Add(appEvent);
+                else missing++;
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                StoreProblems.KeepAside($"{key}.{i}", values[i].ToString(Formatting.None), e.Message);
+            }
+        }
+
         if (missing > 0) Log.Warning($"Dropped {missing} empty entries from the stored \"{key}\".");
         return queue;
     }
 
+    /// <summary>
+    /// The saved match, or none. One that does not decode, or a board that fails its checks, is kept aside
+    /// verbatim (so the next match never overwrites the only copy) and the game starts without it.
+    /// </summary>
     private ISavedMatch? LoadSavedGame()
     {
         var text = store.GetString(SavedGameKey);
         if (string.IsNullOrEmpty(text)) return null;
+        string problem;
         try
         {
-            return DecodeSavedGame(text);
+            var match = DecodeSavedGame(text);
+            if (match is not Classes.GameBoard board) return match;
+            if (Classes.SavedBoardCheck.FindProblem(board) is not { } found) return board;
+            problem = found;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidCastException
-                                      or ArgumentException)
+        catch (Exception e) when (IsDamage(e))
         {
-            Log.Error($"Could not read the saved game, starting without one: {e.Message}");
-            return null;
+            problem = e.Message;
         }
+
+        Log.Error($"Could not read the saved game, starting without one: {StoreProblems.Quote(problem, 200)}");
+        StoreProblems.KeepAside(SavedGameKey, text, StoreProblems.Quote(problem, 200));
+        return null;
     }
 
     private void SaveLocalSettings()
@@ -244,7 +329,7 @@ public sealed partial class StorageManager
         {
             store.SetString(SavedGameKey, EncodeSavedGame(savedGame));
         }
-        catch (JsonException e)
+        catch (Exception e) when (IsDamage(e))
         {
             Log.Error($"Could not save the game: {e.Message}");
         }

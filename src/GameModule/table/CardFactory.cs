@@ -37,6 +37,9 @@ public class CardFactory : Behaviour
 
     public event Action? CardBackUpdated;
 
+    /// <summary>Clubs green and diamonds blue (the four-colour deck setting).</summary>
+    public bool fourColour;
+
     protected override void Awake()
     {
         shared = this;
@@ -50,6 +53,21 @@ public class CardFactory : Behaviour
         jokerShadows = [TableArt.Sprite(TableArt.JokerShadow(0)), TableArt.Sprite(TableArt.JokerShadow(1))];
         cardGroupFronts = Enumerable.Range(1, TableArt.GroupOverlayCount).Select(g => TableArt.Sprite(TableArt.Group(g))).ToArray();
         cardBackSprite = TableArt.Sprite(cardBackSprite.Name);
+        fourColour = Common.SettingsAccessLayer.GetFourColourDeck();
+    }
+
+    protected override void OnEnable() => Common.SettingsAccessLayer.AppearanceUpdated += FollowDeckColours;
+
+    protected override void OnDisable() => Common.SettingsAccessLayer.AppearanceUpdated -= FollowDeckColours;
+
+    /// <summary>A change of the deck's colours repaints the faces of every card on the table at once.</summary>
+    private void FollowDeckColours()
+    {
+        bool wanted = Common.SettingsAccessLayer.GetFourColourDeck();
+        if (wanted == fourColour) return;
+        fourColour = wanted;
+        foreach (var node in Node.Root.SelfAndDescendants().ToList())
+            if (node.GetBehaviour<CardController>() is { } cc && !cc.Card.IsJoker) cc.CardFace = FaceFor(cc.Card);
     }
 
     protected override void OnDestroy()
@@ -120,7 +138,7 @@ public class CardFactory : Behaviour
 
     private Node FaceFor(PlayingCard card)
     {
-        var path = card.Suit switch
+        var path = fourColour && !card.IsJoker ? TableArt.FourColourFace(card.Suit, RankIndex(card) + 1) : card.Suit switch
         {
             PlayingCardSuit.Clubs => clubsFaces[RankIndex(card)],
             PlayingCardSuit.Diamonds => diamondFaces[RankIndex(card)],

@@ -35,6 +35,15 @@ public sealed partial class GameSceneScript
 
     public void SortHandBySuit() => SortHand(MeldType.Series);
 
+    /// <summary>The hand in the order of its best melds (with manual melding, those melds are then the hand's).</summary>
+    public void SortHandByMelds()
+    {
+        if (board == null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        board.SortPlayerHandByMelds();
+        gameView!.UpdatePlayerHandSort();
+    }
+
     private void SortHand(MeldType order)
     {
         if (board == null) return;
@@ -47,12 +56,14 @@ public sealed partial class GameSceneScript
     {
         sortRankButton.SetActive(shown);
         sortSuitButton.SetActive(shown);
+        sortMeldsButton.SetActive(shown);
     }
 
     private void SetSortButtonsInteractable(bool interactable)
     {
         sortRankButton.Interactable = interactable;
         sortSuitButton.Interactable = interactable;
+        sortMeldsButton.Interactable = interactable;
     }
 
     // ---------------------------------------------------------------- power-ups
@@ -211,7 +222,7 @@ public sealed partial class GameSceneScript
     /// <summary>
     /// The back key (Escape in the window) closes what is on top of the table: the forfeit question (as keep
     /// playing), a dialog opened from the menu, the menu, the score card or game-over dialog (as their close
-    /// button), the moves log, an open power-up selection. With nothing open it opens the menu.
+    /// button), the moves log, an open power-up selection, the spread-out discard pile. With nothing open it opens the menu.
     /// </summary>
     bool IBackKeyHandler.OnBackKey()
     {
@@ -222,8 +233,30 @@ public sealed partial class GameSceneScript
         else if (ScoreCard != null) ScoreCard.BackSelected();
         else if (narration is { LogOpen: true }) narration.ToggleLog();
         else if (isPowerupEnabled) ClosePowerupSelection();
-        else MenuButtonClicked();
+        else if (gameView?.CloseOverlay() != true) MenuButtonClicked();
         return true;
+    }
+
+    // ---------------------------------------------------------------- keys
+
+    /// <summary>
+    /// The table's letters that belong to its buttons: H asks for a hint (while discarding), L opens or closes the
+    /// moves log. The table view has the others (cards, piles, knock).
+    /// </summary>
+    bool IKeyHandler.OnKey(KeyPress key)
+    {
+        if (!Node.ActiveInHierarchy || board == null || key.Intent != KeyIntent.Letter) return false;
+        if (key.IsLetter('H') && hintButton.ActiveInHierarchy && hintButton.Interactable)
+        {
+            hintButton.Click();
+            return true;
+        }
+        if (key.IsLetter('L') && narration != null)
+        {
+            narration.ToggleLog();
+            return true;
+        }
+        return false;
     }
 
     // ---------------------------------------------------------------- settings
@@ -234,6 +267,5 @@ public sealed partial class GameSceneScript
         if (board == null) return;
         board.UpdateManualMeld(manual);
         gameView?.UpdatePlayerHandSort();
-        ShowSortButtons(manual);
     }
 }

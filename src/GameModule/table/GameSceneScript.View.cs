@@ -37,6 +37,9 @@ public interface IGameSceneView
 
     void UpdatePlayerHandSort();
 
+    /// <summary>Closes what the table has spread over itself (the discard pile); false when nothing was open.</summary>
+    bool CloseOverlay();
+
     /// <summary>The end of the match goes on by itself instead of waiting for a tap (the demonstration).</summary>
     bool ContinuesByItself { get; set; }
 }

@@ -20,7 +20,8 @@ public partial class GameView
         difficultyIcon.SetActive(true);
         // A Speed match shows its round from the first deal, not only once a saved match is loaded.
         if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
-        deadwoodLabel.Text = "Deadwood: 0";
+        // No figure until the human's hand is dealt: a count of nothing would read as a hand of no deadwood.
+        deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
         ClearPlayerLines();
         UpdateScores(move.Dealer);
@@ -86,7 +87,7 @@ public partial class GameView
         var cc = working[0];
         var fan = playerHands[PlayerIndex(receiver)];
         fan.Add(cc);
-        cc.Node.MoveTo(fan.Node.Position, CardTravelSeconds);
+        cc.Node.MoveTo(fan.Node.Position, TravelSeconds);
         working.RemoveAt(0);
     }
 
@@ -122,15 +123,29 @@ public partial class GameView
         yield return new WaitForSeconds(0.5);
     }
 
+    /// <summary>How much smaller than a pile card Oklahoma's knock-limit card lies.</summary>
+    public const float MarkerScale = 0.55f;
+
+    /// <summary>How far under the middle of its place the knock-limit label sits, below the small card.</summary>
+    public const float KnockLimitLabelDrop = 50f;
+
+    /// <summary>
+    /// Oklahoma's up-turned card stays on the table as the knock limit: small, apart from the pile, beside the stock,
+    /// and labelled, so it never reads as a second card of the discard pile.
+    /// </summary>
     private void AddMarker(PlayingCard upturn, bool animated)
     {
         var copy = new PlayingCard(upturn) { CurrentState = CardState.FaceUp, Group = 0 };
         var marker = NewSprite(copy, discardHighlight.Node.Position);
         marker.Node.Opacity = MarkerOpacity;
         discardFan.discardCard = marker;
+        discardFan.markerPlace = knockLimit;
+        discardFan.markerScale = MarkerScale;
         discardFan.Insert(marker, 0);
         marker.RevealCard();
         discardFan.RearrangeCards(animated);
+        knockLimitLabel.Text = "Knock limit " + (board?.KnockThreshold ?? 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        knockLimit.SetActive(true);
     }
 
     private void DealCompleted()
@@ -146,7 +161,7 @@ public partial class GameView
         IEnumerable<CardController> all = deckFan.Cards.Concat(discardFan.Cards)
             .Concat(playerHands.SelectMany(f => f.Cards).Where(c => !kept.ContainsCard(c.Card)))
             .Concat(playerMelds.SelectMany(f => f.Cards)).Concat(phoneMelds.SelectMany(f => f.Cards));
-        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, CardTravelSeconds);
+        foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, TravelSeconds);
         yield return new WaitForSeconds(CardTravelSeconds);
         CleanupGameState();
     }

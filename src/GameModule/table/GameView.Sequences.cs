@@ -27,9 +27,11 @@ public partial class GameView
     /// <summary>Plays a move the board has already applied; returns at once, the sequence runs on its own.</summary>
     public void ApplyMove(GinMove move)
     {
+        HideHint();
         touchEnabled = false;
         UpdateMoveTimer(0, false);
         HideWaitingIndicators();
+        FollowMoveForMarks(move);
         switch (move)
         {
             case ReDealMove reDeal when move.MoveType == MoveType.ReDeal:
@@ -84,17 +86,29 @@ public partial class GameView
         playerScores[1].IsCurrent = current == PlayerId.Two;
     }
 
+    /// <summary>
+    /// The human's deadwood ("Deadwood: 12", in Oklahoma against the knock limit "Deadwood: 12/7"); with eleven cards
+    /// it counts them all and the second line adds what the best discard leaves ("7 after the best discard").
+    /// </summary>
     public void UpdateDeadwoodLabel()
     {
         if (board == null) return;
         RestoreDeadwoodLabel();
-        var dead = board.PlayerHand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
-        deadwoodLabel.Text = board.Configuration.Variant == GameVariant.Oklahoma
+        var hand = board.PlayerHand;
+        var dead = hand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
+        var figure = board.Configuration.Variant == GameVariant.Oklahoma
             ? "Deadwood: " + dead + "/" + board.KnockThreshold.ToString(CultureInfo.InvariantCulture)
             : "Deadwood: " + dead;
-        deadwoodLabel2.Text = "";
+        var after = hand.Count == 11
+            ? HintAdvisor.DeadwoodAfterBestDiscard(hand, board.CurrentPlayer == PlayerId.One ? board.DrawnCard : null)
+            : null;
+        deadwoodLabel.Text = after is { } least ? figure + "," : figure;
+        deadwoodLabel2.Text = after is { } left ? left.ToString(CultureInfo.InvariantCulture) + " after the best discard" : "";
         difficultyIcon.SetActive(true);
     }
+
+    /// <summary>The deadwood label's two lines read as one ("Deadwood: 18, 7 after the best discard").</summary>
+    public string DeadwoodText => (deadwoodLabel.Text + " " + deadwoodLabel2.Text).Trim();
 
     public void UpdatePlayerCardFronts(PlayerId player)
     {

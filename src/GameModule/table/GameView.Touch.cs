@@ -22,6 +22,7 @@ public partial class GameView
         if (board == null) return;
         UpdateScores(board.CurrentPlayer);
         touchEnabled = true;
+        KeepKeyFocusInHand();
         if (board.Stage == GameStage.FirstTurn)
         {
             passButton.SetActive(true);
@@ -67,6 +68,9 @@ public partial class GameView
             knockButton.SetActive(true);
         }
         StartCoroutine(PresentHandHighlight(0));
+        chosenDiscard = null;
+        UpdateCardMarks();
+        KeepKeyFocusInHand();
     }
 
     private void ShowGinButton(bool withPreview)
@@ -129,12 +133,6 @@ public partial class GameView
         knockButton.SetActive(false);
     }
 
-    public void DisplayHint(DiscardMove move)
-    {
-        if (move.Card == null) return;
-        playerHands[PlayerIndex(move.Player)].ControllerForCard(move.Card)?.BounceUp();
-    }
-
     // ---------------------------------------------------------------- hit areas
 
     /// <summary>An element's rectangle from its local position and size.</summary>
@@ -161,63 +159,6 @@ public partial class GameView
     {
         var pool = where ?? (board == null ? new CardCollection() : board.GetPlayerHand(board.CurrentPlayer));
         return pool.Cards.FirstOrDefault(c => c.UniqueId == shown.UniqueId) ?? shown;
-    }
-
-    // ---------------------------------------------------------------- taps
-
-    public void OnPointerClick(PointerEvent e) => OnClick(e);
-
-    public void OnClick(PointerEvent e)
-    {
-        if (!touchEnabled || dragCard != null) return;
-        TapAt(ToTable(e.ScreenPosition));
-    }
-
-    private void TapAt(Vector2 point)
-    {
-        if (board == null) return;
-        if (powerupModeEnabled)
-        {
-            Raise(GameViewPowerupCancelled);
-            return;
-        }
-        switch (board.Stage)
-        {
-            case GameStage.Draw:
-            case GameStage.FirstTurn:
-                CardDrawMove? move = null;
-                if (board.Stage == GameStage.Draw && ContainsPoint(deckOverlay, point))
-                    move = new CardDrawMove(DrawType.Deck, board.CurrentPlayer) { Card = board.Deck.GetLastCard() };
-                else if (MayDrawDiscard && ContainsPoint(discardOverlay, point))
-                    move = new CardDrawMove(DrawType.Discard, board.CurrentPlayer) { Card = board.DiscardPile.GetLastCard() };
-                else if (discardPowerupFan.ControllerForLocation(point) is { } pulled)
-                    move = new CardDrawMove(DrawType.DiscardPull, board.CurrentPlayer) { Card = BoardCard(pulled.Card, board.DiscardPile) };
-                if (move == null) return;
-                touchEnabled = false;
-                DrawMove?.Invoke(this, move);
-                break;
-            case GameStage.Discard:
-                if (CurrentHandFan.ControllerForLocation(point) is { } cc) DiscardCard(cc);
-                break;
-            case GameStage.EndRound:
-            case GameStage.GameOver:
-                touchEnabled = false;
-                Raise(GameViewMoveCompleted);
-                break;
-        }
-    }
-
-    /// <summary>Discards the card of <paramref name="sprite"/>; in knock mode the move knocks, or goes gin when it can.</summary>
-    private void DiscardCard(CardController sprite)
-    {
-        if (board == null || IsRefusedDiscard(sprite)) return;
-        var card = BoardCard(sprite.Card);
-        var type = DiscardType.Regular;
-        if (userKnocking)
-            type = board.GetPlayerHand(board.CurrentPlayer).CanGoGinWithCard(card) ? DiscardType.Gin : DiscardType.Knock;
-        var move = new DiscardMove(type, board.CurrentPlayer) { Card = card };
-        touchEnabled = false;
-        DiscardMove?.Invoke(this, move);
     }
 
     // ---------------------------------------------------------------- buttons
@@ -267,284 +208,6 @@ public partial class GameView
         DiscardMove?.Invoke(this, move);
     }
 
-    // ---------------------------------------------------------------- drags
-
-    public void OnBeginDrag(PointerEvent e)
-    {
-        if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null) return;
-        var pressPoint = ToTable(e.PressScreenPosition);
-        var point = ToTable(e.ScreenPosition);
-        isPointerPressed = true;
-        pointerId = e.PointerId;
-        // The engine reports a drag once the pointer has left the press by its threshold: count that way too.
-        moveDelta = Vector2.Distance(pressPoint, point);
-        prevLocation = point;
-
-        CardController? card = null;
-        if (IsDrawStage)
-        {
-            if (board.Stage == GameStage.Draw && ContainsPoint(deckOverlay, pressPoint))
-                (card, manualCardSource) = (deckFan.FirstCard(), CardSource.Deck);
-            else if (MayDrawDiscard && ContainsPoint(discardOverlay, pressPoint) && !ReferenceEquals(discardFan.LastCard(), discardFan.discardCard))
-                (card, manualCardSource) = (discardFan.LastCard(), CardSource.Discard);
-            else if (ManualMeld && CurrentHandFan.ControllerForLocation(pressPoint) is { } fromHand)
-                (card, manualCardSource) = (fromHand, CardSource.Hand);
-            else if (discardPowerupFan.ControllerForLocation(pressPoint) is { } pulled)
-                (card, manualCardSource) = (pulled, CardSource.Discard);
-        }
-        else if (board.Stage == GameStage.Discard && CurrentHandFan.ControllerForLocation(pressPoint) is { } fromHand)
-        {
-            (card, manualCardSource) = (fromHand, CardSource.Hand);
-        }
-        if (card == null) return;
-
-        if (ManualMeld)
-        {
-            manualDragHand.RemoveAllCards();
-            foreach (var c in HumanHand.Cards) manualDragHand.AppendCard(c.Copy());
-            manualDragHand.ComputeMelds();
-            manualDragIndex = board.PlayerHand.Cards.FindIndex(c => c.UniqueId == card.Card.UniqueId);
-        }
-        dragCard = card;
-        dragCardStart = card.Node.Position;
-        dragGrabOffset = card.Node.Position.XY() - pressPoint;
-        card.HilightOnHover = false;
-        card.Node.CancelTweens();
-        card.BringToFront();
-        if (IsDrawStage)
-        {
-            SizeHandHighlight();
-            handHighlight.Node.SetActive(true);
-            UpdateDrawHighlights();
-        }
-        else
-        {
-            UpdateDiscardHighlights();
-        }
-        FollowPointer(point);
-    }
-
-    public void OnDrag(PointerEvent e)
-    {
-        if (e.PointerId != pointerId) return;
-        var point = ToTable(e.ScreenPosition);
-        if (!isPointerPressed || !touchEnabled) return;
-        moveDelta += Vector2.Distance(prevLocation, point);
-        prevLocation = point;
-        if (dragCard == null) return;
-        FollowPointer(point);
-        if (IsDrawStage) UpdateDrawHighlights();
-        else if (board?.Stage == GameStage.Discard) UpdateDiscardHighlights();
-        if (ManualMeld) PreviewManualMeld();
-    }
-
-    /// <summary>The dragged card follows the pointer at once, keeping the spot where it was picked up under the pointer.</summary>
-    private void FollowPointer(Vector2 point)
-    {
-        if (dragCard == null) return;
-        dragCard.Node.Position = new Vector3(point + dragGrabOffset, 0);
-    }
-
-    private void UpdateDrawHighlights()
-    {
-        if (dragCard == null) return;
-        var fromPile = manualCardSource is CardSource.Deck or CardSource.Discard;
-        if (fromPile && CurrentHandFan.OverlapsCard(dragCard)) SetEnabled(hand: true, deck: false, discard: false);
-        else if (deckFan.Contains(dragCard)) SetEnabled(hand: false, deck: true, discard: false);
-        else if (discardFan.Contains(dragCard)) SetEnabled(hand: false, deck: false, discard: true);
-        if (manualCardSource != CardSource.Hand) ClearActive();
-    }
-
-    private void UpdateDiscardHighlights()
-    {
-        if (dragCard == null || IsRefusedDiscard(dragCard)) return;
-        var over = Overlaps(dragCard, discardOverlay);
-        handHighlight.SetBool(TableHighlight.EnabledFlag, !over);
-        discardHighlight.SetBool(TableHighlight.EnabledFlag, over);
-        ClearActive();
-    }
-
-    private void SetEnabled(bool hand, bool deck, bool discard)
-    {
-        handHighlight.SetBool(TableHighlight.EnabledFlag, hand);
-        deckHighlight.SetBool(TableHighlight.EnabledFlag, deck);
-        discardHighlight.SetBool(TableHighlight.EnabledFlag, discard);
-    }
-
-    private void ClearActive()
-    {
-        handHighlight.SetBool(TableHighlight.ActiveFlag, false);
-        deckHighlight.SetBool(TableHighlight.ActiveFlag, false);
-        discardHighlight.SetBool(TableHighlight.ActiveFlag, false);
-    }
-
-    public void OnEndDrag(PointerEvent e)
-    {
-        if (e.PointerId != pointerId) return;
-        var point = ToTable(e.ScreenPosition);
-        if (isPointerPressed && touchEnabled && dragCard != null && board != null)
-        {
-            var sprite = dragCard;
-            if (moveDelta < kDragThreshold)
-            {
-                ReturnDragCard(sprite);
-                EndPress();
-                TapAt(point);
-                return;
-            }
-            if (IsDrawStage && CurrentHandFan.OverlapsCard(sprite) && !Overlaps(sprite, discardOverlay))
-            {
-                CardDrawMove? move = null;
-                if (deckFan.Contains(sprite))
-                    move = new CardDrawMove(DrawType.Deck, board.CurrentPlayer) { Card = board.Deck.GetLastCard() };
-                else if (discardFan.Contains(sprite))
-                    move = new CardDrawMove(DrawType.Discard, board.CurrentPlayer) { Card = board.DiscardPile.GetLastCard() };
-                else if (discardPowerupFan.Contains(sprite))
-                    move = new CardDrawMove(DrawType.DiscardPull, board.CurrentPlayer) { Card = BoardCard(sprite.Card, board.DiscardPile) };
-                if (move != null)
-                {
-                    touchEnabled = false;
-                    if (ManualMeld) move.Index = CurrentHandFan.IndexForCardAtLocation(sprite);
-                    EndPress();
-                    DrawMove?.Invoke(this, move);
-                    return;
-                }
-            }
-            if (board.Stage == GameStage.Discard && Overlaps(sprite, discardOverlay) && !IsRefusedDiscard(sprite))
-            {
-                EndPress();
-                DiscardCard(sprite);
-                return;
-            }
-        }
-        if (dragCard != null)
-        {
-            var sprite = dragCard;
-            var fan = CurrentHandFan;
-            if (ManualMeld && manualCardSource == CardSource.Hand && fan.OverlapsCard(sprite) && board != null)
-            {
-                var index = fan.InsertCardAtLocation(sprite, false);
-                board.MoveCard(BoardCard(sprite.Card, HumanHand), index);
-                foreach (var cc in fan.Cards)
-                {
-                    var boardCard = BoardCard(cc.Card, HumanHand);
-                    cc.Card.Group = boardCard.Group;
-                    cc.UpdateCardFront();
-                }
-                UpdatePlayerHandSort();
-            }
-            else
-            {
-                ReturnDragCard(sprite);
-            }
-        }
-        EndPress();
-    }
-
-    private void ReturnDragCard(CardController sprite)
-    {
-        sprite.Node.Position = dragCardStart;
-        CurrentHandFan.RearrangeCards(false);
-        RestoreFanOrder(sprite);
-        // The meld preview may have changed group marks: the hand shows the board's melds again.
-        if (ManualMeld && board != null) UpdatePlayerCardFronts(HumanId);
-    }
-
-    /// <summary>A pile card brought to the front for the drag goes back under the cards above it in its pile.</summary>
-    private void RestoreFanOrder(CardController sprite)
-    {
-        if (deckFan.Contains(sprite)) deckFan.RearrangeCards(false);
-        else if (discardFan.Contains(sprite)) discardFan.RearrangeCards(false);
-    }
-
-    private void EndPress()
-    {
-        isPointerPressed = false;
-        dragCard = null;
-    }
-
-    // ---------------------------------------------------------------- manual melding
-
-    private void PreviewManualMeld()
-    {
-        if (dragCard == null || board == null) return;
-        var fan = CurrentHandFan;
-        var dragged = dragCard.Card;
-        var inCopy = manualDragHand.Cards.FirstOrDefault(c => c.UniqueId == dragged.UniqueId);
-        var index = fan.PartFanForCardAtLocation(dragCard);
-        if (index >= 0)
-        {
-            var target = manualDragIndex != -1 && index >= 1 && manualDragIndex <= index ? index - 1 : index;
-            if (inCopy == null)
-            {
-                inCopy = dragged.Copy();
-                manualDragHand.AppendCardAtIndex(inCopy, Math.Clamp(target, 0, manualDragHand.Count));
-            }
-            else
-            {
-                manualDragHand.MoveCardToIndex(inCopy, Math.Clamp(target, 0, manualDragHand.Count - 1));
-            }
-        }
-        else if (dragged.Group != -1 && inCopy != null)
-        {
-            manualDragHand.RemoveCard(inCopy);
-            inCopy = null;
-        }
-        if (index == manualDragIndex || manualCardSource == CardSource.Deck) return;
-
-        manualDragHand.ComputeMelds();
-        foreach (var card in manualDragHand.Cards)
-        {
-            var cc = card.UniqueId == dragged.UniqueId ? dragCard : fan.ControllerForCard(card);
-            if (cc == null) continue;
-            if (cc.Card.Group != card.Group) cc.Card.Group = card.Group;
-            cc.UpdateCardFront();
-        }
-        if (inCopy == null)
-        {
-            dragged.Group = -1;
-            dragCard.UpdateCardFront();
-        }
-    }
-
-    /// <summary>Lays the human's hand out again after the board re-sorted or regrouped it.</summary>
-    public void UpdatePlayerHandSort()
-    {
-        if (board == null) return;
-        var hand = HumanHand;
-        playerHands[PlayerIndex(HumanId)].SortFromCollection(hand, true);
-        UpdatePlayerCardFronts(HumanId);
-        UpdateDeadwoodLabel();
-        if (board.Stage != GameStage.Discard) return;
-        if (hand.IsBigGinHand())
-        {
-            ShowGinButton(withPreview: false);
-        }
-        else if (hand.CanGoGin(board.KnockThreshold))
-        {
-            ShowGinButton(withPreview: true);
-        }
-        else
-        {
-            HideGoGinButton();
-            if (hand.CanKnock(board.KnockThreshold))
-            {
-                if (!knockButton.ActiveSelf)
-                {
-                    knockButton.Sprite = knockUpImage;
-                    knockButton.SetActive(true);
-                    userKnocking = false;
-                }
-            }
-            else
-            {
-                userKnocking = false;
-                knockButton.SetActive(false);
-                UpdateEnabledCards();
-            }
-        }
-    }
-
     // ---------------------------------------------------------------- the re-deal selection
 
     public void EnableDiscardPowerupMode() => powerupModeEnabled = true;
@@ -566,33 +229,5 @@ public partial class GameView
         var collection = new CardCollection();
         foreach (var cc in selectedCards) collection.AppendCard(cc.Card);
         return collection;
-    }
-
-    // ---------------------------------------------------------------- mouse comfort
-
-    protected override void Update()
-    {
-        // A desktop window may change shape at any time; the table follows even without a screen manager.
-        if (ScreenIsPortrait != IsPortraitLayout && !isPointerPressed) OnLayoutUpdated(true);
-        UpdateHoverCards();
-    }
-
-    /// <summary>Cards the human may discard now rise under the mouse; no others do.</summary>
-    private void UpdateHoverCards()
-    {
-        if (playerHands.Length == 0) return;
-        var humanFan = playerHands[PlayerIndex(HumanId)];
-        var playable = touchEnabled && board is { Stage: GameStage.Discard } && board.CurrentPlayer == HumanId && !powerupModeEnabled;
-        foreach (var cc in humanFan.Cards)
-        {
-            var want = playable && !ReferenceEquals(cc, dragCard) && !IsRefusedDiscard(cc);
-            if (cc.HilightOnHover == want) continue;
-            cc.HilightOnHover = want;
-            if (want && cc.Hover is { } hover)
-            {
-                hover.hoverScale = HoverScale;
-                hover.hoverLift = HoverLift;
-            }
-        }
     }
 }

@@ -29,7 +29,8 @@ public static class TableArt
 
     public static readonly string[] VariantNames = ["Regular", "Oklahoma", "Straight", "Hollywood", "Speed"];
 
-    public static readonly string[] ThemeNames = ["Default", "1", "2"];
+    /// <summary>The themes' names in resource paths, by theme number (the theme table's order).</summary>
+    public static readonly string[] ThemeNames = App.ThemeManager.Themes.Select(t => App.ThemeManager.ResourceName(t.Theme)).ToArray();
 
     /// <summary>Suit names of the artwork, which orders suits differently from the card model.</summary>
     public static string SuitName(PlayingCardSuit suit) => suit switch
@@ -41,6 +42,9 @@ public static class TableArt
     };
 
     public static string Face(PlayingCardSuit suit, int rank) => $"Cards/Faces/{SuitName(suit)}-{rank}";
+    /// <summary>The four-colour deck's face: clubs and diamonds have their own, the other suits keep theirs.</summary>
+    public static string FourColourFace(PlayingCardSuit suit, int rank) =>
+        suit is PlayingCardSuit.Clubs or PlayingCardSuit.Diamonds ? $"Cards/Faces/FourColour/{SuitName(suit)}-{rank}" : Face(suit, rank);
     public static string JokerFace(int jokerRank) => $"Cards/Faces/Joker-{jokerRank}";
     public static string SuitShadow(PlayingCardSuit suit) => $"Cards/Shadows/{SuitName(suit)}";
     public static string JokerShadow(int jokerRank) => $"Cards/Shadows/Joker-{jokerRank}";

@@ -40,6 +40,7 @@ public static class ArtworkPaths
     public const string FocusRing = "UI/FocusRing";
 
     public static string Face(ArtSuit suit, int rank) => $"Cards/Faces/{suit}-{rank}";
+    public static string FourColourFace(ArtSuit suit, int rank) => $"Cards/Faces/FourColour/{suit}-{rank}";
     public static string Joker(int jokerRank) => $"Cards/Faces/Joker-{jokerRank}";
     public static string SuitShadow(ArtSuit suit) => $"Cards/Shadows/{suit}";
     public static string JokerShadow(int jokerRank) => $"Cards/Shadows/Joker-{jokerRank}";
@@ -95,6 +96,9 @@ public sealed class ArtworkSet
             {
                 int r = rank;
                 jobs.Add((ArtworkPaths.Face(suit, r), () => cards.Face(suit, r), 0));
+                // The four-colour deck repaints only the suits whose colour it changes.
+                if (suit is ArtSuit.Clubs or ArtSuit.Diamonds)
+                    jobs.Add((ArtworkPaths.FourColourFace(suit, r), () => cards.Face(suit, r, fourColour: true), 0));
             }
             jobs.Add((ArtworkPaths.SuitShadow(suit), () => table.CardShadow(CardArtist.SuitColour(suit)), 0));
             jobs.Add((ArtworkPaths.SuitIcon(suit), () => SuitIcon(suit, ppu), 0));
@@ -137,6 +141,7 @@ public sealed class ArtworkSet
         jobs.Add((ArtworkPaths.White, TableArtist.White, 0));
         jobs.Add((ArtworkPaths.Glow, table.Glow, 0));
         jobs.Add((ArtworkPaths.FocusRing, table.FocusRing, table.FocusRingSlice));
+        foreach (var (path, paint) in new EffectArtist(ppu).Pictures()) jobs.Add((path, paint, 0));
 
         var done = new ConcurrentDictionary<string, ArtworkPicture>(StringComparer.Ordinal);
         Parallel.ForEach(jobs, job =>

@@ -33,6 +33,18 @@ public sealed class CardArtist
 
     public static Rgba SuitColour(ArtSuit suit) => SuitShapes.IsRed(suit) ? SuitRed : SuitBlack;
 
+    /// <summary>The four-colour deck's clubs and diamonds, told apart from spades and hearts at a glance.</summary>
+    public static readonly Rgba SuitGreen = Rgba.FromHex(0x17803A);
+    public static readonly Rgba SuitBlue = Rgba.FromHex(0x1D4FC4);
+
+    /// <summary>Suit colours of the four-colour deck: clubs green, diamonds blue, hearts red, spades black.</summary>
+    public static Rgba FourColourSuit(ArtSuit suit) => suit switch
+    {
+        ArtSuit.Clubs => SuitGreen,
+        ArtSuit.Diamonds => SuitBlue,
+        _ => SuitColour(suit),
+    };
+
     public static string RankText(int rank) => rank switch
     {
         1 => "A", 11 => "J", 12 => "Q", 13 => "K",
@@ -51,10 +63,10 @@ public sealed class CardArtist
         return image;
     }
 
-    public PixelImage Face(ArtSuit suit, int rank)
+    public PixelImage Face(ArtSuit suit, int rank, bool fourColour = false)
     {
         var image = Blank();
-        var colour = SuitColour(suit);
+        var colour = fourColour ? FourColourSuit(suit) : SuitColour(suit);
         PaintIndex(image, RankText(rank), suit, colour);
         if (rank <= 10) PaintPips(image, suit, rank, colour);
         else PaintCourt(image, suit, rank, colour);

@@ -153,7 +153,7 @@ public sealed class TableArtist(CardArtist cards, float scale)
     /// <summary>The border width of buttons and panels for 9-slice drawing, in pixels.</summary>
     public int ButtonSlice => (int)MathF.Ceiling(30 * Scale);
 
-    /// <summary>A dialog panel: dark translucent or light parchment, with a gold edge; 9-sliceable with <see cref="PanelSlice"/>.</summary>
+    /// <summary>A dialog panel: dark or light parchment, opaque, with a gold edge; 9-sliceable with <see cref="PanelSlice"/>.</summary>
     public PixelImage Panel(bool light)
     {
         int size = (int)(160 * Scale);
@@ -161,7 +161,7 @@ public sealed class TableArtist(CardArtist cards, float scale)
         var image = new PixelImage(size, size);
         var body = new RoundedRect(3 * Scale, 3 * Scale, size - 6 * Scale, size - 6 * Scale, r);
         if (light) image.Fill(body, (_, y) => Rgba.FromHex(0xFBF5E6).Lerp(Rgba.FromHex(0xEFE3C8), y / size));
-        else image.Fill(body, (_, y) => Rgba.FromHex(0x14202E, 0.88f).Lerp(Rgba.FromHex(0x0B131C, 0.92f), y / size));
+        else image.Fill(body, (_, y) => Rgba.FromHex(0x14202E).Lerp(Rgba.FromHex(0x0B131C), y / size));
         image.Fill(new Outline(body, 3 * Scale), Gold);
         return image;
     }

@@ -51,9 +51,13 @@ public sealed class TextureAtlas : IDisposable
 
     public IEnumerable<string> Paths => sprites.Keys;
 
-    /// <summary>Card faces with their shadows and meld marks first, then the rest, the big table felts last.</summary>
+    /// <summary>
+    /// Card faces with their shadows and meld marks first, then the rest, the big table felts last; the four-colour
+    /// deck's clubs and diamonds on a page of their own (they are drawn only with that setting on).
+    /// </summary>
     public static int PageGroup(string path) =>
-        path.StartsWith("Cards/Faces/", StringComparison.Ordinal) || path.StartsWith("Cards/Shadow", StringComparison.Ordinal)
+        path.StartsWith("Cards/Faces/FourColour/", StringComparison.Ordinal) ? 3
+        : path.StartsWith("Cards/Faces/", StringComparison.Ordinal) || path.StartsWith("Cards/Shadow", StringComparison.Ordinal)
         || path.StartsWith("Cards/Groups/", StringComparison.Ordinal) || path is ArtworkPaths.CardFront or ArtworkPaths.Highlight ? 0
         : path.StartsWith("Themes/", StringComparison.Ordinal) && path.EndsWith("-Bg", StringComparison.Ordinal) ? 2
         : 1;

@@ -121,9 +121,12 @@ public sealed class GinRummyGame : Game
 
     private double Now => frameClock.Elapsed.TotalSeconds;
 
+    /// <summary>Asked every frame whether the program was told to stop from outside (a signal).</summary>
+    public Func<bool>? ExitRequested { get; set; }
+
     protected override void Update(GameTime gameTime)
     {
-        if (Failure is not null) { Exit(); return; }
+        if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
         if (Paced)
         {
             double wait = scheduler.WaitBeforeFrame(Now);

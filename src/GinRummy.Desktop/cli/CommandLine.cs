@@ -76,6 +76,7 @@ public static class CommandLine
         root.Subcommands.Add(AnalyzeCommand.Create(io));
         root.Subcommands.Add(SimCommand.Create(io));
         root.Subcommands.Add(SavegameCommand.Create(dataDir, io));
+        root.Subcommands.Add(StatsCommand.Create(dataDir, io));
         root.Subcommands.Add(Table.TablePreviewCommand.Create(io));
         root.Subcommands.Add(CompletionCommand.Create(io));
         return root;

@@ -16,7 +16,12 @@ public static class SimCommand
     public const string Usage =
         "usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
 
-    private const string LevelWords = "valid levels: easy, medium, hard, expert, master, or a difficulty level 1 to 7";
+    /// <summary>The plain outside styles, by their names on the command line.</summary>
+    internal static readonly string[] StyleNames = ["knocker", "minimizer", "ginseeker"];
+
+    internal const string LevelNames = "easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7";
+
+    private const string LevelWords = "valid levels: " + LevelNames;
 
     /// <summary>The sim command; progress is shown while the program's own standard error is a terminal.</summary>
     public static Command Create(CommandIo io) =>
@@ -34,6 +39,7 @@ public static class SimCommand
                 ? ((GameVariant)index, null)
                 : (null, $"unknown variant '{CommandLine.Quote(text)}'; valid variants: {string.Join(", ", VariantNames)}")),
         }, "--variant needs a value");
+        variant.CompletionSources.Clear();
         variant.CompletionSources.Add(VariantNames);
         var one = SeatOption("--p1", "seat One's player");
         var two = SeatOption("--p2", "seat Two's player");
@@ -50,6 +56,7 @@ public static class SimCommand
 
         var command = new Command("sim", "computer against computer, headless: wins per seat with a 95% interval, points, hands per match, how the hands ended and hands per second");
         foreach (var option in new Option[] { json, matches, variant, one, two, seed, jobs }) command.Options.Add(option);
+        command.Subcommands.Add(SimTableCommand.Create(io, showProgress));
         command.SetAction(result =>
         {
             string? missing = result.GetValue(matches) is null ? "--matches" : result.GetValue(variant) is null ? "--variant"
@@ -76,7 +83,7 @@ public static class SimCommand
         return CommandLine.Invoke(root, ["sim", .. args], io);
     }
 
-    private static Option<int?> CountOption(string name, string description) => CommandLine.WhenMissing(new Option<int?>(name)
+    internal static Option<int?> CountOption(string name, string description) => CommandLine.WhenMissing(new Option<int?>(name)
     {
         Description = description,
         HelpName = "N",
@@ -89,13 +96,13 @@ public static class SimCommand
     {
         var option = new Option<SeatStrength?>(name)
         {
-            Description = $"{description}: easy, medium, hard, expert, master, or a difficulty level 1 to 7",
+            Description = $"{description}: {LevelNames}",
             HelpName = "LEVEL",
             CustomParser = CommandLine.Reader<SeatStrength?>(text => TryStrength(text, out var strength)
                 ? (strength, null)
                 : (null, $"unknown level '{CommandLine.Quote(text)}' for {name}; {LevelWords}")),
         };
-        option.CompletionSources.Add(["easy", "medium", "hard", "expert", "master"]);
+        option.CompletionSources.Add(["easy", "medium", "hard", "expert", "master", .. StyleNames]);
         return CommandLine.WhenMissing(option, $"{name} needs a value");
     }
 
@@ -121,10 +128,21 @@ public static class SimCommand
 
     internal sealed record Request(SimulationSettings Settings, bool Json);
 
-    private static bool TryPositive(string text, out int value) =>
+    internal static bool TryPositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
 
-    private static bool TryStrength(string text, out SeatStrength strength)
+    internal static bool TryVariant(string text, out GameVariant variant)
+    {
+        int index = Array.IndexOf(VariantNames, text.ToLowerInvariant());
+        variant = (GameVariant)Math.Max(index, 0);
+        return index >= 0;
+    }
+
+    internal static string VariantList => string.Join(", ", VariantNames);
+
+    internal static string VariantName(GameVariant variant) => VariantNames[(int)variant];
+
+    internal static bool TryStrength(string text, out SeatStrength strength)
     {
         strength = default;
         switch (text.ToLowerInvariant())
@@ -134,6 +152,9 @@ public static class SimCommand
             case "hard": strength = new SeatStrength(Difficulty.Hard); return true;
             case "expert": strength = new SeatStrength(Difficulty.Expert); return true;
             case "master": strength = new SeatStrength(Difficulty.Master); return true;
+            case "knocker": strength = SeatStrength.ForStyle(OutsideStyle.Knocker); return true;
+            case "minimizer": strength = SeatStrength.ForStyle(OutsideStyle.Minimizer); return true;
+            case "ginseeker": strength = SeatStrength.ForStyle(OutsideStyle.GinSeeker); return true;
         }
 
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 7)
@@ -219,8 +240,8 @@ public static class SimCommand
         return json.ToString(Newtonsoft.Json.Formatting.None) + Environment.NewLine;
     }
 
-    private static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
+    internal static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
 
-    private static string Share(int count, int total) =>
+    private static string Share(long count, long total) =>
         total == 0 ? $"{count}" : $"{count} ({Percent((double)count / total)})";
 }

@@ -146,8 +146,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "not JSON", Encoding.UTF8.GetBytes("this is not json") },
         { "cut off", Encoding.UTF8.GetBytes("{\"PlaySounds\": \"True\", \"local") },
         { "a list", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "a nested value", Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}") },
-        { "a fraction", Encoding.UTF8.GetBytes("{\"a\": 1.5}") },
         { "not UTF-8", [0x7b, 0x22, 0xff, 0xfe, 0x22, 0x3a, 0x31, 0x7d] },
         { "empty", [] },
     };
@@ -168,6 +166,32 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("PlaySounds", "False");
         store.Flush();
         Assert.Equal("False", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("PlaySounds"));
+    }
+
+    [Theory]
+    [InlineData("a fraction", "2.5")]
+    [InlineData("a number past the integers", "1e400")]
+    [InlineData("a large whole number", "4294967296")]
+    [InlineData("a nested value", "{\"b\": 1}")]
+    [InlineData("a list", "[1, 2]")]
+    [InlineData("a boolean", "true")]
+    [InlineData("nothing", "null")]
+    public void AValueOfTheWrongKindIsKeptAsideAloneAndTheRestLoads(string what, string value)
+    {
+        File.WriteAllText(StoreFile, $"{{\"coins\": 4242, \"PlaySounds\": \"True\", \"CurrentGameType\": {value}}}");
+
+        using var store = FilePreferenceStore.Open(folder.Path);
+
+        Assert.Equal(4242, store.GetInt("coins"));
+        Assert.Equal("True", store.GetString("PlaySounds"));
+        Assert.False(store.HasKey("CurrentGameType"), what);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*"));
+        Assert.Contains("CurrentGameType", Path.GetFileName(aside));
+        Assert.Equal(value, File.ReadAllText(aside));
+        Assert.Contains(StoreProblems.KeptAside, e => e.CopyPath == aside && e.What == "CurrentGameType");
+        Assert.True(sink.Contains(LogLevel.Warning, "cannot be read"), what);
+        // The store file itself stays where it is, to be rewritten without the entry.
+        Assert.True(File.Exists(StoreFile));
     }
 
     [Fact]
@@ -250,5 +274,38 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.True(store.HasUnflushedWrites);
         Assert.False(File.Exists(StoreFile));
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedUntilAWriteSucceeds()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        store.BeforeReplace = _ => throw new IOException("No space left on device", 28);
+        store.SetString("localSavedGame", "a move");
+
+        store.Flush();
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal($"the disk holding {folder.Path} is full", StoreProblems.WriteFailure);
+
+        // The engine's timer tries again; once the disk takes the write, the report is gone.
+        store.BeforeReplace = null;
+        store.Tick(TimeSpan.FromSeconds(5));
+        Assert.False(store.LastWriteFailed);
+        Assert.Null(StoreProblems.WriteFailure);
+        Assert.Equal("a move", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localSavedGame"));
+        Assert.True(sink.Contains(LogLevel.Info, "is written again"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsNamedAsSuchNotAsInUse()
+    {
+        // A folder that cannot be made: its parent is a plain file.
+        File.WriteAllText(folder.File("plain"), "x");
+        var unusable = Path.Combine(folder.File("plain"), "data");
+
+        var e = Assert.Throws<DataFolderNotWritableException>(() => FilePreferenceStore.Open(unusable));
+
+        Assert.Contains("cannot be written", e.Message);
+        Assert.DoesNotContain("in use", e.Message);
     }
 }

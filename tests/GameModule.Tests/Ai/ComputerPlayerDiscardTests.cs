@@ -39,15 +39,15 @@ public class ComputerPlayerDiscardTests
     [Fact]
     public void AKnockAlwaysThrowsTheHighestUnmeldedCardEvenWhenALowerOneWasChosen()
     {
-        // Hard scores both loose cards 0 (either discard allows a knock), so the choice between them is random;
-        // whichever is chosen, the knock sheds the nine.
+        // Late in the hand Hard scores both loose cards 0 (either discard allows a knock), so the choice between
+        // them is random; whichever is chosen, the knock sheds the nine.
         const string hand = "AC,2C,3C,4D,5D,6D,QS,QH,QD,2H,9S";
-        var scores = new ComputerPlayer(Position(hand), 1).ScoreDiscardCandidates(Position(hand).PhoneHand, Difficulty.Hard);
+        var scores = new ComputerPlayer(Position(hand, deckCount: 10), 1).ScoreDiscardCandidates(Position(hand, deckCount: 10).PhoneHand, Difficulty.Hard);
         Assert.All(scores.Where(s => s.Card.Group <= 0), s => Assert.Equal(0, s.Score));
 
         for (int seed = 0; seed < 40; seed++)
         {
-            var move = new ComputerPlayer(Position(hand), seed).ComputeDiscardMoveForPlayer(PlayerId.Two, Difficulty.Hard);
+            var move = new ComputerPlayer(Position(hand, deckCount: 10), seed).ComputeDiscardMoveForPlayer(PlayerId.Two, Difficulty.Hard);
 
             Assert.Equal(DiscardType.Knock, move.Type);
             Assert.Equal("9S", move.Card!.ToShortString());

@@ -21,11 +21,6 @@ public class ComputerPlayerScoringTests
     // Medium counts loose partners only, and both loose cards are alone.
     [InlineData(Difficulty.Medium, "KS", "9C", 11)]
     [InlineData(Difficulty.Medium, "KS", "6D", 14)]
-    // Hard also counts run ends: 7C for the nine of clubs (7C, 8C, 9C unseen: 3 x 15), 6H for the six (four sixes: 4 x 10).
-    [InlineData(Difficulty.Hard, "KS", "9C", 56)]
-    [InlineData(Difficulty.Hard, "KS", "6D", 54)]
-    // Once the eight of clubs has been discarded only 7C and 9C are left to count.
-    [InlineData(Difficulty.Hard, "KS,8C", "9C", 41)]
     public void PartnerBonusesCountTheUnseenFacesThatWouldCompleteAMeld(Difficulty difficulty, string pile, string card, int expected)
     {
         var scores = Scores(Position(PartnerHand, pile: pile, threshold: 5), difficulty);
@@ -44,34 +39,42 @@ public class ComputerPlayerScoringTests
     }
 
     [Theory]
-    // Four loose high cards: Hard keeps them and sheds the low cards first (score 2).
-    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,KS,3D", 31, "3D", 2)]
-    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,KS,3D", 31, "KS", 10)]
-    // Fewer than 23 cards in the stock: high cards go first, by rank (queen 8, jack 9, ten 10, three 17).
-    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "QH", 8)]
-    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "JD", 9)]
-    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20, "3D", 17)]
-    // Early in the hand with 39 deadwood: a loose seven is kept a little longer (13 + 5); the nine keeps its base 11.
-    [InlineData("2C,3C,4C,4H,5H,6H,10S,JD,7D,3S,9C", 31, "7D", 18)]
-    [InlineData("2C,3C,4C,4H,5H,6H,10S,JD,7D,3S,9C", 31, "9C", 11)]
-    public void HardAdjustsByHandShapeAndStockSize(string hand, int deckCount, string card, int expected)
+    // No knock in reach (deadwood 39 or 33): Hard weighs every card as Expert does, early and late in the hand.
+    [InlineData("2C,3C,4C,4H,5H,6H,10S,JD,7D,3S,9C", 31)]
+    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 20)]
+    [InlineData("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", 8)]
+    public void HardWeighsCardsAsExpertDoesWhileNoKnockIsInReach(string hand, int deckCount)
     {
-        Assert.Equal(expected, Scores(Position(hand, pile: "AS", deckCount: deckCount), Difficulty.Hard)[card]);
+        var hard = Scores(Position(hand, pile: "AS", deckCount: deckCount), Difficulty.Hard, seed: 3);
+        var expert = Scores(Position(hand, pile: "AS", deckCount: deckCount), Difficulty.Expert, seed: 3);
+
+        Assert.Equal(expert, hard);
     }
 
     [Theory]
-    // Next to the top card in another suit: 7 more half the time; the same rank: 5 more half the time.
-    [InlineData("3D", 17, 7)]
-    [InlineData("4S", 16, 5)]
-    public void HardSometimesKeepsCardsBesideTheDiscardPileTop(string card, int score, int bonus)
+    // Runs AC-3C and 4D-6D, set of queens; loose 9S and 8H: deadwood 17, so either discard allows a knock.
+    // Throwing the nine leaves 8 and the eight leaves 9: more than 6, so early in the hand Hard plays on.
+    [InlineData("AC,2C,3C,4D,5D,6D,QS,QH,QD,8H,9S", 16, true)]
+    [InlineData("AC,2C,3C,4D,5D,6D,QS,QH,QD,8H,9S", 15, false)]
+    // Loose 2H and 3S: either discard leaves 3 or less, so Hard knocks even early.
+    [InlineData("AC,2C,3C,4D,5D,6D,QS,QH,QD,2H,3S", 31, false)]
+    public void HardPlaysOnInsteadOfKnockingOnlyEarlyAndWithMuchDeadwoodLeft(string hand, int deckCount, bool playsOn)
     {
-        var seen = new HashSet<int>();
-        for (int seed = 0; seed < 60; seed++)
-        {
-            seen.Add(Scores(Position("2C,3C,4C,5H,6H,7H,10S,JD,QH,3D,4S", pile: "4H", deckCount: 20), Difficulty.Hard, seed)[card]);
-        }
+        var board = Position(hand, deckCount: deckCount);
+        var loose = new ComputerPlayer(board, 1).ScoreDiscardCandidates(board.PhoneHand, Difficulty.Hard)
+            .Where(s => s.Card.Group <= 0).ToList();
+        var move = new ComputerPlayer(board, 1).ComputeDiscardMoveForPlayer(PlayerId.Two, Difficulty.Hard);
 
-        Assert.Equal([score, score + bonus], seen.Order());
+        if (playsOn)
+        {
+            Assert.All(loose, s => Assert.True(s.OnHoldList));
+            Assert.Equal(DiscardType.Regular, move.Type);
+        }
+        else
+        {
+            Assert.Contains(loose, s => s.Score == 0 && !s.OnHoldList);
+            Assert.Equal(DiscardType.Knock, move.Type);
+        }
     }
 
     // Runs 2C-4C and JD-KD; loose 5H, 6H, 9S, 9D, KS.

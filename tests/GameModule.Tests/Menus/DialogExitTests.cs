@@ -51,8 +51,9 @@ public sealed class DialogExitTests : DialogFixture
         c.Close(dialog);
         Host.Step(3);
         Assert.Equal(0, answers);
-        var panel = ((PopupDialog)dialog).Panel;
-        Assert.True(panel.Opacity < 1f, "the exit animation has begun");
+        // The dim fades out while the panel slides away.
+        var backdrop = ((PopupDialog)dialog).Node.Find(DialogKit.BackdropName)!;
+        Assert.True(backdrop.Opacity < 1f, "the exit animation has begun");
 
         c.Close(dialog); // a second press while leaving is ignored
         Host.Advance(AnimationSeconds);

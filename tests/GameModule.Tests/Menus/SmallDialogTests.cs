@@ -126,12 +126,13 @@ public sealed class SmallDialogTests : DialogFixture
     }
 
     [Theory]
-    [InlineData(false, 5)] // no statistics dialog and no main menu in this program: five buttons
+    [InlineData(false, 5)] // no statistics dialog and no main menu: five buttons
     [InlineData(true, 6)]
     public void The_menu_shows_its_buttons_one_under_another_without_gaps_inside_its_panel(bool statistics, int expected)
     {
         var menu = GameMenuScene.Create(Canvas);
-        if (statistics) menu.statisticsTemplate = SettingsDialog.Create;
+        menu.statisticsTemplate = statistics ? SettingsDialog.Create : null;
+        menu.themesTemplate = null;
         Host.Step();
 
         var shown = menu.Panel.Children.OfType<Engine.ButtonNode>()
@@ -180,7 +181,10 @@ public sealed class SmallDialogTests : DialogFixture
     public void The_menu_hides_what_this_build_cannot_open()
     {
         var menu = GameMenuScene.Create(Canvas);
+        menu.statisticsTemplate = null;
+        menu.themesTemplate = null;
         Host.Step();
+        Assert.False(menu.themesButton.ActiveSelf);
         Assert.False(menu.statisticsButton.ActiveSelf);
         Assert.False(menu.mainMenuButton.ActiveSelf);
         Host.World.Scenes.Register(GameMenuScene.MainMenuSceneName, _ => { });

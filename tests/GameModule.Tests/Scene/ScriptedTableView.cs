@@ -81,6 +81,8 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
 
     public void UpdatePlayerHandSort() => SortUpdates++;
 
+    public bool CloseOverlay() => false;
+
     /// <summary>The human's draw, as a drag from the stock or the pile would report it.</summary>
     public void HumanDraws(CardDrawMove move)
     {

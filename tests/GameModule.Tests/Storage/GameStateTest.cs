@@ -40,11 +40,13 @@ public abstract class GameStateTest : IDisposable
     {
         StorageManager.Reset();
         PlayerManager.Reset();
+        ThemeManager.Reset();
         GameAccessLayer.Reset();
         PlayerManager.UseLevels(null);
         CurrencyManager.UsePurchases(null);
         GameClock.Current = GameClock.System;
         NotificationManager.SharedManager.Reset();
+        StoreProblems.Reset();
     }
 }
 

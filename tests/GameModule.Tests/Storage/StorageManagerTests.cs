@@ -143,7 +143,7 @@ public class StorageManagerTests : GameStateTest
 
         StartStore();
 
-        Assert.True(LogLines.Contains(LogLevel.Error, key));
+        Assert.True(LogLines.Contains(LogLevel.Warning, key));
         Assert.Equal(key != StorageManager.AppStateKey, StorageManager.UnlocksObject.ContainsKey("Oklahoma"));
         Assert.Equal(key == StorageManager.LocalSettingsKey ? null : 7L, StorageManager.LocalValue("coinBalance"));
         Assert.Empty(StorageManager.PendingGameEvents);

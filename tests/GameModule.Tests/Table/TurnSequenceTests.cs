@@ -103,7 +103,7 @@ public class TurnSequenceTests
     }
 
     [Fact]
-    public void A_hint_bounces_the_suggested_card_once()
+    public void A_hint_asked_twice_marks_the_suggested_card_once_and_it_goes_back_when_the_hint_ends()
     {
         var table = new TableFixture();
         table.HumanToDiscard();
@@ -113,8 +113,9 @@ public class TurnSequenceTests
         table.View.DisplayHint(new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card.Card });
         table.View.DisplayHint(new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card.Card });
         table.Run(0.4);
-        Assert.Equal(rest.Y + CardController.BounceHeight, card.Node.Position.Y, 1);
-        table.Run(0.35);
+        Assert.Equal(rest.Y + GameView.HintLift, card.Node.Position.Y, 1);
+        Assert.Single(card.Node.Children, c => c.Name == "HintRing");
+        table.Run(GameView.HintSeconds + 0.5);
         Assert.Equal(rest.Y, card.Node.Position.Y, 1);
         Assert.False(card.IsAnimating);
     }

@@ -1,0 +1,112 @@
+using System.CommandLine;
+using System.Globalization;
+using Classes;
+using Common;
+using Engine.Storage;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace GinRummy.Desktop.Cli;
+
+/// <summary>
+/// stats [--json] [--data-dir DIR]: the record of a data folder per variant and difficulty, the same figures the
+/// statistics dialog shows. The store is read without the folder's lock and nothing is changed; a running game
+/// replaces its store file atomically, so the snapshot is whole.
+/// </summary>
+public static class StatsCommand
+{
+
+    private static readonly string[] Columns =
+        ["played", "won", "lost", "hands won", "high score", "regular", "gin", "big gin", "undercut"];
+
+    public static Command Create(Option<string?> dataDir, CommandIo io)
+    {
+        var json = new Option<bool>("--json") { Description = "print one JSON object" };
+        var command = new Command("stats", "the record of a data folder per variant and difficulty, as the statistics dialog shows it; changes nothing");
+        command.Options.Add(json);
+        command.SetAction(result => Print(DataFolderOption.Resolve(result.GetValue(dataDir)), result.GetValue(json), io.Out, io.Err));
+        return command;
+    }
+
+    private static int Print(string folder, bool json, TextWriter stdout, TextWriter stderr)
+    {
+        Func<string, int> read;
+        try
+        {
+            read = StatisticsSummary.ReaderOfAppState(FilePreferenceStore.ReadSnapshot(folder).GetString(StorageManager.AppStateKey));
+        }
+        catch (InvalidDataException e)
+        {
+            stderr.WriteLine($"stats: the statistics in {folder} cannot be read: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
+
+        var records = StatisticsSummary.All(read);
+        int experience = read(StatisticsAccessLayer.ExperienceName);
+        if (json) WriteJson(folder, experience, records, stdout);
+        else WriteText(folder, experience, records, stdout);
+        return CommandLine.ExitOk;
+    }
+
+    private static IEnumerable<int> Figures(DifficultyRecord r) =>
+        [r.GamesPlayed, r.GamesWon, r.GamesLost, r.HandsWon, r.HighScore, r.RegularHands, r.GinHands, r.BigGinHands, r.UndercutHands];
+
+    private static void WriteText(string folder, int experience, IReadOnlyList<DifficultyRecord> records, TextWriter stdout)
+    {
+        stdout.WriteLine($"statistics in {folder}");
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"experience {experience}"));
+        foreach (var variant in records.GroupBy(r => r.Variant))
+        {
+            stdout.WriteLine();
+            if (variant.All(r => r.GamesPlayed == 0 && r.HandsWon == 0))
+            {
+                stdout.WriteLine($"{VariantName(variant.Key)}: never played");
+                continue;
+            }
+            stdout.WriteLine(VariantName(variant.Key));
+            stdout.WriteLine("  " + "".PadRight(8) + string.Join("", Columns.Select(c => c.PadLeft(c.Length + 2))));
+            foreach (var record in variant)
+            {
+                var cells = Figures(record).Zip(Columns, (n, c) => n.ToString(CultureInfo.InvariantCulture).PadLeft(c.Length + 2));
+                stdout.WriteLine("  " + record.Difficulty.ToString().ToLowerInvariant().PadRight(8) + string.Concat(cells));
+            }
+        }
+    }
+
+    private static void WriteJson(string folder, int experience, IReadOnlyList<DifficultyRecord> records, TextWriter stdout)
+    {
+        var variants = new JArray();
+        foreach (var variant in records.GroupBy(r => r.Variant))
+        {
+            var difficulties = new JArray();
+            foreach (var r in variant)
+            {
+                difficulties.Add(new JObject
+                {
+                    ["difficulty"] = r.Difficulty.ToString().ToLowerInvariant(),
+                    ["gamesPlayed"] = r.GamesPlayed,
+                    ["gamesWon"] = r.GamesWon,
+                    ["gamesLost"] = r.GamesLost,
+                    ["handsWon"] = r.HandsWon,
+                    ["highScore"] = r.HighScore,
+                    ["regularHands"] = r.RegularHands,
+                    ["ginHands"] = r.GinHands,
+                    ["bigGinHands"] = r.BigGinHands,
+                    ["undercutHands"] = r.UndercutHands,
+                });
+            }
+            variants.Add(new JObject { ["variant"] = variant.Key.ToString().ToLowerInvariant(), ["difficulties"] = difficulties });
+        }
+        var root = new JObject { ["folder"] = folder, ["experience"] = experience, ["variants"] = variants };
+        stdout.WriteLine(root.ToString(Formatting.Indented));
+    }
+
+    private static string VariantName(GameVariant variant) => variant switch
+    {
+        GameVariant.Regular => "Regular gin",
+        GameVariant.Oklahoma => "Oklahoma",
+        GameVariant.Straight => "Straight gin",
+        GameVariant.Hollywood => "Hollywood",
+        _ => "Speed gin",
+    };
+}
