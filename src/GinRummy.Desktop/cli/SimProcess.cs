@@ -56,7 +56,9 @@ public static class SimProcess
     {
         string? processPath = Environment.ProcessPath;
         if (processPath is null) return null;
-        var start = ChildStart(args, processPath, typeof(SimProcess).Assembly.Location, Environment.GetEnvironmentVariable);
+        // Under the shared host the first command-line argument is the program's assembly (a single-file build has none).
+        string? entryAssembly = Environment.GetCommandLineArgs() is [var first, ..] && first.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? first : null;
+        var start = ChildStart(args, processPath, entryAssembly, Environment.GetEnvironmentVariable);
         try
         {
             using var child = Process.Start(start);
