@@ -36,8 +36,11 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
 
-    /// <summary>The chips store; none in this build, and then the panel's chips button is hidden.</summary>
-    public Func<Node, IClosableDialog>? chipsStoreTemplate;
+    /// <summary>The chips store (the shop); when none is given the panel's chips button is hidden.</summary>
+    public Func<Node, IClosableDialog>? chipsStoreTemplate = ChipsStoreDialog.Create;
+
+    public Func<Node, IClosableDialog> statisticsTemplate = StatisticsDialog.Create;
+    public Func<Node, IClosableDialog> themeStoreTemplate = ThemeStoreDialog.Create;
 
     /// <summary>The scroll surface that holds the game menu, and the holder of the tutorial menu.</summary>
     public ScrollViewNode scrollSuface = null!;
@@ -339,10 +342,22 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     {
         var button = DialogKit.Button(bottomRow, name, caption, Vector2.Zero, onClick, colour, new Vector2(260, 80));
         bottomButtons.Add(button);
-        const float step = 290;
-        for (int i = 0; i < bottomButtons.Count; i++)
-            bottomButtons[i].Position = new Vector3((i - (bottomButtons.Count - 1) / 2f) * step, 0, 0);
+        PlaceBottomButtons();
         return button;
+    }
+
+    /// <summary>The row under the menu, centred; in a window too narrow for it, two rows, the upper one fuller.</summary>
+    private void PlaceBottomButtons()
+    {
+        const float step = 290, rowStep = 100;
+        float width = Node.Canvas?.Size.X ?? 1920;
+        int perRow = Math.Max(1, Math.Min(bottomButtons.Count, (int)((width - 40) / step)));
+        int rows = (bottomButtons.Count + perRow - 1) / perRow;
+        for (int i = 0; i < bottomButtons.Count; i++)
+        {
+            int row = i / perRow, inRow = Math.Min(perRow, bottomButtons.Count - row * perRow);
+            bottomButtons[i].Position = new Vector3((i % perRow - (inRow - 1) / 2f) * step, (rows - 1 - row) * rowStep, 0);
+        }
     }
 
     public IReadOnlyList<ButtonNode> BottomButtons => bottomButtons;
@@ -419,6 +434,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public void LayoutUpdated(bool animated)
     {
         UpdateCurrentTheme();
+        PlaceBottomButtons();
         if (currentMenu == null || IsLoadingGame) return;
         if (isTutorial) DisplayFTUETutorial();
         else GameTypeSelected(currentType);
