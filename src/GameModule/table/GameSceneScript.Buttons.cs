@@ -238,6 +238,28 @@ public sealed partial class GameSceneScript
         return true;
     }
 
+    // ---------------------------------------------------------------- keys
+
+    /// <summary>
+    /// The table's letters that belong to its buttons: H asks for a hint (while discarding), L opens or closes the
+    /// moves log. The table view has the others (cards, piles, knock).
+    /// </summary>
+    bool IKeyHandler.OnKey(KeyPress key)
+    {
+        if (!Node.ActiveInHierarchy || board == null || key.Intent != KeyIntent.Letter) return false;
+        if (key.IsLetter('H') && hintButton.ActiveInHierarchy && hintButton.Interactable)
+        {
+            hintButton.Click();
+            return true;
+        }
+        if (key.IsLetter('L') && narration != null)
+        {
+            narration.ToggleLog();
+            return true;
+        }
+        return false;
+    }
+
     // ---------------------------------------------------------------- settings
 
     private void OnSettingsUpdated()

@@ -13,7 +13,7 @@ namespace GameModule.Table;
 /// view has animated a move to its end it reads the board's stage to decide what comes next. It keeps no rules:
 /// the board decides legality, scores and stages; the computer decides its moves; the view animates.
 /// </summary>
-public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
+public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHandler
 {
     public const string MainMenuSceneName = "MainMenuScene";
     public const string GameSceneName = "GameScene";

@@ -36,7 +36,7 @@ public partial class GameView
 
     // ---------------------------------------------------------------- bursts
 
-    /// <summary>The burst of a hand that ended in gin, big gin or an undercut, beside the points of the seat that scored.</summary>
+    /// <summary>The burst of a hand that ended in gin, big gin or an undercut, on the side of the seat that scored.</summary>
     private void CelebrateHand(DiscardMove move)
     {
         var preset = move.Type switch
@@ -50,7 +50,10 @@ public partial class GameView
         var scorer = move.Type == DiscardType.Undercut ? BoardOpponent(move.Player) : move.Player;
         var label = playerPointsLabels[PlayerIndex(scorer)];
         effectsLayer.BringToFront();
-        Celebrations.Play(effectsLayer, preset, label.TransformPoint(Vector2.Zero, effectsLayer), withSound: false);
+        // From over the scorer's melds, beside the points just won, so the whole burst stays on the table.
+        var at = label.TransformPoint(Vector2.Zero, effectsLayer);
+        at.X = at.X * 0.35f;
+        Celebrations.Play(effectsLayer, preset, at, withSound: false);
     }
 
     /// <summary>Celebrations still running on the table.</summary>

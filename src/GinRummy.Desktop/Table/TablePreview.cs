@@ -24,13 +24,13 @@ namespace GinRummy.Desktop.Table;
 /// </summary>
 public static class TablePreviewCommand
 {
-    public static readonly string[] States = ["dealt", "knock", "end", "gin"];
+    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won"];
 
     public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
         var state = Cli.CommandLine.WhenMissing(new System.CommandLine.Argument<string>("state")
         {
-            Description = "the moment to show: a fresh deal, a hand in knock mode, or the end-of-hand display",
+            Description = "the moment to show: a fresh deal, a hand in knock mode, the end-of-hand display after a knock or a gin, or a gin with the largest celebration (its frames' CPU time is printed)",
             HelpName = string.Join("|", States),
             CustomParser = Cli.CommandLine.Reader(text => Array.IndexOf(States, text) >= 0
                 ? (text, (string?)null)
@@ -95,6 +95,7 @@ internal sealed class TablePreviewGame : Game
     private readonly string state;
     private readonly string file;
     private readonly World world = new();
+    private readonly Window.FrameStats celebrationFrames = new();
     private SceneRenderer? renderer;
     private TablePreviewScript? script;
 
@@ -143,21 +144,34 @@ internal sealed class TablePreviewGame : Game
         world.Scenes.LoadScene("TablePreview");
     }
 
+    /// <summary>Whether this frame is one of the largest celebration's, whose CPU time is measured.</summary>
+    private bool Measuring => script is { Celebrating: true, IsDone: false };
+
     protected override void Update(GameTime gameTime)
     {
+        if (Measuring) celebrationFrames.Begin();
         if (Failure != null) { Exit(); return; }
         // Game time runs at a steady sixty frames a second, whatever the machine manages.
         world.Frame(FrameSeconds);
         if (world.Clock.Time > 60) { Failure = "the table did not reach the asked moment within a minute"; Exit(); }
         base.Update(gameTime);
+        if (Measuring) celebrationFrames.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (renderer == null) return;
+        bool measuring = Measuring;
+        if (measuring) celebrationFrames.Begin();
         renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
+        if (measuring) celebrationFrames.EndFrame();
         if (script is { IsDone: true })
         {
+            if (celebrationFrames.Count > 0)
+            {
+                int w = GraphicsDevice.Viewport.Width, h = GraphicsDevice.Viewport.Height;
+                Console.Out.WriteLine(celebrationFrames.Summary(what: $" (update + draw, the largest celebration on the table, {w}x{h})"));
+            }
             Save();
             Exit();
         }
@@ -187,6 +201,9 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Set while the largest celebration runs on the table ("won").</summary>
+    public bool Celebrating { get; private set; }
+
     protected override void Start()
     {
         view.GameViewMoveCompleted += () => completed++;
@@ -206,7 +223,8 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         yield return null;
 
         // The upturned four of hearts completes the human's run of hearts: a gin once the two of clubs goes.
-        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, state == "gin" ? "4H" : "4C");
+        bool gin = state is "gin" or "won";
+        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, gin ? "4H" : "4C");
         if (state != "dealt") board.DealCards(deal);
         yield return Show(deal);
         if (state == "dealt")
@@ -239,13 +257,22 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
             yield break;
         }
 
-        var knock = new DiscardMove(state == "gin" ? DiscardType.Gin : DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
+        var knock = new DiscardMove(gin ? DiscardType.Gin : DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
         board.ApplyDiscardMove(knock);
         view.ApplyMove(knock);
-        if (state == "gin")
+        if (gin)
         {
             // The burst starts with the hand's score: the picture is taken while it is in the air.
             yield return new WaitUntil(() => view.RunningCelebrations > 0);
+            if (state == "won")
+            {
+                // The match won's celebration over the gin's, measured frame by frame for two seconds.
+                GameModule.Effects.Celebrations.Play(view.effectsLayer, GameModule.Effects.PartyPresets.MatchWon, Vector2.Zero, withSound: false);
+                Celebrating = true;
+                yield return new WaitForSeconds(2.0);
+                IsDone = true;
+                yield break;
+            }
             yield return new WaitForSeconds(0.45);
             IsDone = true;
             yield break;
