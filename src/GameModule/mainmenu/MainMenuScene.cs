@@ -42,6 +42,8 @@ public static class MainMenuScene
         var surface = menuHolder.AddChild(new ScrollViewNode("ScrollSurface") { Horizontal = true, Vertical = false });
         surface.Position = new Vector3(0, -10, 0);
         var scrollManager = surface.AddBehaviour(new MainMenuScrollManager { view = surface });
+        scrollManager.previousButton = DialogKit.Button(menuHolder, "PreviousButton", "<", Vector2.Zero, () => scrollManager.ScrollByCards(-1), "Grey", new Vector2(70, 140));
+        scrollManager.nextButton = DialogKit.Button(menuHolder, "NextButton", ">", Vector2.Zero, () => scrollManager.ScrollByCards(1), "Grey", new Vector2(70, 140));
 
         var info = PlayerInfoNode.Create(menuHolder, Vector2.Zero);
         DialogKit.Pin(info.Node, 1f, new Vector2(0, -120));

@@ -490,6 +490,6 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         float below = Math.Max(0, BottomRowHeight - 100);
         return portrait
             ? new Vector2(canvas.X - 40, canvas.Y - 560 - below)
-            : new Vector2(canvas.X - 60, canvas.Y - 500 - below);
+            : new Vector2(canvas.X - 200, canvas.Y - 500 - below);
     }
 }

@@ -468,4 +468,27 @@ public sealed class MainMenuTests : MainMenuFixture
         Assert.Null(Menu.QuickPlay);
         Assert.False(OnTable);
     }
+
+    [Fact]
+    public void The_arrows_beside_a_row_too_wide_for_the_window_scroll_it_a_card_at_a_time()
+    {
+        SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
+        OpenMenu();
+        var manager = Menu.scrollManager;
+        var view = Menu.scrollSuface;
+        Assert.True(manager.previousButton!.ActiveSelf && manager.nextButton!.ActiveSelf);
+        Assert.Equal((false, true), (manager.previousButton.Interactable, manager.nextButton.Interactable));
+
+        Click(manager.nextButton);
+        Assert.Equal(Math.Min(MainMenuScrollManager.CardStep, view.MaxScrollOffset.X), view.ScrollOffset.X, 1);
+        for (int i = 0; i < 5; i++) manager.nextButton.Click();
+        Host.Step();
+        Assert.Equal(view.MaxScrollOffset.X, view.ScrollOffset.X, 1);
+        Assert.Equal((true, false), (manager.previousButton.Interactable, manager.nextButton.Interactable));
+
+        // Rows of three in a tall window scroll down, without arrows.
+        Host.SetScreenSize(1080, 1920);
+        Host.Advance(AnimationSeconds);
+        Assert.False(manager.previousButton.ActiveSelf || manager.nextButton.ActiveSelf);
+    }
 }
