@@ -74,6 +74,8 @@ public static class MainMenuScene
         script.AddBottomButton("QuickPlayButton", "Quick play", script.DisplayQuickPlay, "Green");
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
         script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
+        script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
+        script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
         holder.SetActive(true);
         return script;

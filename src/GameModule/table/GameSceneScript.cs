@@ -240,6 +240,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         passButton.SetActive(match.Stage == GameStage.FirstTurn);
         gameView!.EnableDrawStage();
         SetSortButtonsInteractable(true);
+        IntroduceJokerOnce();
     }
 
     private void EnableDiscardStage()

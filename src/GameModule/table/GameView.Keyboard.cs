@@ -21,6 +21,16 @@ public partial class GameView : IKeyHandler
     private KeyGroup keyGroup = KeyGroup.Hand;
     private int handFocus;
     private bool stockFocused = true;
+    private bool refocusHand;
+
+    /// <summary>A discarded card takes the focus ring with it no further: the ring waits for the next turn.</summary>
+    private void ReleaseFocusOfDiscard(GinMove move)
+    {
+        if (move is not Classes.DiscardMove { Card: { } card } || move.Player != HumanId || FocusedCard is not { } cc) return;
+        if (cc.Card.UniqueId != card.UniqueId) return;
+        World!.Keys.ClearFocus();
+        refocusHand = true;
+    }
 
     /// <summary>The group the keyboard is in.</summary>
     public KeyGroup KeyGroup => keyGroup;
@@ -28,6 +38,24 @@ public partial class GameView : IKeyHandler
     /// <summary>The card of the human's hand the keyboard focus is on, if it is on one.</summary>
     public CardController? FocusedCard =>
         World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => ReferenceEquals(cc.Node, node)) : null;
+
+    /// <summary>
+    /// After a move the keyboard focus may sit on a card that left the hand (the discard now on the pile): it comes
+    /// back to the hand, at the same place, when the human's next turn opens.
+    /// </summary>
+    private void KeepKeyFocusInHand()
+    {
+        if (refocusHand)
+        {
+            refocusHand = false;
+            FocusHandCard(handFocus);
+            return;
+        }
+        if (World?.Keys.Focused is not { Tag: "Card" } node) return;
+        if (HumanFanCards().Any(cc => ReferenceEquals(cc.Node, node))) return;
+        if (keyGroup == KeyGroup.Hand) FocusHandCard(handFocus);
+        else World.Keys.ClearFocus();
+    }
 
     private List<CardController> HumanFanCards() =>
         playerHands.Length == 0 ? new() : playerHands[PlayerIndex(HumanId)].Cards.ToList();

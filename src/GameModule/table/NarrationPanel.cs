@@ -59,6 +59,7 @@ public sealed class NarrationPanel : Behaviour
     public void Say(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Engine.Logging.Log.Info("Table: " + text);
         line.Text = text;
         log.Add(text);
         if (log.Count > MaxLogLines) log.RemoveAt(0);

@@ -71,7 +71,7 @@ public static class LayoutCheck
                 foreach (var line in item.Lines)
                 {
                     if (string.IsNullOrWhiteSpace(line.Text)) continue;
-                    var height = item.FontSize * HeadlessTextMeasurer.LineSpacing;
+                    var height = world.TextMeasurer.LineHeight(item.Font ?? "Default", item.FontSize);
                     var a = item.ToScreen(line.TopLeft);
                     var b = item.ToScreen(line.TopLeft + new Vector2(line.Width, -height));
                     if (Visible(item, new Box(Vector2.Min(a, b), Vector2.Max(a, b))) is { } shown)
