@@ -112,4 +112,19 @@ public class AnalyzeCommandTests
         Assert.Equal(CommandLine.ExitOk, code);
         Assert.Equal(2, output.Split('\n').Count(l => l.StartsWith("hand:", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bad_card_is_quoted_in_at_most_eighty_characters(bool fromStandardInput)
+    {
+        // Made here: a token of a megabyte, given on the command line or as a line of standard input.
+        string huge = "AD,2D," + new string('Q', 1_000_000);
+
+        var (code, _, error) = fromStandardInput ? Run(huge + "\n", "-") : Run("", huge);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.True(error.Length < 300, $"the error line is {error.Length} characters long");
+        Assert.Contains("'" + new string('Q', CommandLine.QuoteLimit) + "…' is not a card", error);
+    }
 }

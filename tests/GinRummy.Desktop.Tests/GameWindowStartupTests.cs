@@ -36,3 +36,56 @@ public class GameWindowStartupTests
         Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class LockedMatchOptionTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ginrummy-locks-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine.Storage.IPreferenceStore previousStore = Engine.Storage.Preferences.Current;
+
+    public void Dispose()
+    {
+        GameWindowStartup.Options = new MatchOptions();
+        Engine.Storage.Preferences.Current = previousStore;
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("--variant", "hollywood", "--variant hollywood is locked by the Hollywood unlock")]
+    [InlineData("--difficulty", "expert", "--difficulty expert is locked by the Expert unlock")]
+    public void A_locked_choice_is_refused_with_one_line_naming_the_lock_and_nothing_is_stored(string option, string value, string message)
+    {
+        var stderr = new StringWriter();
+        int code = CommandLine.Run(["--data-dir", folder, option, value], new StringReader(""), new StringWriter(), stderr);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.StartsWith(message, stderr.ToString());
+        Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
+        var stored = Engine.Storage.FilePreferenceStore.ReadSnapshot(folder);
+        Assert.False(stored.HasKey(GameConfiguration.VariantKey) || stored.HasKey(GameConfiguration.DifficultyKey));
+    }
+
+    private static Engine.Storage.MemoryPreferenceStore StoreWithAppState(string json)
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        store.SetString(Common.StorageManager.AppStateKey, json);
+        return store;
+    }
+
+    [Theory]
+    [InlineData(GameVariant.Hollywood, null, "Hollywood", false)]
+    [InlineData(null, Difficulty.Master, "Expert", false)] // the master opens with the expert
+    [InlineData(null, Difficulty.Master, "Hollywood", true)]
+    [InlineData(GameVariant.Regular, Difficulty.Hard, null, false)]
+    [InlineData(GameVariant.Oklahoma, null, "not json", true)] // unreadable: nothing counts as owned
+    public void The_stored_unlocks_decide(GameVariant? variant, Difficulty? difficulty, string? owned, bool refused)
+    {
+        // The app state as the local store writes it, with the one unlock owned.
+        var appState = owned == "not json" ? owned : Common.GameJson.Serialize(new Dictionary<string, object>
+        {
+            ["unlocks"] = owned is null ? new Dictionary<string, object>() : new Dictionary<string, object> { [owned] = true },
+        });
+        var message = GameWindowStartup.LockedChoice(new MatchOptions { Variant = variant, Difficulty = difficulty }, StoreWithAppState(appState));
+        Assert.Equal(refused, message != null);
+    }
+}

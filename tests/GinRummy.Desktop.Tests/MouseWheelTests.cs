@@ -29,3 +29,23 @@ public class MouseWheelTests
         Assert.Equal(offset, view.ScrollOffset.Y, 1);
     }
 }
+
+public class MouseWheelAcrossTests
+{
+    [Theory]
+    [InlineData(new[] { -120 }, 90f)] // towards the player: further along the row
+    [InlineData(new[] { -120, 120 }, 0f)]
+    [InlineData(new[] { -12000 }, 400f)] // no further than the end
+    public void A_row_that_only_scrolls_across_takes_the_wheel_across(int[] deltas, float offset)
+    {
+        var host = new HeadlessHost(1280, 720);
+        var canvas = host.AddCanvas();
+        var view = canvas.AddChild(new ScrollViewNode("row") { Size = new Vector2(600, 400), Horizontal = true, Vertical = false });
+        view.Content.Size = new Vector2(1000, 400);
+        host.Step();
+
+        foreach (var delta in deltas) Assert.True(MouseWheel.Scroll(host.World, host.ToScreen(Vector2.Zero), delta));
+
+        Assert.Equal(new Vector2(offset, 0), view.ScrollOffset);
+    }
+}

@@ -178,6 +178,43 @@ public sealed class SavegameCommandTests : IDisposable
         Assert.Equal("", stdout);
         Assert.Single(stderr.TrimEnd('\n', '\r').Split('\n'));
     }
+
+    [Theory]
+    [InlineData("show")]
+    [InlineData("clear")]
+    public void AnUnreadableStoreIsSaidSoAndLeftAsItIs(string action)
+    {
+        Directory.CreateDirectory(folder);
+        var storeFile = Path.Combine(folder, FilePreferenceStore.FileName);
+        File.WriteAllText(storeFile, "{\"localSavedGame\": \"abc\", cut off");
+
+        var (code, stdout, stderr) = Run("", action, "--data-dir", folder);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("cannot be read", stderr);
+        Assert.Equal("{\"localSavedGame\": \"abc\", cut off", File.ReadAllText(storeFile));
+        Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void ClearingInAFolderThatCannotBeWrittenPrintsOneLineAndExitsTwo()
+    {
+        StoreSavedGame("abc");
+        // The folder's lock cannot be opened for writing (a folder stands where the lock file goes).
+        File.Delete(Path.Combine(folder, DataFolderLock.LockFileName));
+        Directory.CreateDirectory(Path.Combine(folder, DataFolderLock.LockFileName));
+
+        var (code, stdout, stderr) = Run("", "clear", "--data-dir", folder);
+
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains("cannot be written", stderr);
+        Assert.DoesNotContain("in use", stderr);
+        Assert.Equal("abc", StoredSavedGame());
+    }
 }
 
 public class DataFolderOptionTests

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# A person's first moves with the mouse in the real window: on a fresh data folder (the first match), drag a card
+# A person's first moves with the mouse in the real window: on a fresh data folder, click "Play the tutorial" on the
+# first screen, then in that first match drag a card
 # from the stock into the hand, drag a card from the hand onto the discard pile, and on the next turn drag the
 # discard pile's top card into the hand. After each gesture the saved match must show the move.
 set -euo pipefail
@@ -60,14 +61,11 @@ drag() {
 
 "${game[@]}" --data-dir "$work/data" --windowed 1280x720 > /dev/null 2> "$work/stderr.txt" &
 pid=$!
-window=""
-for _ in $(seq 1 100); do
-  window="$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)"
-  [ -n "$window" ] && break
-  kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
-  sleep 0.1
-done
-[ -n "$window" ] || fail "no window appeared"
+find_window || fail "no window appeared"
+
+# A fresh folder opens on the tutorial menu: its button starts the first match.
+await_log "Main menu: the tutorial menu" "$work/stderr.txt" 20 || fail "the tutorial menu did not open"
+click_at "${tutorial_button[@]}"
 
 # The table at 1280x720: the stock, the discard pile, the middle of the hand, its last and first card (of eleven).
 stock=(540 320); pile=(700 320); hand=(640 608); last_card=(975 608); first_card=(270 608)

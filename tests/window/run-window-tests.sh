@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Opens the real game window (under the X display run-tests.sh provides), renders a few frames of the
-# demonstration table into a PNG on a fresh data folder, and checks the picture is a real table, not a blank
-# or broken frame.
+# Opens the real game window (under the X display run-tests.sh provides), renders a few frames of the first
+# screen (the main menu on the felt) into a PNG on a fresh data folder, and checks the picture is a real screen,
+# not a blank or broken frame.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -39,6 +39,16 @@ tests/window/scene-resume-test.sh
 
 # The table with the mouse: drawing and discarding by dragging, as a player does.
 tests/window/mouse-play-test.sh
+
+# The menus and the table with the keyboard alone: a match begun, a draw, a discard and a draw again.
+tests/window/keyboard-play-test.sh
+
+# The main menu with the mouse: the tutorial menu into a match, back to the menu, an unlock bought and another
+# variant and strength begun.
+tests/window/menu-test.sh
+
+# The statistics and the theme store with the mouse: a theme bought changes the felt.
+tests/window/theme-store-test.sh
 
 # The players' build: the release archive runs on its own, without .NET.
 tests/window/release-test.sh

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The table in the real window: the computer plays both seats (--demo) on a fresh data folder for a while; the
 # program must stay up, keep a saved match and draw a real picture. Then it is stopped and started again on the
-# same folder without --demo, and must resume that very match (same scores and hand), not deal a new one.
+# same folder without --demo, opens on the main menu, and its resume card must resume that very match (same scores
+# and hand), not deal a new one.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -59,6 +60,15 @@ grep -q "Game scene: new" "$work/demo-stderr.txt" || fail "the demonstration did
 
 "${game[@]}" --data-dir "$work/data" --windowed 1280x720 > "$work/resume-stdout.txt" 2> "$work/resume-stderr.txt" &
 pid=$!
+# Without --demo the program opens on the main menu: the match comes back from its resume card.
+if command -v xdotool > /dev/null; then
+  find_window || fail "no window appeared for the second start"
+  await_log "Main menu: the game menu" "$work/resume-stderr.txt" 20 || fail "the second start showed no game menu"
+  sleep 0.5
+  click_at $(menu_card 0)
+else
+  echo "scene window test: no xdotool, the resume card cannot be clicked" >&2; exit 1
+fi
 for _ in $(seq 1 300); do
   grep -q "Game scene: \(resuming\|new\)" "$work/resume-stderr.txt" && break
   kill -0 "$pid" 2>/dev/null || fail "the second start stopped by itself"

@@ -12,3 +12,38 @@ stop() {
   pid=""
 }
 trap 'stop; rm -rf "$work"' EXIT
+
+# The window of the game started in the background (its id in $window), waiting for it to appear.
+find_window() {
+  window=""
+  for _ in $(seq 1 150); do
+    window="$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)"
+    [ -n "$window" ] && return 0
+    kill -0 "$pid" 2>/dev/null || return 1
+    sleep 0.1
+  done
+  return 1
+}
+
+# A click of the real mouse at a position of the window (pixels).
+click_at() {
+  xdotool mousemove --window "$window" "$1" "$2"
+  sleep 0.15
+  xdotool click 1
+}
+
+# Waits up to $3 seconds until the file $2 has at least $4 (default 1) lines matching the pattern $1.
+await_log() {
+  local end=$(( SECONDS + $3 ))
+  while [ "$SECONDS" -le "$end" ]; do
+    [ "$(grep -c -- "$1" "$2" 2>/dev/null || true)" -ge "${4:-1}" ] && return 0
+    kill -0 "$pid" 2>/dev/null || return 1
+    sleep 0.1
+  done
+  return 1
+}
+
+# The main menu at 1280x720: its first screen's "Play the tutorial", and the cards of the game menu by place in
+# a row that has the resume card (0 the resume card, 1 regular, 2 oklahoma, ...).
+tutorial_button=(807 487)
+menu_card() { echo $(( 187 + 220 * $1 )) 367; }

@@ -68,6 +68,37 @@ public sealed class RecordingLogSink : ILogSink
         Lines.Any(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
 }
 
+/// <summary>
+/// Keeps the lines logged before the log file is open (the store's warnings at start-up) and hands them to it.
+/// </summary>
+public sealed class StartupLogBuffer : ILogSink
+{
+    public const int MaxLines = 1000;
+
+    private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (lines)
+        {
+            if (lines.Count < MaxLines) lines.Add((level, message));
+        }
+    }
+
+    /// <summary>Writes what was kept to <paramref name="sink"/> and forgets it.</summary>
+    public void HandTo(ILogSink sink)
+    {
+        (LogLevel, string)[] kept;
+        lock (lines)
+        {
+            kept = lines.ToArray();
+            lines.Clear();
+        }
+
+        foreach (var (level, message) in kept) sink.Write(level, message);
+    }
+}
+
 /// <summary>Writes "level: message" lines to a text writer (stderr for the program).</summary>
 public sealed class TextWriterLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info) : ILogSink
 {

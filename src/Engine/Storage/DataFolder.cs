@@ -1,5 +1,8 @@
 namespace Engine.Storage;
 
+/// <summary>No data folder can be chosen: the usual one lies under a home folder that does not exist.</summary>
+public sealed class DataFolderUnavailableException(string message) : IOException(message);
+
 /// <summary>
 /// Where the game keeps what it remembers. An explicit folder (the command line's --data-dir) wins, then the
 /// GINRUMMY_DATA_DIR environment variable, then the platform's usual folder for application data:
@@ -19,7 +22,10 @@ public static class DataFolder
         : OperatingSystem.IsMacOS() ? Platform.MacOS
         : Platform.Linux;
 
-    /// <summary>The data folder of this run, as a full path (not created).</summary>
+    /// <summary>
+    /// The data folder of this run, as a full path (not created). Throws <see cref="DataFolderUnavailableException"/>
+    /// when the usual folder is wanted and there is no home folder to find it under.
+    /// </summary>
     public static string Resolve(string? explicitFolder) =>
         Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
@@ -33,24 +39,35 @@ public static class DataFolder
         var fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
 
+        // Without a home folder the usual place cannot be found; it is never the working directory.
+        void NeedHome()
+        {
+            if (string.IsNullOrWhiteSpace(homeFolder) || !Path.IsPathRooted(homeFolder))
+                throw new DataFolderUnavailableException(
+                    "there is no home folder (HOME is not set or names a folder that does not exist), so the usual " +
+                    $"data folder cannot be found; choose one with --data-dir DIR or {EnvironmentVariable}");
+        }
+
         string baseFolder;
         switch (platform)
         {
             case Platform.Windows:
                 var appData = environment("APPDATA");
+                if (string.IsNullOrWhiteSpace(appData)) NeedHome();
                 baseFolder = !string.IsNullOrWhiteSpace(appData)
                     ? appData
                     : Path.Combine(homeFolder, "AppData", "Roaming");
                 break;
             case Platform.MacOS:
+                NeedHome();
                 baseFolder = Path.Combine(homeFolder, "Library", "Application Support");
                 break;
             default:
                 // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
                 var xdg = environment("XDG_DATA_HOME");
-                baseFolder = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(homeFolder, ".local", "share");
+                bool useXdg = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg);
+                if (!useXdg) NeedHome();
+                baseFolder = useXdg ? xdg! : Path.Combine(homeFolder, ".local", "share");
                 break;
         }
 

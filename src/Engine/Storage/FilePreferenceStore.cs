@@ -76,10 +76,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// anything (a store being written by a running game is replaced atomically, so the read sees a whole file).
     /// An unreadable file reads as empty, with a warning.
     /// </summary>
-    public static MemoryPreferenceStore ReadSnapshot(string folder)
+    public static MemoryPreferenceStore ReadSnapshot(string folder) => ReadSnapshot(folder, out _);
+
+    /// <summary>
+    /// As <see cref="ReadSnapshot(string)"/>, and says why the file could not be read at all (none when it could,
+    /// or when there is no file), so a tool does not take an unreadable store for an empty one.
+    /// </summary>
+    public static MemoryPreferenceStore ReadSnapshot(string folder, out string? unreadable)
     {
         var snapshot = new MemoryPreferenceStore();
-        foreach (var (key, value) in Load(Path.Combine(Path.GetFullPath(folder), FileName), moveAsideWhenUnreadable: false))
+        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        unreadable = WhyUnreadable(path);
+        if (unreadable is not null) return snapshot;
+        foreach (var (key, value) in Load(path, moveAsideWhenUnreadable: false))
         {
             if (value is int i) snapshot.SetInt(key, i);
             else snapshot.SetString(key, (string)value);
@@ -237,6 +246,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>A store file larger than this is not a store the game wrote: it is kept aside unread.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private static string? WhyUnreadable(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
+            using var document = JsonDocument.Parse(StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'));
+            return document.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a JSON object";
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or IOException
+                                      or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
     {

@@ -15,17 +15,17 @@ public sealed class SimulationTotals
 
     public long[] Points { get; } = new long[2];
 
-    public int Hands { get; private set; }
+    public long Hands { get; private set; }
 
-    public int Gins { get; private set; }
+    public long Gins { get; private set; }
 
-    public int BigGins { get; private set; }
+    public long BigGins { get; private set; }
 
-    public int Knocks { get; private set; }
+    public long Knocks { get; private set; }
 
-    public int Undercuts { get; private set; }
+    public long Undercuts { get; private set; }
 
-    public int Draws { get; private set; }
+    public long Draws { get; private set; }
 
     /// <summary>Wall-clock time of the run.</summary>
     public double Seconds { get; set; }
@@ -46,6 +46,23 @@ public sealed class SimulationTotals
         Knocks += result.Knocks;
         Undercuts += result.Undercuts;
         Draws += result.Draws;
+    }
+
+    /// <summary>Adds another run's totals (the sums of the matches one worker played).</summary>
+    public void Add(SimulationTotals other)
+    {
+        Matches += other.Matches;
+        for (int seat = 0; seat < 2; seat++)
+        {
+            Wins[seat] += other.Wins[seat];
+            Points[seat] += other.Points[seat];
+        }
+        Hands += other.Hands;
+        Gins += other.Gins;
+        BigGins += other.BigGins;
+        Knocks += other.Knocks;
+        Undercuts += other.Undercuts;
+        Draws += other.Draws;
     }
 
     /// <summary>
@@ -80,19 +97,22 @@ public static class Simulation
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Matches, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Jobs, 1);
 
-        var results = new MatchResult[settings.Matches];
+        // Totals are streamed: each worker sums the matches it plays and the sums are added at the end, so a run
+        // of any length holds only one total per worker (sums do not depend on the order).
+        var totals = new SimulationTotals();
         int done = 0;
         var clock = Stopwatch.StartNew();
         Parallel.For(
             0,
             settings.Matches,
             new ParallelOptions { MaxDegreeOfParallelism = settings.Jobs, CancellationToken = cancellation },
-            i =>
+            () => new SimulationTotals(),
+            (i, _, local) =>
             {
                 int seed = MatchSeed(settings.Seed, i);
                 try
                 {
-                    results[i] = new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed).Play();
+                    local.Add(new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed).Play());
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException)
                 {
@@ -101,11 +121,14 @@ public static class Simulation
 
                 int count = Interlocked.Increment(ref done);
                 progress?.Invoke(count);
+                return local;
+            },
+            local =>
+            {
+                lock (totals) totals.Add(local);
             });
         clock.Stop();
 
-        var totals = new SimulationTotals();
-        foreach (var result in results) totals.Add(result);
         totals.Seconds = clock.Elapsed.TotalSeconds;
         return totals;
     }

@@ -16,12 +16,33 @@ public sealed class LoadingSceneScript : Behaviour
     public const int FirstChips = 200;
     public const double LoadingDelaySeconds = 0.1;
 
-    /// <summary>The scene opened when loading is done: the main menu, or the table while there is none.</summary>
+    /// <summary>The scene opened when loading is done: the main menu, or the table for the demonstration.</summary>
     public string nextScene = StartUp.MainMenuSceneName;
+
+    public ImageNode? backgroundImage;
+    public ImageNode? topImage;
+
+    /// <summary>The theme the scene's images show; the stored one is applied once at start.</summary>
+    public Theme currentTheme = Theme.None;
 
     public bool IsDone { get; private set; }
 
-    protected override void Start() => StartCoroutine(Loading());
+    // The phone build capped the frame rate at 30 here; the desktop window keeps its vertical sync instead, so
+    // cards glide at the screen's own rate.
+    protected override void Start()
+    {
+        ApplyTheme();
+        StartCoroutine(Loading());
+    }
+
+    private void ApplyTheme()
+    {
+        var theme = SettingsAccessLayer.GetTheme();
+        if (theme == currentTheme) return;
+        currentTheme = theme;
+        if (backgroundImage != null) MainMenu.MainMenuScript.Restyle(backgroundImage, Table.TableArt.Theme((int)theme, "Bg"));
+        if (topImage != null) MainMenu.MainMenuScript.Restyle(topImage, Table.TableArt.Theme((int)theme, "BgEdgeT"));
+    }
 
     private IEnumerator Loading()
     {
@@ -45,8 +66,9 @@ public static class StartUp
     public const string MainMenuSceneName = "MainMenuScene";
 
     /// <summary>
-    /// Registers the start-up scene: it creates the managers that live for the whole run (the local store and the
-    /// player profile) and then runs the loading script, which opens <paramref name="nextScene"/>.
+    /// Registers the start-up scene: it creates the managers that live for the whole run (the local store, the
+    /// player profile and the receiver of the platform's messages) and then runs the loading script, which opens
+    /// <paramref name="nextScene"/>.
     /// </summary>
     public static void Register(World world, string nextScene)
     {
@@ -54,13 +76,20 @@ public static class StartUp
         {
             StorageManager.Create();
             PlayerManager.Create();
-            // The themed background shows while the steps run.
-            var canvas = scene.Root.AddChild(new CanvasNode("LoadingCanvas"));
-            var theme = (int)SettingsAccessLayer.GetTheme();
-            var background = canvas.AddChild(new ImageNode("Background", GameModule.Menus.DialogKit.TrySprite(Table.TableArt.Theme(theme, "Bg"))));
+            ThemeManager.Create();
+            bool hasReceiver = scene.World.Scenes.Persistent.Root.SelfAndDescendants().Any(n => n.GetBehaviour<ExternalMessage>() != null);
+            if (!hasReceiver) scene.Root.AddChild(new Node("NativeMessageReceiver")).AddBehaviour<ExternalMessage>();
+            // The themed background and the top rail show while the steps run.
+            var canvas = scene.Root.AddChild(new CanvasNode("LoadingCanvas") { ReferenceResolution = new System.Numerics.Vector2(1920, 1080) });
+            var background = canvas.AddChild(new ImageNode("Background") { Tint = new Color(0.1f, 0.35f, 0.2f) });
             background.StretchToParent();
+            var top = canvas.AddChild(new ImageNode("TopImage")
+            {
+                AnchorMin = new System.Numerics.Vector2(0, 1), AnchorMax = System.Numerics.Vector2.One,
+                Pivot = new System.Numerics.Vector2(0.5f, 1), SizeDelta = new System.Numerics.Vector2(0, 40),
+            });
             var node = scene.Root.AddChild(new Node("LoadingScene"));
-            node.AddBehaviour(new LoadingSceneScript { nextScene = nextScene });
+            node.AddBehaviour(new LoadingSceneScript { nextScene = nextScene, backgroundImage = background, topImage = top });
         });
     }
 

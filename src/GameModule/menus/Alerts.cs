@@ -54,6 +54,11 @@ public sealed class GameInProgressAlert : PopupDialog
 
     public event Action? ResumeGame;
 
+    /// <summary>Closed with the back key: neither a new match nor the saved one.</summary>
+    public event Action? Cancelled;
+
+    private bool cancelled;
+
     public static GameInProgressAlert Create(Node parent)
     {
         var alert = CreateOn<GameInProgressAlert>(parent, "GameInProgressAlert", new Vector2(820, 460));
@@ -76,9 +81,19 @@ public sealed class GameInProgressAlert : PopupDialog
         Dismiss(DismissAnimationDone);
     }
 
+    /// <summary>The back key: the alert leaves without an answer and reports <see cref="Cancelled"/>.</summary>
+    public void BackSelected()
+    {
+        if (IsDismissing) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        cancelled = true;
+        Dismiss(DismissAnimationDone);
+    }
+
     public override void DismissAnimationDone()
     {
-        if (isNew) NewGame?.Invoke();
+        if (cancelled) Cancelled?.Invoke();
+        else if (isNew) NewGame?.Invoke();
         else ResumeGame?.Invoke();
     }
 }

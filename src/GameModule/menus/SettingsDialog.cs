@@ -3,6 +3,7 @@ using System.Numerics;
 using Classes;
 using Common;
 using Engine;
+using GameModule.Effects;
 
 namespace GameModule.Menus;
 
@@ -25,6 +26,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
 
     /// <summary>The rows in order: the row's name, its button and how it reads its value.</summary>
     private readonly List<(string Name, ButtonNode Button, Func<string> Value, Func<bool?> Check)> rows = new();
+
+    /// <summary>The program's version, in small type beside Done.</summary>
+    public TextNode versionLabel = null!;
 
     public event Action? DialogDone;
 
@@ -53,7 +57,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         Row("FourColour", "Four-colour deck", dialog.ToggleFourColourDeck, () => OnOff(SettingsAccessLayer.GetFourColourDeck()), () => SettingsAccessLayer.GetFourColourDeck());
         Row("CardSize", "Card size", dialog.ToggleCardSize, () => CardSizeNames[(int)SettingsAccessLayer.GetCardSize()], () => null);
         Row("ReduceMotion", "Reduce motion", dialog.ToggleReduceMotion, () => OnOff(SettingsAccessLayer.GetReduceMotion()), () => SettingsAccessLayer.GetReduceMotion());
+        Row("Decorations", "Table decorations", dialog.ToggleDecorations, () => OnOff(DecorationSettings.GetTableDecorations()), () => DecorationSettings.GetTableDecorations());
         DialogKit.Button(dialog.panel, "DoneButton", "Done", new Vector2(0, -405), dialog.DismissSelected, size: new Vector2(260, 76));
+        dialog.versionLabel = DialogKit.Label(dialog.panel, "Version", AppInfo.VersionLine, new Vector2(300, -405), 22f, new Vector2(200, 40));
         return dialog;
     }
 
@@ -122,6 +128,9 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         SettingsAccessLayer.GetCardSize() == CardSize.Normal ? CardSize.Large : CardSize.Normal));
 
     public void ToggleReduceMotion() => Change(() => SettingsAccessLayer.UpdateReduceMotion(!SettingsAccessLayer.GetReduceMotion()));
+
+    /// <summary>The theme's drifting leaves, snow or stars over the table, on or off.</summary>
+    public void ToggleDecorations() => Change(() => DecorationSettings.UpdateTableDecorations(!DecorationSettings.GetTableDecorations()));
 
     public void DismissSelected()
     {

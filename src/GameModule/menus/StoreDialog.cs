@@ -23,7 +23,7 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
             [UnlockType.Straight] = ("STRAIGHT GIN", "No knocking: a hand ends only with gin. First to win four hands takes the match."),
             [UnlockType.Oklahoma] = ("OKLAHOMA GIN", "The upturned card sets the knock limit and spades count double. Play to 150."),
             [UnlockType.Hollywood] = ("HOLLYWOOD GIN", "Three games scored at once, each to 100 points."),
-            [UnlockType.Expert] = ("EXPERT OPPONENT", "The strongest computer player: it remembers every card and plays to win."),
+            [UnlockType.Expert] = ("EXPERT OPPONENTS", "Opens the Expert and Master computer players, the strongest there are."),
             [UnlockType.Speed] = ("SPEED GIN", "A quick match of two hands."),
             [UnlockType.DiscardPack1] = ("RE-DEAL PACK", "A small pack of re-deals: swap the cards you do not want."),
             [UnlockType.DiscardPack2] = ("RE-DEAL PACK", "A medium pack of re-deals: swap the cards you do not want."),
@@ -106,11 +106,19 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
         titleLabel.Text = Offers.TryGetValue(type, out var offer) ? offer.Title : "NOT FOR SALE";
         for (int i = 0; i < unlockInfos.Count; i++) unlockInfos[i].SetActive(i == (int)type);
         int price = Price;
-        costLabel.Text = price > 0 ? Coins(price) : "No price";
+        costLabel.Text = price <= 0 ? "No price" : PackWords() is { } pack ? $"{pack} for {Coins(price)}" : Coins(price);
         buyButton.Interactable = IsForSale;
         if (price <= 0) statusLabel.Text = "This item cannot be bought.";
         else if (refuseOwned && IsOwned) statusLabel.Text = "You own this already.";
         else statusLabel.Text = "You have " + Coins(CurrencyManager.CurrentBalance) + ".";
+    }
+
+    /// <summary>"3 jokers" for a pack (its count from the price table), nothing for other items.</summary>
+    private string? PackWords()
+    {
+        int size = CurrencyManager.PackSize(type);
+        if (size <= 0 || CurrencyManager.PackPowerup(type) is not { } powerup) return null;
+        return size.ToString(CultureInfo.InvariantCulture) + (powerup == PowerupType.Jokers ? " jokers" : " re-deals");
     }
 
     private static string Coins(long amount) =>

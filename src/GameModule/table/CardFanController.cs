@@ -185,6 +185,9 @@ public class CardFanController : Behaviour
 
     public void RearrangeCards(bool animated) => RearrangeCards(animated, null);
 
+    /// <summary>The scale a card of this fan is shown at.</summary>
+    protected virtual float ScaleForCard(CardController cc) => cardScale;
+
     /// <summary>Closes any gap and sends every card (but <paramref name="skipCard"/>) to its place, later cards on top.</summary>
     public void RearrangeCards(bool animated, CardController? skipCard)
     {
@@ -194,7 +197,7 @@ public class CardFanController : Behaviour
             var cc = cards[i];
             if (ReferenceEquals(cc, skipCard)) continue;
             cc.BringToFront();
-            cc.Node.Scale = new Vector3(cardScale);
+            cc.Node.Scale = new Vector3(ScaleForCard(cc));
             var target = positionForCardAtIndex(i);
             if (animated) cc.Node.MoveTo(target, duration);
             else
@@ -294,13 +297,27 @@ public class DiscardFanController : CardFanController
     public CardController? discardCard;
     public Vector2 wildOffset;
 
+    /// <summary>Where the marker card lies instead, when set: a place of its own apart from the pile (its upper part).</summary>
+    public Node? markerPlace;
+
+    /// <summary>The marker's scale when it lies at <see cref="markerPlace"/>.</summary>
+    public float markerScale = 0.55f;
+
+    private bool IsMarker(CardController cc) => discardCard != null && ReferenceEquals(cc, discardCard);
+
     public override Vector3 positionForCardAtIndex(int index)
     {
         var position = base.positionForCardAtIndex(index);
-        if (discardCard != null && index >= 0 && index < cards.Count && ReferenceEquals(cards[index], discardCard))
-            position += new Vector3(wildOffset, 0);
-        return position;
+        if (index < 0 || index >= cards.Count || !IsMarker(cards[index])) return position;
+        if (markerPlace is { IsDestroyed: false } place)
+            return new Vector3(place.Position.X, place.Position.Y + place.Height / 2 - MarkerTop(), position.Z);
+        return position + new Vector3(wildOffset, 0);
     }
+
+    // The marker's half height at its scale, plus a small margin from the top of its place.
+    private float MarkerTop() => discardCard == null ? 0 : discardCard.Node.Height * markerScale / 2 + 10;
+
+    protected override float ScaleForCard(CardController cc) => IsMarker(cc) && markerPlace != null ? markerScale : cardScale;
 
     /// <summary>The card object of <paramref name="card"/>, never the marker that shows the same card.</summary>
     public override CardController? ControllerForCard(PlayingCard card) =>

@@ -13,7 +13,7 @@ namespace GameModule.Table;
 /// view has animated a move to its end it reads the board's stage to decide what comes next. It keeps no rules:
 /// the board decides legality, scores and stages; the computer decides its moves; the view animates.
 /// </summary>
-public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
+public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHandler
 {
     public const string MainMenuSceneName = "MainMenuScene";
     public const string GameSceneName = "GameScene";
@@ -28,6 +28,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     public ButtonNode menuButton = null!;
     public ButtonNode sortRankButton = null!;
     public ButtonNode sortSuitButton = null!;
+    public ButtonNode sortMeldsButton = null!;
     public TextNode waitingLabel = null!;
     public Node reDealSelectLayer = null!;
     public Node jokerSelectLayer = null!;
@@ -61,6 +62,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     // The experience of the match that has just ended, recorded with its last move (see MakeMove).
     private int? recordedExperience;
 
+    // Whether that experience brought a new level (celebrated on the game-over dialog).
+    private bool levelGained;
+
     public GameMenuScene? Menu { get; private set; }
 
     public ForfeitAlertDialog? ForfeitDialog { get; private set; }
@@ -76,6 +80,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         sortRankButton?.SetActive(false);
         sortSuitButton?.SetActive(false);
+        sortMeldsButton?.SetActive(false);
         waitingLabel?.SetActive(false);
     }
 
@@ -172,11 +177,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         GameAccessLayer.UpdateLoadSavedGame(true);
         MatchStarted?.Invoke(match);
 
-        if (match.Configuration.MeldOption == MeldOption.Manual)
-        {
-            ShowSortButtons(true);
-            SetSortButtonsInteractable(false);
-        }
+        // The hand can be arranged in every mode: the sort buttons are always there, usable on the human's turn.
+        ShowSortButtons(true);
+        SetSortButtonsInteractable(false);
         ApplyCurrentStage();
     }
 
@@ -237,6 +240,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(match.Stage == GameStage.FirstTurn);
         gameView!.EnableDrawStage();
         SetSortButtonsInteractable(true);
+        IntroduceJokerOnce();
     }
 
     private void EnableDiscardStage()
@@ -329,7 +333,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     private void RecordMatchEnd()
     {
         var match = board!;
+        int levelBefore = PlayerManager.GetCurrentLevel();
         recordedExperience = match.RecordExperience();
+        levelGained = PlayerManager.GetCurrentLevel() > levelBefore;
         if (match.Configuration.Type == GameType.Tutorial || GameAccessLayer.GetCurrentGame() == GameType.Tutorial)
             GameAccessLayer.UpdateCurrentGame(GameType.Single);
     }
@@ -384,6 +390,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         dialog.experienceRecorded = recordedExperience;
         recordedExperience = null;
         dialog.LoadGame(match);
+        GameModule.Effects.Celebrations.MatchEnded(dialog.Node, match.Winner == match.Configuration.PlayerId, levelGained);
+        levelGained = false;
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()
         {

@@ -40,6 +40,7 @@ public partial class GameView
 
         var background = root.AddChild(new ImageNode("Background", TableArt.Sprite(TableArt.Theme(0, "Bg"))));
         background.StretchToParent();
+        var backdrop = GameModule.Effects.ThemeBackdrop.Attach(background);
         var border = (ImageNode)Placed(new ImageNode("Border", TableArt.Sprite(TableArt.Theme(0, "BgEdge"))) { ImageType = ImageType.Sliced, HitTestable = false }, TableLayout.TableBorder);
 
         var overlayTop = Placed(new Node("GameTypeOverlay"), TableLayout.GameTypeOverlayTop);
@@ -69,6 +70,10 @@ public partial class GameView
         var spades = Placed(new Node("SpadesIndicator"), TableLayout.SpadesIndicator);
         Image(spades, "Spade", TableArt.SuitIcon(PlayingCardSuit.Spades), new Vector2(76, 76)).Position = new Vector3(0, 22, 0);
         Text(spades, "Double", "x2", 34, Gold, bold: true, y: -44);
+
+        var knockLimit = Placed(new Node("KnockLimit"), TableLayout.KnockLimit);
+        var knockLimitText = Text(knockLimit, "Label", "", 30, Gold, bold: true, y: -KnockLimitLabelDrop);
+        knockLimit.SetActive(false);
 
         var cardsLeft = Placed(new Node("CardsLeft"), TableLayout.CardsLeftTransform);
         var cardsLeftText = Text(cardsLeft, "Count", "", 34, Gold, bold: true, width: 60);
@@ -165,6 +170,7 @@ public partial class GameView
         {
             themes = new Node?[TableArt.ThemeNames.Length],
             backgroundImage = background,
+            themeBackdrop = backdrop,
             borderImage = border,
             cardBacks = Enum.GetValues<GameVariant>().Select(v => TableArt.Sprite(TableArt.VariantBack(v))).ToArray(),
             themeCardBacks = Enumerable.Range(0, TableArt.ThemeNames.Length).Select(t => TableArt.Sprite(TableArt.ThemeBack(t))).ToArray(),
@@ -195,6 +201,8 @@ public partial class GameView
             cardsLeftLabel = cardsLeftText,
             cardsLeftTransform = cardsLeft,
             spadesIndicator = spades,
+            knockLimit = knockLimit,
+            knockLimitLabel = knockLimitText,
             bigGinEffects = bigGin,
             ginEffects = ginBanner,
             undercutEffects = undercut,
@@ -216,6 +224,7 @@ public partial class GameView
             cardFactory = factory,
         };
         BuildTableInfo(root, layout, view);
+        view.BuildEffects(root, background);
         knock.Clicked += view.KnockButtonClicked;
         gin.Clicked += view.GoGinButtonClicked;
         root.AddBehaviour(view);

@@ -123,15 +123,29 @@ public partial class GameView
         yield return new WaitForSeconds(0.5);
     }
 
+    /// <summary>How much smaller than a pile card Oklahoma's knock-limit card lies.</summary>
+    public const float MarkerScale = 0.55f;
+
+    /// <summary>How far under the middle of its place the knock-limit label sits, below the small card.</summary>
+    public const float KnockLimitLabelDrop = 50f;
+
+    /// <summary>
+    /// Oklahoma's up-turned card stays on the table as the knock limit: small, apart from the pile, beside the stock,
+    /// and labelled, so it never reads as a second card of the discard pile.
+    /// </summary>
     private void AddMarker(PlayingCard upturn, bool animated)
     {
         var copy = new PlayingCard(upturn) { CurrentState = CardState.FaceUp, Group = 0 };
         var marker = NewSprite(copy, discardHighlight.Node.Position);
         marker.Node.Opacity = MarkerOpacity;
         discardFan.discardCard = marker;
+        discardFan.markerPlace = knockLimit;
+        discardFan.markerScale = MarkerScale;
         discardFan.Insert(marker, 0);
         marker.RevealCard();
         discardFan.RearrangeCards(animated);
+        knockLimitLabel.Text = "Knock limit " + (board?.KnockThreshold ?? 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        knockLimit.SetActive(true);
     }
 
     private void DealCompleted()

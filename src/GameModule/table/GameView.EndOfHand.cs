@@ -33,6 +33,7 @@ public partial class GameView
 
         if (move.Type == DiscardType.Undercut) yield return ShowDiscardIndicator(DiscardType.Undercut, BoardOpponent(move.Player));
         ShowHandScore(move);
+        CelebrateHand(move);
         yield return new WaitForSeconds(0.5);
 
         touchEnabled = true;
@@ -136,6 +137,7 @@ public partial class GameView
 
     private void HideTableCards()
     {
+        knockLimit.SetActive(false);
         deckOverlay.SetActive(false);
         discardOverlay.SetActive(false);
         deckImage.SetActive(false);

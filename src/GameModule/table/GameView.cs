@@ -32,6 +32,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public ImageNode borderImage = null!;
     public Sprite[] cardBacks = [];
     public Sprite[] themeCardBacks = [];
+
+    /// <summary>The themed felt behind the table, with its decoration slot per theme.</summary>
+    public Effects.ThemeBackdrop? themeBackdrop;
     public Node gameTypeOverlay = null!;
     public Node gameTypeOverlay2 = null!;
     public TextNode gameTypeLabel = null!;
@@ -64,6 +67,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public TextNode cardsLeftLabel = null!;
     public Node cardsLeftTransform = null!;
     public Node spadesIndicator = null!;
+    /// <summary>Oklahoma: where the up-turned card that sets the knock limit lies, with its label ("Knock limit 7").</summary>
+    public Node knockLimit = null!;
+    public TextNode knockLimitLabel = null!;
     public TableEffect[] bigGinEffects = [];
     public TableEffect[] ginEffects = [];
     public TableEffect[] undercutEffects = [];
@@ -144,6 +150,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     {
         roundIndicator.SetActive(false);
         spadesIndicator.SetActive(false);
+        knockLimit.SetActive(false);
         if (ScreenIsPortrait) OnLayoutUpdated(false);
     }
 

@@ -141,6 +141,7 @@ public sealed class ArtworkSet
         jobs.Add((ArtworkPaths.White, TableArtist.White, 0));
         jobs.Add((ArtworkPaths.Glow, table.Glow, 0));
         jobs.Add((ArtworkPaths.FocusRing, table.FocusRing, table.FocusRingSlice));
+        foreach (var (path, paint) in new EffectArtist(ppu).Pictures()) jobs.Add((path, paint, 0));
 
         var done = new ConcurrentDictionary<string, ArtworkPicture>(StringComparer.Ordinal);
         Parallel.ForEach(jobs, job =>

@@ -16,9 +16,9 @@ public sealed record MatchOptions
 }
 
 /// <summary>
-/// The window's game: the start-up steps, then the table with the stored variant and difficulty, resuming the
-/// saved match when there is one. <c>--variant</c> and <c>--difficulty</c> store new defaults first; <c>--demo</c>
-/// lets the computer play both seats.
+/// The window's game: the start-up steps, then the main menu, from which the player chooses a match or resumes the
+/// saved one. <c>--variant</c> and <c>--difficulty</c> store new defaults first (a locked one is refused);
+/// <c>--demo</c> lets the computer play both seats, from one match to the next.
 /// </summary>
 public static class GameWindowStartup
 {
@@ -51,10 +51,23 @@ public static class GameWindowStartup
         }
     }
 
-    /// <summary>Registers the scenes and opens the start-up scene, which goes on to the table.</summary>
+    /// <summary>The line that refuses a locked <c>--variant</c> or <c>--difficulty</c> on this data folder, or none.</summary>
+    public static string? LockedChoice(MatchOptions options, Engine.Storage.IPreferenceStore store)
+    {
+        if (options.Variant == null && options.Difficulty == null) return null;
+        var owned = GameModule.MainMenu.MenuChoices.StoredUnlocks(store);
+        return GameModule.MainMenu.MenuChoices.LockedChoiceMessage(options.Variant, options.Difficulty, u => owned.Contains(u.ToString()));
+    }
+
+    /// <summary>
+    /// Registers the scenes and opens the start-up scene, which goes on to the main menu; the demonstration skips
+    /// the menu and goes from one match to the next.
+    /// </summary>
     public static void Open(World world, Action quit)
     {
+        AppInfo.Version = Cli.CommandLine.Version;
         StoreDefaults(Options);
+        StoreNotice.Create(world);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;
         world.Scenes.Register(GameSceneScript.GameSceneName, scene =>
@@ -62,8 +75,8 @@ public static class GameWindowStartup
             scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
             GameSceneScript.Build(scene, GameView.Create, demo);
         });
-        // There is no main menu yet: the start-up steps lead straight to the table.
-        StartUp.Register(world, GameSceneScript.GameSceneName);
+        if (!demo) GameModule.MainMenu.MainMenuScene.Register(world);
+        StartUp.Register(world, demo ? GameSceneScript.GameSceneName : StartUp.MainMenuSceneName);
         world.Scenes.LoadScene(StartUp.SceneName);
     }
 }

@@ -105,9 +105,12 @@ public sealed class GinRummyGame : Game
         Startup.GameWindowStartup.Open(world, Exit);
     }
 
+    /// <summary>Asked every frame whether the program was told to stop from outside (a signal).</summary>
+    public Func<bool>? ExitRequested { get; set; }
+
     protected override void Update(GameTime gameTime)
     {
-        if (Failure is not null) { Exit(); return; }
+        if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
         stats.Begin();
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.

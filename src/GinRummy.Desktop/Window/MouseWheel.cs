@@ -13,7 +13,7 @@ internal static class MouseWheel
     public const float NotchDistance = 90f;
 
     /// <summary>
-    /// Scrolls the nearest vertical scroll view at or above the node under <paramref name="screen"/> by
+    /// Scrolls the nearest scroll view (down a vertical one, across one that only scrolls across) at or above the node under <paramref name="screen"/> by
     /// <paramref name="wheelDelta"/> (positive: the wheel turned away from the player, towards the top). Returns
     /// whether a view was there.
     /// </summary>
@@ -22,8 +22,10 @@ internal static class MouseWheel
         if (wheelDelta == 0) return false;
         for (var node = world.HitTest(screen); node != null; node = node.Parent)
         {
-            if (node is not ScrollViewNode { Vertical: true } view || !view.ActiveInHierarchy) continue;
-            view.ScrollBy(new Vector2(0, -wheelDelta / (float)Notch * NotchDistance));
+            if (node is not ScrollViewNode view || !(view.Vertical || view.Horizontal) || !view.ActiveInHierarchy) continue;
+            float distance = -wheelDelta / (float)Notch * NotchDistance;
+            // A list that only scrolls across (the main menu's row of games) takes the wheel across.
+            view.ScrollBy(view.Vertical ? new Vector2(0, distance) : new Vector2(distance, 0));
             return true;
         }
         return false;

@@ -159,18 +159,23 @@ public static class WindowCommand
     {
         var stderrSink = new TextWriterLogSink(stderr, options.Stats || options.ScreenshotFile is not null ? LogLevel.Warning : LogLevel.Info);
         Log.AddSink(stderrSink);
+        // What the store says while it opens (entries kept aside) reaches the log file once that is open.
+        var early = new StartupLogBuffer();
+        Log.AddSink(early);
         FilePreferenceStore? store = null;
         FileLogSink? fileSink = null;
         try
         {
             string folder = DataFolder.Resolve(options.DataDir);
+            StoreProblems.Folder = folder;
             store = FilePreferenceStore.Open(folder);
             Preferences.Current = store;
             // The log file sits beside the store, so a player's report can include it.
             fileSink = new FileLogSink(Path.Combine(folder, LogFileName));
+            early.HandTo(fileSink);
             Log.AddSink(fileSink);
         }
-        catch (DataFolderInUseException e)
+        catch (Exception e) when (e is DataFolderInUseException or DataFolderNotWritableException or DataFolderUnavailableException)
         {
             stderr.WriteLine(e.Message);
             return CommandLine.ExitFailure;
@@ -180,11 +185,26 @@ public static class WindowCommand
             stderr.WriteLine($"the data folder cannot be used: {e.Message}");
             return CommandLine.ExitFailure;
         }
+        finally
+        {
+            Log.RemoveSink(early);
+        }
 
         try
         {
+            // A variant or strength still locked cannot be made the default from here either.
+            if (Startup.GameWindowStartup.LockedChoice(Startup.GameWindowStartup.Options, store) is { } locked)
+            {
+                stderr.WriteLine(locked);
+                return CommandLine.ExitUsage;
+            }
             using var game = new GinRummyGame(options, store);
+            // A polite stop from outside (the session ending, Ctrl+C) closes the window as its close button does,
+            // so the store's last writes are made before the process ends.
+            using var signals = ExitSignals.Listen();
+            game.ExitRequested = () => signals.Requested;
             game.Run();
+            if (signals.Requested) Log.Info($"Stopped by {signals.Signal}; the game was saved.");
             if (game.Failure is not null)
             {
                 stderr.WriteLine(game.Failure);

@@ -125,12 +125,12 @@ public static class AnalyzeCommand
             var card = PlayingCard.TryParseStrict(piece);
             if (card is null)
             {
-                problem = $"'{piece}' is not a card (ranks A,2-10,J,Q,K; suits C,D,H,S; 0J is the joker)";
+                problem = $"'{CommandLine.Quote(piece)}' is not a card (ranks A,2-10,J,Q,K; suits C,D,H,S; 0J is the joker)";
                 return false;
             }
             if (!seen.Add(piece))
             {
-                problem = $"'{piece}' appears twice";
+                problem = $"'{CommandLine.Quote(piece)}' appears twice";
                 return false;
             }
             result.Add(card);

@@ -32,7 +32,16 @@ public static class SavegameCommand
         command.Arguments.Add(action);
         command.SetAction(result =>
         {
-            string folder = DataFolderOption.Resolve(result.GetValue(dataDir));
+            string folder;
+            try
+            {
+                folder = DataFolderOption.Resolve(result.GetValue(dataDir));
+            }
+            catch (DataFolderUnavailableException e)
+            {
+                return Refuse($"savegame: {e.Message}", io.Err);
+            }
+
             return result.GetValue(action) switch
             {
                 "show" => Show(folder, io.Out, io.Err),
@@ -47,7 +56,10 @@ public static class SavegameCommand
     private static int Show(string folder, TextWriter stdout, TextWriter stderr)
     {
         // Read without the folder's lock: a running game replaces its store file atomically.
-        var stored = FilePreferenceStore.ReadSnapshot(folder).GetString(StorageManager.SavedGameKey);
+        var snapshot = FilePreferenceStore.ReadSnapshot(folder, out var unreadable);
+        if (unreadable is not null)
+            return Refuse($"savegame: the store in {folder} cannot be read ({CommandLine.Quote(unreadable)}); nothing was changed", stderr);
+        var stored = snapshot.GetString(StorageManager.SavedGameKey);
         if (stored.Length == 0)
         {
             stderr.WriteLine($"savegame: there is no saved game in {folder}");
@@ -90,6 +102,11 @@ public static class SavegameCommand
             return CommandLine.ExitOk;
         }
 
+        // An unreadable store is left as it is (the game keeps it aside when it starts), not moved aside here.
+        FilePreferenceStore.ReadSnapshot(folder, out var unreadable);
+        if (unreadable is not null)
+            return Refuse($"savegame: the store in {folder} cannot be read ({CommandLine.Quote(unreadable)}); nothing was changed", stderr);
+
         try
         {
             using var store = FilePreferenceStore.Open(folder);
@@ -102,10 +119,7 @@ public static class SavegameCommand
             store.SetString(StorageManager.SavedGameKey, "");
             store.Flush();
             if (store.LastWriteFailed)
-            {
-                stderr.WriteLine($"savegame: could not write the store in {folder}");
-                return CommandLine.ExitFailure;
-            }
+                return Refuse($"savegame: {StoreProblems.WriteFailure ?? $"the store in {folder} cannot be written"}; nothing was changed", stderr);
 
             stdout.WriteLine($"cleared the saved game in {folder}");
             return CommandLine.ExitOk;
@@ -114,6 +128,11 @@ public static class SavegameCommand
         {
             stderr.WriteLine($"savegame: {e.Message}");
             return CommandLine.ExitFailure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or otherwise unwritable folder: one line, and nothing changed.
+            return Refuse($"savegame: {e.Message}", stderr);
         }
     }
 

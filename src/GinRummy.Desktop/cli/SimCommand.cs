@@ -242,6 +242,6 @@ public static class SimCommand
 
     internal static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
 
-    private static string Share(int count, int total) =>
+    private static string Share(long count, long total) =>
         total == 0 ? $"{count}" : $"{count} ({Percent((double)count / total)})";
 }

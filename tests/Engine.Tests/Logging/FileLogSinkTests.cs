@@ -45,4 +45,38 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.False(Directory.Exists(Path.Combine(folder, "missing-folder")));
     }
+
+    [Fact]
+    public void A_log_that_could_not_be_written_recovers_once_the_folder_takes_writes_again()
+    {
+        var missing = Path.Combine(folder, "later");
+        var clock = new DateTime(2027, 1, 2, 5, 0, 0);
+        using var sink = new FileLogSink(Path.Combine(missing, "game.log"), () => clock);
+
+        sink.Write(LogLevel.Error, "lost while the folder is missing");
+        Directory.CreateDirectory(missing);
+        clock = clock.AddSeconds(1);
+        sink.Write(LogLevel.Info, "within the retry wait, not tried");
+        clock = clock.AddSeconds(FileLogSink.RetrySeconds);
+        sink.Write(LogLevel.Info, "written again");
+
+        var lines = File.ReadAllLines(Path.Combine(missing, "game.log"));
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("lines are missing before this one", lines[0]);
+        Assert.EndsWith("info: written again", lines[1]);
+    }
+
+    [Fact]
+    public void Lines_logged_before_the_log_file_opens_reach_it()
+    {
+        var buffer = new StartupLogBuffer();
+        buffer.Write(LogLevel.Warning, "the stored coinBalance cannot be read");
+        string path = Path.Combine(folder, "game.log");
+        using var sink = new FileLogSink(path);
+
+        buffer.HandTo(sink);
+        buffer.HandTo(sink);
+
+        Assert.EndsWith("warning: the stored coinBalance cannot be read", Assert.Single(File.ReadAllLines(path)));
+    }
 }

@@ -44,4 +44,24 @@ public class DataFolderTests
         var resolved = DataFolder.Resolve("saves", _ => null, DataFolder.Platform.Linux, Home);
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), resolved);
     }
+
+    [Theory]
+    [InlineData(DataFolder.Platform.Linux, "")]
+    [InlineData(DataFolder.Platform.Linux, "relative/home")]
+    [InlineData(DataFolder.Platform.MacOS, "")]
+    [InlineData(DataFolder.Platform.Windows, "")]
+    public void WithoutAHomeFolderTheUsualFolderIsRefusedNeverTheWorkingDirectory(DataFolder.Platform platform, string home)
+    {
+        var e = Assert.Throws<DataFolderUnavailableException>(() => DataFolder.Resolve(null, _ => null, platform, home));
+
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Contains(DataFolder.EnvironmentVariable, e.Message);
+    }
+
+    [Fact]
+    public void WithoutAHomeFolderAChosenOrXdgFolderStillServes()
+    {
+        Assert.Equal("/xdg/GinRummy", DataFolder.Resolve(null, n => n == "XDG_DATA_HOME" ? "/xdg" : null, DataFolder.Platform.Linux, ""));
+        Assert.Equal("/tmp/mine", DataFolder.Resolve("/tmp/mine", _ => null, DataFolder.Platform.Linux, ""));
+    }
 }

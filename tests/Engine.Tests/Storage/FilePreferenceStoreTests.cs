@@ -275,4 +275,37 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(store.HasUnflushedWrites);
         Assert.False(File.Exists(StoreFile));
     }
+
+    [Fact]
+    public void AFailedWriteIsReportedUntilAWriteSucceeds()
+    {
+        using var store = FilePreferenceStore.Open(folder.Path);
+        store.BeforeReplace = _ => throw new IOException("No space left on device", 28);
+        store.SetString("localSavedGame", "a move");
+
+        store.Flush();
+        Assert.True(store.LastWriteFailed);
+        Assert.Equal($"the disk holding {folder.Path} is full", StoreProblems.WriteFailure);
+
+        // The engine's timer tries again; once the disk takes the write, the report is gone.
+        store.BeforeReplace = null;
+        store.Tick(TimeSpan.FromSeconds(5));
+        Assert.False(store.LastWriteFailed);
+        Assert.Null(StoreProblems.WriteFailure);
+        Assert.Equal("a move", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("localSavedGame"));
+        Assert.True(sink.Contains(LogLevel.Info, "is written again"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsNamedAsSuchNotAsInUse()
+    {
+        // A folder that cannot be made: its parent is a plain file.
+        File.WriteAllText(folder.File("plain"), "x");
+        var unusable = Path.Combine(folder.File("plain"), "data");
+
+        var e = Assert.Throws<DataFolderNotWritableException>(() => FilePreferenceStore.Open(unusable));
+
+        Assert.Contains("cannot be written", e.Message);
+        Assert.DoesNotContain("in use", e.Message);
+    }
 }

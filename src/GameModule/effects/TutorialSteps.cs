@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace GameModule.Effects;
+
+/// <summary>What a tutorial note points at on the table.</summary>
+public enum TutorialTarget { Piles, DiscardPile, KnockButton, ScoreCard }
+
+/// <summary>One note of the tutorial match: its text, what it points at, and where it stands from that target.</summary>
+public sealed record TutorialStep(string Key, string Text, TutorialTarget Target, Vector2 Offset, string Arrow);
+
+/// <summary>
+/// The notes that guide the tutorial match, in order, as data: draw, discard, knock once the deadwood is low
+/// enough, read the score card. Each goes on by a click on it or by the move it asks for.
+/// </summary>
+public static class TutorialSteps
+{
+    public const string ClickHint = "Click this note to go on.";
+
+    public static readonly IReadOnlyList<TutorialStep> All =
+    [
+        new("draw", "Your turn: drag the top card of the stock or of the discard pile into your hand, or click it. On the first turn you may take the upturned card or pass.",
+            TutorialTarget.Piles, new Vector2(0, 265), "\u25BC"),
+        new("discard", "Now give a card back: drag one from your hand onto the discard pile, or click it.",
+            TutorialTarget.DiscardPile, new Vector2(330, 200), "\u25C0"),
+        new("knock", "Your deadwood is low enough to knock: click the button, then discard, to end the hand.",
+            TutorialTarget.KnockButton, new Vector2(-120, 190), "\u25BC"),
+        new("score", "The score card: each hand's points add up, and the first to reach the target wins the match.",
+            TutorialTarget.ScoreCard, new Vector2(0, -110), "\u25B2"),
+    ];
+
+    public static readonly Vector2 NoteSize = new(600, 210);
+
+    /// <summary>A note: a panel with the text, a small hint, and an arrow towards its target; a click on it goes on.</summary>
+    public static ButtonNode BuildNote(Node parent, TutorialStep step, Action onClick)
+    {
+        var panel = parent.AddChild(new ButtonNode("Note:" + step.Key, EffectArt.Sprite("UI/Panel-Light"), onClick)
+        {
+            ImageType = ImageType.Sliced,
+            Size = NoteSize,
+            Tint = new Color(1f, 0.97f, 0.88f),
+        });
+        var ink = new Color(0.2f, 0.14f, 0.07f);
+        panel.AddChild(new TextNode("Text", step.Text)
+        {
+            FontSize = 28, Color = ink, Font = "Bold", Size = new Vector2(NoteSize.X - 60, 140), Position = new Vector3(0, 24, 0),
+            WrapWidth = NoteSize.X - 60,
+        });
+        panel.AddChild(new TextNode("Hint", ClickHint)
+        {
+            FontSize = 22, Color = ink.WithAlpha(0.75f), Size = new Vector2(NoteSize.X - 60, 32), Position = new Vector3(0, -74, 0),
+        });
+        var arrowAt = step.Arrow switch
+        {
+            "\u25BC" => new Vector3(step.Offset.X == 0 ? 0 : -step.Offset.X * 0.5f, -NoteSize.Y / 2 - 22, 0),
+            "\u25B2" => new Vector3(0, NoteSize.Y / 2 + 22, 0),
+            _ => new Vector3(-NoteSize.X / 2 - 22, 0, 0),
+        };
+        panel.AddChild(new TextNode("Arrow", step.Arrow)
+        {
+            FontSize = 44, Color = new Color(1f, 0.9f, 0.55f), Size = new Vector2(60, 60), Position = arrowAt,
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Classes;
+using Engine;
+using Engine.Storage;
+using GameModule.Effects;
+
+namespace GameModule.Table;
+
+// The table's motion effects: the theme decoration over the felt, the bursts of the end-of-hand display, the
+// lifted shadow of a dragged card and the tutorial's notes. None of them takes a pointer hit or touches the board.
+public partial class GameView
+{
+    public const string TutorialProgressKey = "Tutorial.TableStepsDone";
+
+    public DecorationLayer? decorations;
+    public Node effectsLayer = null!;
+    public ShadowLight? tableLight;
+    public Shadow? dragShadow;
+    public Stage? tutorialStage;
+
+    /// <summary>Whether the score card dialog is showing (the tutorial's last note points at it).</summary>
+    public Func<bool>? scoreCardShowing;
+
+    private static readonly Vector2 DragShadowOffset = new(10, -22);
+
+    /// <summary>Builds the decoration layer over the felt, the light and the layer bursts play on.</summary>
+    private void BuildEffects(Node root, ImageNode background)
+    {
+        decorations = DecorationLayer.Create(root, App.ThemeManager.Themes.Count, background.SiblingIndex + 1);
+        // The theme's backdrop shows exactly the current theme's decoration.
+        for (int theme = 0; theme < decorations.ThemeNodes.Length; theme++)
+        {
+            if (decorations.ThemeNodes[theme] is not { } node) continue;
+            if (themeBackdrop != null) themeBackdrop.SetDecoration((Common.Theme)theme, node);
+            else if (theme < themes.Length) themes[theme] = node;
+        }
+        var light = root.AddChild(new Node("TableLight") { Position = new Vector3(0, 900, 0) });
+        tableLight = light.AddBehaviour(new ShadowLight());
+        effectsLayer = root.AddChild(new Node("Effects"));
+        effectsLayer.StretchToParent();
+    }
+
+    // ---------------------------------------------------------------- bursts
+
+    /// <summary>The burst of a hand that ended in gin, big gin or an undercut, on the side of the seat that scored.</summary>
+    private void CelebrateHand(DiscardMove move)
+    {
+        var preset = move.Type switch
+        {
+            DiscardType.BigGin => PartyPresets.BigGin,
+            DiscardType.Gin => PartyPresets.Gin,
+            DiscardType.Undercut => PartyPresets.Undercut,
+            _ => null,
+        };
+        if (preset == null) return;
+        var scorer = move.Type == DiscardType.Undercut ? BoardOpponent(move.Player) : move.Player;
+        var label = playerPointsLabels[PlayerIndex(scorer)];
+        effectsLayer.BringToFront();
+        // From over the scorer's melds, beside the points just won, so the whole burst stays on the table.
+        var at = label.TransformPoint(Vector2.Zero, effectsLayer);
+        at.X = at.X * 0.35f;
+        Celebrations.Play(effectsLayer, preset, at, withSound: false);
+    }
+
+    /// <summary>Celebrations still running on the table.</summary>
+    public int RunningCelebrations => Celebrations.Running(effectsLayer).Count();
+
+    /// <summary>A board is loaded (a new match or a resumed one): nothing of an earlier show stays on the table.</summary>
+    private void ClearEffects()
+    {
+        Celebrations.Clear(effectsLayer);
+        HideDragShadow();
+        StartTutorialGuide();
+    }
+
+    // ---------------------------------------------------------------- the dragged card's shadow
+
+    private void ShowDragShadow(CardController card)
+    {
+        HideDragShadow();
+        if (card.Node.Parent is not { } box) return;
+        dragShadow = card.Node.AddBehaviour(new Shadow
+        {
+            ShadowBox = box,
+            InsertBelowCaster = true,
+            ShadowSprite = TableArt.Sprite(TableArt.CardShadow),
+            Spread = new Vector2(2 * TableArt.CardWidth * TableArt.ShadowMargin),
+            Offset = DragShadowOffset,
+            MaxLength = 40,
+            ShadowColour = new Color(0, 0, 0, 0.55f),
+            ShadowLight = tableLight,
+        });
+    }
+
+    private void HideDragShadow()
+    {
+        if (dragShadow is { IsDestroyed: false } shadow) shadow.Destroy();
+        dragShadow = null;
+    }
+
+    // ---------------------------------------------------------------- the tutorial's notes
+
+    /// <summary>How many of the tutorial's notes the player has been through (all of them: never shown again).</summary>
+    public static int TutorialStepsDone
+    {
+        get => Math.Clamp(Preferences.Current.GetInt(TutorialProgressKey, 0), 0, TutorialSteps.All.Count);
+        set
+        {
+            Preferences.Current.SetInt(TutorialProgressKey, value);
+            Preferences.Current.Flush();
+        }
+    }
+
+    private void StartTutorialGuide()
+    {
+        if (tutorialStage is { IsDestroyed: false } old) old.Node.Destroy();
+        tutorialStage = null;
+        if (board?.Configuration.Type != GameType.Tutorial || ContinuesByItself) return;
+        int done = TutorialStepsDone;
+        if (done >= TutorialSteps.All.Count) return;
+
+        var host = Node.Canvas ?? (Node)Node;
+        var holder = host.AddChild(new Node("TutorialNotes"));
+        holder.StretchToParent();
+        var stage = new Stage();
+        for (int i = done; i < TutorialSteps.All.Count; i++)
+        {
+            var step = TutorialSteps.All[i];
+            var note = TutorialSteps.BuildNote(holder, step, stage.IncrementStage);
+            var (show, proceed, skip) = StepConditions(step.Target);
+            // The note finds its target again each time it is asked to show: the window may have changed shape.
+            bool Show()
+            {
+                if (!show()) return false;
+                note.Position = new Vector3(NoteTarget(step.Target, holder) + step.Offset, 0);
+                return true;
+            }
+            int number = i + 1;
+            var entry = new Stage.clsStage { Element = note, TapContinue = true, ShowWhen = Show, ContinueWhen = proceed, SkipWhen = skip };
+            entry.StageCompleted += () => TutorialStepsDone = Math.Max(TutorialStepsDone, number);
+            stage.stage.Add(entry);
+        }
+        stage.Finished += () => holder.Destroy();
+        tutorialStage = holder.AddBehaviour(stage);
+    }
+
+    /// <summary>Where a note's target lies, in the units of the notes' layer.</summary>
+    private Vector2 NoteTarget(TutorialTarget target, Node host)
+    {
+        Node? node = target switch
+        {
+            TutorialTarget.Piles => deckOverlay,
+            TutorialTarget.DiscardPile => discardOverlay,
+            TutorialTarget.KnockButton => knockButton,
+            _ => null,
+        };
+        if (node == null) return target == TutorialTarget.ScoreCard ? new Vector2(0, host.Height / 2) : Vector2.Zero;
+        var at = node.TransformPoint(Vector2.Zero, host);
+        if (target == TutorialTarget.Piles) at = (at + discardOverlay.TransformPoint(Vector2.Zero, host)) / 2;
+        return at;
+    }
+
+    private bool HumanTurn => board != null && board.CurrentPlayer == HumanId;
+
+    private bool HandOver => board?.Stage is GameStage.EndRound or GameStage.GameOver;
+
+    private bool ScoreCardShowing()
+    {
+        if (scoreCardShowing != null) return scoreCardShowing();
+        var canvas = Node.Canvas;
+        return canvas?.FindDescendant("ScoreCardDialog") is { ActiveInHierarchy: true }
+               || canvas?.FindDescendant("GameOverDialog") is { ActiveInHierarchy: true };
+    }
+
+    /// <summary>When each note shows, which move takes it on, and when it is passed over.</summary>
+    private (Func<bool> Show, Func<bool> Proceed, Func<bool>? Skip) StepConditions(TutorialTarget target)
+    {
+        bool sawScoreCard = false, sawDiscardTurn = false;
+        return target switch
+        {
+            TutorialTarget.Piles => (() => touchEnabled && IsDrawStage && HumanTurn,
+                () => (board?.Stage == GameStage.Discard && HumanTurn) || HandOver, null),
+            TutorialTarget.DiscardPile => (() => touchEnabled && board?.Stage == GameStage.Discard && HumanTurn,
+                () =>
+                {
+                    bool discarding = board?.Stage == GameStage.Discard && HumanTurn;
+                    sawDiscardTurn |= discarding;
+                    return sawDiscardTurn && !discarding;
+                }, null),
+            TutorialTarget.KnockButton => (() => touchEnabled && (knockButton.ActiveInHierarchy || goGinButton.ActiveInHierarchy),
+                () => HandOver, () => HandOver && !(tutorialStage?.IsShowingStep ?? false)),
+            // Without the score card between hands (a setting) the note is passed over once the next hand is on.
+            _ => (() => sawScoreCard = sawScoreCard || ScoreCardShowing(),
+                () => sawScoreCard && !ScoreCardShowing(),
+                () => !sawScoreCard && board?.Stage is GameStage.FirstTurn or GameStage.Draw or GameStage.Discard),
+        };
+    }
+}
