@@ -130,6 +130,13 @@ public class ArtworkTests(ArtworkFixture art) : IClassFixture<ArtworkFixture>
     }
 
     [Fact]
+    public void ThePaintersThemesAreTheGamesThemesByName()
+    {
+        Assert.Equal(GameModule.Table.TableArt.ThemeNames, TableArtist.Themes.Select(t => t.Name));
+        Assert.Equal(GameModule.App.ThemeManager.Themes.Count, TableArtist.Themes.Select(t => t.Felt).Distinct().Count());
+    }
+
+    [Fact]
     public void StretchablePicturesCarryASliceBorderThatFitsThem()
     {
         var sliced = art.Set.Pictures.Values.Where(p => p.Slice > 0).ToList();

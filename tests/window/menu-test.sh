@@ -32,9 +32,9 @@ start
 await_log "Main menu: the tutorial menu" "$log" 20 || fail "a fresh folder did not open on the tutorial menu"
 click_until "${tutorial_button[@]}" "Game scene: new"
 
-# The table's menu button, then its "Main menu" entry (the sixth or, with a statistics entry, the seventh row).
+# The table's menu button, then its "Main menu" entry (the sixth, seventh or, with the statistics and themes entries, the eighth row).
 sleep 3
-for y in 492 527; do
+for y in 562 527 492; do
   click_at 1160 650
   sleep 1
   click_at 640 "$y"

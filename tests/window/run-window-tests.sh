@@ -43,9 +43,15 @@ tests/window/kill-after-hand-test.sh
 # The table with the mouse: drawing and discarding by dragging, as a player does.
 tests/window/mouse-play-test.sh
 
+# The menus and the table with the keyboard alone: a match begun, a draw, a discard and a draw again.
+tests/window/keyboard-play-test.sh
+
 # The main menu with the mouse: the tutorial menu into a match, back to the menu, an unlock bought and another
 # variant and strength begun.
 tests/window/menu-test.sh
+
+# The statistics and the theme store with the mouse: a theme bought changes the felt.
+tests/window/theme-store-test.sh
 
 # The players' build: the release archive runs on its own, without .NET.
 tests/window/release-test.sh

@@ -44,6 +44,6 @@ await_log() {
 }
 
 # The main menu at 1280x720: its first screen's "Play the tutorial", and the cards of the game menu by place in
-# the row (0 the resume card, 1 regular, 2 oklahoma, ...).
+# a row that has the resume card (0 the resume card, 1 regular, 2 oklahoma, ...).
 tutorial_button=(807 487)
-menu_card() { echo $(( 140 + 220 * $1 )) 367; }
+menu_card() { echo $(( 187 + 220 * $1 )) 367; }

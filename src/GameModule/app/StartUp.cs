@@ -76,6 +76,7 @@ public static class StartUp
         {
             StorageManager.Create();
             PlayerManager.Create();
+            ThemeManager.Create();
             bool hasReceiver = scene.World.Scenes.Persistent.Root.SelfAndDescendants().Any(n => n.GetBehaviour<ExternalMessage>() != null);
             if (!hasReceiver) scene.Root.AddChild(new Node("NativeMessageReceiver")).AddBehaviour<ExternalMessage>();
             // The themed background and the top rail show while the steps run.

@@ -101,7 +101,7 @@ public static class PartyPresets
         p.Mover.Delta = new Vector3(0, 1.3f, 0);
     });
 
-    public const int MatchWonParticles = 100;
+    public const int MatchWonParticles = 90;
 
     /// <summary>Coins falling from above the element, turning as they go.</summary>
     public static readonly PartyPreset CoinShower = new("CoinShower", p =>
@@ -186,15 +186,15 @@ public static class PartyPresets
         p.Mixer.RandomDesaturate = true;
     });
 
-    public static readonly PartyPreset Snow = new("Snow", Drift(EffectArt.Snowflake, 26, new Vector3(20, -45, 0), 0.45f, 0.35f, 0.9f, 25));
+    public static readonly PartyPreset Snow = new("Snow", Drift(EffectArt.Snowflake, 26, new Vector3(20, -45, 0), 0.5f, 0.5f, 1.2f, 25));
 
     public static readonly PartyPreset Stars = new("Stars", p =>
     {
         p.Creator.MaxParticles = 18;
         p.Creator.SpriteImage = Sprites(EffectArt.Star, EffectArt.Spark);
         p.Creator.RandomStart = 4f;
-        p.Shaper.ScaleMin = 0.25f;
-        p.Shaper.ScaleMax = 0.6f;
+        p.Shaper.ScaleMin = 0.35f;
+        p.Shaper.ScaleMax = 0.8f;
         p.Shaper.RandomRotation = true;
         p.Mixer.Colour = new Color(1f, 0.95f, 0.8f, 0.5f);
         p.Mixer.PulsarColour = [new Color(1f, 0.95f, 0.8f), new Color(0.75f, 0.85f, 1f)];

@@ -65,7 +65,7 @@ public sealed class GameTypeOptions : Behaviour
         DialogKit.Label(panel, "Message",
             "New to gin? Play a first match against an easy opponent with friendly hands and learn as you go. " +
             "Your level, coins and the other variants grow from there.",
-            new Vector2(0, portrait ? 90 : 50), 32f, new Vector2(size.X - 120, 220)).WrapWidth = size.X - 120;
+            new Vector2(0, top - 230), 32f, new Vector2(size.X - 120, 220)).WrapWidth = size.X - 120;
         float y = -top + (portrait ? 230 : 110);
         if (portrait)
         {

@@ -42,6 +42,10 @@ public static class MainMenuScene
         var surface = menuHolder.AddChild(new ScrollViewNode("ScrollSurface") { Horizontal = true, Vertical = false });
         surface.Position = new Vector3(0, -10, 0);
         var scrollManager = surface.AddBehaviour(new MainMenuScrollManager { view = surface });
+        scrollManager.previousButton = DialogKit.Button(menuHolder, "PreviousButton", "<", Vector2.Zero, () => scrollManager.ScrollByCards(-1), "Grey", new Vector2(70, 140));
+        scrollManager.nextButton = DialogKit.Button(menuHolder, "NextButton", ">", Vector2.Zero, () => scrollManager.ScrollByCards(1), "Grey", new Vector2(70, 140));
+        scrollManager.previousButton.SetActive(false);
+        scrollManager.nextButton.SetActive(false);
 
         var info = PlayerInfoNode.Create(menuHolder, Vector2.Zero);
         DialogKit.Pin(info.Node, 1f, new Vector2(0, -120));
@@ -67,8 +71,11 @@ public static class MainMenuScene
             playerInfo = info,
             bottomRow = bottomRow,
         });
+        script.AddBottomButton("QuickPlayButton", "Quick play", script.DisplayQuickPlay, "Green");
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
         script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
+        script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
+        script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
         holder.SetActive(true);
         return script;

@@ -33,11 +33,15 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, GameInProgressAlert> gameInProgressTemplate = GameInProgressAlert.Create;
     public Func<Node, UnlockType, StoreDialog> unlockStoreTemplate = StoreDialog.Create;
     public Func<Node, LevelUpAlert> levelUpTemplate = LevelUpAlert.Create;
+    public Func<Node, ConfigurationSceneScript> configurationTemplate = ConfigurationSceneScript.Create;
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
 
-    /// <summary>The chips store; none in this build, and then the panel's chips button is hidden.</summary>
-    public Func<Node, IClosableDialog>? chipsStoreTemplate;
+    /// <summary>The chips store (the shop); when none is given the panel's chips button is hidden.</summary>
+    public Func<Node, IClosableDialog>? chipsStoreTemplate = ChipsStoreDialog.Create;
+
+    public Func<Node, IClosableDialog> statisticsTemplate = StatisticsDialog.Create;
+    public Func<Node, IClosableDialog> themeStoreTemplate = ThemeStoreDialog.Create;
 
     /// <summary>The scroll surface that holds the game menu, and the holder of the tutorial menu.</summary>
     public ScrollViewNode scrollSuface = null!;
@@ -66,6 +70,8 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public StoreDialog? Store { get; private set; }
 
     public LevelUpAlert? LevelUp { get; private set; }
+
+    public ConfigurationSceneScript? QuickPlay { get; private set; }
 
     /// <summary>Whether a game was chosen and the table scene is on its way.</summary>
     public bool IsLoadingGame { get; private set; }
@@ -139,6 +145,10 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menu.alertParent = dialogHolder;
         currentMenu = menu;
         scrollSuface.SetActive(true);
+        // A wide window centres the row; a tall one hangs the rows under the title.
+        scrollSuface.Anchor = new Vector2(0.5f, portrait ? 1f : 0.5f);
+        scrollSuface.Pivot = new Vector2(0.5f, portrait ? 1f : 0.5f);
+        scrollSuface.AnchoredPosition = portrait ? new Vector2(0, -290) : new Vector2(0, -10);
         scrollManager.maxViewport = ViewportLimit(portrait);
         scrollManager.Attach(menu, portrait);
         menuTitle.Text = "CHOOSE A GAME";
@@ -160,6 +170,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menu.alertParent = dialogHolder;
         currentMenu = menu;
         scrollSuface.SetActive(false);
+        scrollManager.RefreshArrows();
         menuTitle.SetActive(false);
         menu.SkipTutorial += () =>
         {
@@ -209,7 +220,8 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         else DisplayDifficulties();
     }
 
-    public void DisplayGameInProgress()
+    /// <summary>Resume the saved match or start anew: a new match goes on to <paramref name="startNew"/> (the strengths).</summary>
+    public void DisplayGameInProgress(Action? startNew = null)
     {
         var alert = gameInProgressTemplate(dialogHolder);
         InProgressAlert = alert;
@@ -224,7 +236,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         alert.NewGame += () =>
         {
             Close();
-            DisplayDifficulties();
+            (startNew ?? DisplayDifficulties)();
         };
         alert.ResumeGame += () =>
         {
@@ -254,6 +266,30 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
             list.Node.Destroy();
             if (ReferenceEquals(Difficulties, list)) Difficulties = null;
             currentMenu?.SetButtonsInteractable(true);
+        };
+    }
+
+    /// <summary>Quick play: the stored variant and strength on one panel; "Play" begins (asking first about a saved match).</summary>
+    public void DisplayQuickPlay()
+    {
+        if (IsLoadingGame || QuickPlay != null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        var panel = configurationTemplate(dialogHolder);
+        QuickPlay = panel;
+        var entry = Push(panel.Node, panel.CancelGameTapped);
+        void Close()
+        {
+            Pop(entry);
+            panel.Node.Destroy();
+            QuickPlay = null;
+        }
+        panel.DialogCancelGame += Close;
+        panel.DialogStartGame += () =>
+        {
+            chosenVariant = panel.config.Variant;
+            Close();
+            if (MainMenuScrollManager.ResumableGame != null) DisplayGameInProgress(() => LoadGameScene(false));
+            else LoadGameScene(false);
         };
     }
 
@@ -333,13 +369,35 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     /// <summary>Adds a button to the row under the menu; the row stays centred.</summary>
     public ButtonNode AddBottomButton(string name, string caption, Action onClick, string colour = "Blue")
     {
-        var button = DialogKit.Button(bottomRow, name, caption, Vector2.Zero, onClick, colour, new Vector2(260, 80));
+        var button = DialogKit.Button(bottomRow, name, caption, Vector2.Zero, onClick, colour, BottomButtonSize);
         bottomButtons.Add(button);
-        const float step = 290;
-        for (int i = 0; i < bottomButtons.Count; i++)
-            bottomButtons[i].Position = new Vector3((i - (bottomButtons.Count - 1) / 2f) * step, 0, 0);
+        ArrangeBottomRow();
         return button;
     }
+
+    public static readonly Vector2 BottomButtonSize = new(260, 80);
+
+    /// <summary>
+    /// Centres the buttons under the menu in as few rows as the window's width allows (the first row lowest), so
+    /// a tall window takes them in rows of three.
+    /// </summary>
+    public void ArrangeBottomRow()
+    {
+        const float stepX = 290, stepY = 100;
+        float width = Node.Canvas?.Size.X is > 0 and var w ? w : 1920;
+        int perRow = Math.Max(1, (int)((width - 40) / stepX));
+        int rows = (bottomButtons.Count + perRow - 1) / perRow;
+        for (int i = 0; i < bottomButtons.Count; i++)
+        {
+            int row = i / perRow;
+            int inRow = Math.Min(perRow, bottomButtons.Count - row * perRow);
+            bottomButtons[i].Position = new Vector3((i % perRow - (inRow - 1) / 2f) * stepX, row * stepY, 0);
+        }
+        BottomRowHeight = rows * stepY;
+    }
+
+    /// <summary>How high the buttons under the menu reach.</summary>
+    public float BottomRowHeight { get; private set; }
 
     public IReadOnlyList<ButtonNode> BottomButtons => bottomButtons;
 
@@ -415,6 +473,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public void LayoutUpdated(bool animated)
     {
         UpdateCurrentTheme();
+        ArrangeBottomRow();
         if (currentMenu == null || IsLoadingGame) return;
         if (isTutorial) DisplayFTUETutorial();
         else GameTypeSelected(currentType);
@@ -432,8 +491,9 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     private Vector2 ViewportLimit(bool portrait)
     {
         var canvas = Node.Canvas?.Size ?? new Vector2(1920, 1080);
+        float below = Math.Max(0, BottomRowHeight - 100);
         return portrait
-            ? new Vector2(canvas.X - 40, canvas.Y - 560)
-            : new Vector2(canvas.X - 60, canvas.Y - 500);
+            ? new Vector2(canvas.X - 40, canvas.Y - 560 - below)
+            : new Vector2(canvas.X - 200, canvas.Y - 500 - below);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Classes;
 using Common;
 using Engine;
+using GameModule.App;
 
 namespace GameModule.MainMenu;
 
@@ -17,6 +18,37 @@ public sealed class MainMenuScrollManager : Behaviour
 
     /// <summary>The largest the view may be on this window; a smaller list gets a view of its own size.</summary>
     public Vector2 maxViewport = new(1860, 1400);
+
+    /// <summary>Buttons beside a row that is wider than its view: each click scrolls it by one card.</summary>
+    public ButtonNode? previousButton;
+    public ButtonNode? nextButton;
+
+    public static float CardStep => MainMenuCard.CardSize.X + GameTypeOptions.Gap;
+
+    /// <summary>Scrolls the row by <paramref name="cards"/> cards (negative: back towards the first).</summary>
+    public void ScrollByCards(int cards)
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        view.ScrollBy(new Vector2(cards * CardStep, 0));
+        RefreshArrows();
+    }
+
+    /// <summary>The arrows show only beside a row that scrolls across, each dimmed at its end of the row.</summary>
+    public void RefreshArrows()
+    {
+        bool across = view.Horizontal && view.MaxScrollOffset.X > 0 && view.ActiveInHierarchy;
+        foreach (var (button, side) in new[] { (previousButton, -1), (nextButton, 1) })
+        {
+            if (button == null) continue;
+            button.SetActive(across);
+            if (!across) continue;
+            button.Position = view.Position with { X = view.Position.X + side * (view.Size.X / 2 + 45) };
+            button.Interactable = side < 0 ? view.ScrollOffset.X > 0.5f : view.ScrollOffset.X < view.MaxScrollOffset.X - 0.5f;
+        }
+    }
+
+    // A drag or the wheel moves the row too; the arrows follow it.
+    protected override void Update() => RefreshArrows();
 
     /// <summary>The cards laid out on the surface.</summary>
     public IReadOnlyList<MainMenuCard> mainMenuCards => options?.mainMenuCards ?? (IReadOnlyList<MainMenuCard>)Array.Empty<MainMenuCard>();
@@ -60,5 +92,6 @@ public sealed class MainMenuScrollManager : Behaviour
         view.Content.Size = size;
         view.Size = Vector2.Min(size, maxViewport);
         view.ScrollOffset = Vector2.Zero;
+        RefreshArrows();
     }
 }

@@ -48,6 +48,8 @@ public abstract class MainMenuCard : Behaviour
             Tint = panelSprite is null ? new Color(0.1f, 0.18f, 0.14f, 0.96f) : Color.White,
         });
         var card = root.AddBehaviour<T>();
+        // The card lies on a soft shadow just below it, among the other cards.
+        root.AddBehaviour(new GameModule.Effects.Shadow { ShadowBox = parent, InsertBelowCaster = true, Offset = new Vector2(10, -14), ShadowColour = new Color(0, 0, 0, 0.4f) });
         card.button = root;
         root.Clicked += card.CardTapped;
         var strip = root.AddChild(new ImageNode("Band", DialogKit.TrySprite(DialogKit.WhitePicture))

@@ -26,6 +26,7 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
     public Node portraitElements = null!;
     public Node? activePage;
     public float initialSize;
+    public ButtonNode closeButton = null!;
 
     private UIManager? layoutSource;
 
@@ -37,7 +38,7 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
     {
         var dialog = CreateOn<InstructionsDialog>(parent, "InstructionsDialog", new Vector2(1400, 940));
         DialogKit.Pin(DialogKit.Label(dialog.panel, "Title", "INSTRUCTIONS", Vector2.Zero, 48f), 1f, new Vector2(0, -55));
-        DialogKit.Pin(DialogKit.Button(dialog.panel, "CloseButton", "X", Vector2.Zero, dialog.DismissSelected, "Grey", new Vector2(80, 80)), 1f, new Vector2(640, -55));
+        dialog.closeButton = DialogKit.Pin(DialogKit.Button(dialog.panel, "CloseButton", "X", Vector2.Zero, dialog.DismissSelected, "Grey", new Vector2(80, 80)), 1f, new Vector2(640, -55));
         dialog.landscapeElements = dialog.Arrangement("Landscape", new Vector2(1320, 660), dialog.selectedImages, out dialog.scrollRect);
         dialog.portraitElements = dialog.Arrangement("Portrait", new Vector2(940, 660), dialog.selectedImagesPortrait, out dialog.scrollRectPortrait);
         dialog.contentPage = dialog.scrollRect.Content;
@@ -113,6 +114,8 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
         portraitElements.SetActive(portrait);
         landscapeElements.SetActive(!portrait);
         panel.Size = portrait ? new Vector2(1000, 940) : new Vector2(1400, 940);
+        // The close button keeps to the panel's top right corner in either shape.
+        closeButton.AnchoredPosition = new Vector2(panel.Size.X / 2 - 60, -55);
         ShowPage(InstructionsType.GamePlay);
     }
 

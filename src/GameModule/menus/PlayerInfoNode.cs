@@ -58,6 +58,9 @@ public sealed class PlayerInfoNode : Behaviour
     public event Action? PlayerInfoChipsStoreSelected;
     public event Action? PlayerInfoLevelUp;
 
+    // The coin balance the panel shows, once it has shown one.
+    private long? shownCoins;
+
     /// <summary>Whether the bar is filling or a level-up is being shown.</summary>
     public bool IsAnimating => animation is { IsFinished: false };
 
@@ -245,6 +248,7 @@ public sealed class PlayerInfoNode : Behaviour
         if (levelLabel != null) levelLabel.Text = LevelText(level);
         // The new level counts as shown from here on, so an update during the second fill does not announce it again.
         currentLevel = level;
+        GameModule.Effects.Celebrations.Play(Node, GameModule.Effects.PartyPresets.LevelGlow, Vector2.Zero);
         PlayerInfoLevelUp?.Invoke();
         fillImage.Scale = new Vector3(RestartFill, 1, 1);
         yield return FillTo(PlayerManager.GetLevelCompletionPercent());
@@ -256,7 +260,12 @@ public sealed class PlayerInfoNode : Behaviour
         if (currencyElement != null)
         {
             currencyElement.SetActive(CurrencyManager.IsCurrencyUnlocked);
-            if (currencyLabel != null) currencyLabel.Text = CurrencyManager.CurrentBalance.ToString(CultureInfo.InvariantCulture);
+            long coins = CurrencyManager.CurrentBalance;
+            // Coins granted or spent while the panel shows them fall as a shower over the balance.
+            if (shownCoins is long before && before != coins && currencyElement.ActiveInHierarchy)
+                GameModule.Effects.Celebrations.Play(Node, GameModule.Effects.PartyPresets.CoinShower, currencyElement.TransformPoint(Vector2.Zero, Node));
+            shownCoins = coins;
+            if (currencyLabel != null) currencyLabel.Text = coins.ToString(CultureInfo.InvariantCulture);
         }
         if (chipsElement != null && chipsLabel != null)
             chipsLabel.Text = CurrencyManager.CurrentChipsBalance.ToString(CultureInfo.InvariantCulture);

@@ -31,7 +31,26 @@ public abstract class PopupDialog : Behaviour
         dialog.pop.bumpOutComplete += dialog.ExitAnimationEnded;
         // A soft drop shadow lies under the panel and follows it in and out.
         dialog.panel.AddBehaviour(new Shadow { ShadowBox = root, InsertBelowCaster = true, Offset = new Vector2(16, -20), ShadowColour = new Color(0, 0, 0, 0.45f) });
+        root.AddBehaviour(new FitToWindow(dialog.panel));
         return dialog;
+    }
+
+    /// <summary>How much room a dialog keeps from the window's edges, in canvas units.</summary>
+    public const float WindowMargin = 24f;
+
+    /// <summary>
+    /// Shrinks the panel (never grows it) so the whole dialog, its close button included, stays inside the window
+    /// whatever its shape: a dialog laid out for a wide window also fits a tall or a small one.
+    /// </summary>
+    private sealed class FitToWindow(ImageNode panel) : Behaviour
+    {
+        protected override void Update()
+        {
+            var room = Node.Size - new Vector2(2 * WindowMargin);
+            if (room.X <= 0 || room.Y <= 0 || panel.Width <= 0 || panel.Height <= 0) return;
+            var scale = MathF.Min(1f, MathF.Min(room.X / panel.Width, room.Y / panel.Height));
+            if (MathF.Abs(panel.Scale.X - scale) > 0.001f) panel.Scale = new Vector3(scale, scale, 1f);
+        }
     }
 
     /// <summary>Starts the exit animation and runs <paramref name="answer"/> when it has ended; once only.</summary>

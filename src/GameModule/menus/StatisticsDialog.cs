@@ -64,6 +64,7 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
         OnLayoutUpdated(false);
         gameTypeSelector.MoveToIndex((int)currentMode);
         gameTypeSelectorPortrait.MoveToIndex((int)currentMode);
+        Engine.Logging.Log.Info($"Statistics: shown for {currentMode}.");
     }
 
     protected override void OnDestroy()

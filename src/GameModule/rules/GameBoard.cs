@@ -269,6 +269,7 @@ public partial class GameBoard : ISavedMatch
         ApplyVariantThreshold(discardPile.GetLastCard()!);
 
         var local = GetPlayerHand(configuration.PlayerId);
+        local.keepOrder = false;
         local.SortHand(MeldOption.Automatic);
         playerHand.ComputeMelds();
         phoneHand.ComputeMelds();
@@ -372,10 +373,15 @@ public partial class GameBoard : ISavedMatch
 
     // ---- arranging the local hand ----
 
+    /// <summary>
+    /// The local player moved a card within the hand. With manual melding the new order makes the melds; with
+    /// automatic melding the melds stay the least-deadwood ones and the hand keeps the player's order from now on.
+    /// </summary>
     public void MoveCard(PlayingCard card, int index)
     {
         var hand = GetPlayerHand(configuration.PlayerId);
         hand.MoveCardToIndex(card, index);
+        if (ResolvedMeldOption(hand) != MeldOption.Manual) hand.keepOrder = true;
         hand.ComputeMelds();
         hand.SortHand();
         SaveGame();
@@ -384,7 +390,27 @@ public partial class GameBoard : ISavedMatch
     public void SortPlayerHand(MeldType type)
     {
         var hand = GetPlayerHand(configuration.PlayerId);
+        hand.keepOrder = false;
         hand.SortHand(type);
+        if (ResolvedMeldOption(hand) != MeldOption.Manual) hand.keepOrder = true;
+        hand.ComputeMelds();
+        hand.SortHand();
+        SaveGame();
+    }
+
+    /// <summary>
+    /// "By melds": the hand in the gin order of its least-deadwood melds. With manual melding the melds are then
+    /// read off that order, so the player gets the best arrangement and may change it from there.
+    /// </summary>
+    public void SortPlayerHandByMelds()
+    {
+        var hand = GetPlayerHand(configuration.PlayerId);
+        var option = hand.MeldOption;
+        hand.keepOrder = false;
+        hand.MeldOption = MeldOption.Automatic;
+        hand.ComputeMelds();
+        hand.SortHand(MeldOption.Automatic);
+        hand.MeldOption = option;
         hand.ComputeMelds();
         hand.SortHand();
         SaveGame();
@@ -398,6 +424,7 @@ public partial class GameBoard : ISavedMatch
         var option = manualMeld ? MeldOption.Manual : MeldOption.Automatic;
         configuration.MeldOption = option;
         hand.MeldOption = option;
+        hand.keepOrder = false;
         if (!manualMeld)
         {
             hand.SortHand();

@@ -98,7 +98,7 @@ public partial class GinPlayerHand
     public void SortHand(MeldOption option)
     {
         if (option == MeldOption.Manual) SortManual();
-        else SortGin();
+        else if (!keepOrder) SortGin();
     }
 
     public void SortHand(MeldType type)

@@ -18,6 +18,12 @@ public partial class GinPlayerHand : CardCollection
 
     public MeldOption meldOption;
 
+    /// <summary>
+    /// The player arranged this hand (a sort button or a drag) while melds are found automatically: its order then
+    /// stays as arranged, new cards at the end, instead of the gin order. Cleared by a deal and by "By melds".
+    /// </summary>
+    public bool keepOrder;
+
     public GinPlayerHand()
     {
     }
@@ -32,6 +38,7 @@ public partial class GinPlayerHand : CardCollection
         melds = CloneMelds(other.melds);
         deadwoodCount = other.deadwoodCount;
         meldOption = other.meldOption;
+        keepOrder = other.keepOrder;
     }
 
     [JsonIgnore] public int DeadwoodCount { get => deadwoodCount; set => deadwoodCount = value; }

@@ -35,6 +35,15 @@ public sealed partial class GameSceneScript
 
     public void SortHandBySuit() => SortHand(MeldType.Series);
 
+    /// <summary>The hand in the order of its best melds (with manual melding, those melds are then the hand's).</summary>
+    public void SortHandByMelds()
+    {
+        if (board == null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        board.SortPlayerHandByMelds();
+        gameView!.UpdatePlayerHandSort();
+    }
+
     private void SortHand(MeldType order)
     {
         if (board == null) return;
@@ -47,12 +56,14 @@ public sealed partial class GameSceneScript
     {
         sortRankButton.SetActive(shown);
         sortSuitButton.SetActive(shown);
+        sortMeldsButton.SetActive(shown);
     }
 
     private void SetSortButtonsInteractable(bool interactable)
     {
         sortRankButton.Interactable = interactable;
         sortSuitButton.Interactable = interactable;
+        sortMeldsButton.Interactable = interactable;
     }
 
     // ---------------------------------------------------------------- power-ups
@@ -216,7 +227,8 @@ public sealed partial class GameSceneScript
     bool IBackKeyHandler.OnBackKey()
     {
         if (!Node.ActiveInHierarchy || board == null) return false;
-        if (ForfeitDialog != null) ForfeitDialog.CancelSelected();
+        if (JokerIntro != null) JokerIntro.ContinueButtonTapped();
+        else if (ForfeitDialog != null) ForfeitDialog.CancelSelected();
         else if (Menu != null) Menu.BackSelected();
         else if (GameOver != null) GameOver.BackSelected();
         else if (ScoreCard != null) ScoreCard.BackSelected();
@@ -224,6 +236,28 @@ public sealed partial class GameSceneScript
         else if (isPowerupEnabled) ClosePowerupSelection();
         else if (gameView?.CloseOverlay() != true) MenuButtonClicked();
         return true;
+    }
+
+    // ---------------------------------------------------------------- keys
+
+    /// <summary>
+    /// The table's letters that belong to its buttons: H asks for a hint (while discarding), L opens or closes the
+    /// moves log. The table view has the others (cards, piles, knock).
+    /// </summary>
+    bool IKeyHandler.OnKey(KeyPress key)
+    {
+        if (!Node.ActiveInHierarchy || board == null || key.Intent != KeyIntent.Letter) return false;
+        if (key.IsLetter('H') && hintButton.ActiveInHierarchy && hintButton.Interactable)
+        {
+            hintButton.Click();
+            return true;
+        }
+        if (key.IsLetter('L') && narration != null)
+        {
+            narration.ToggleLog();
+            return true;
+        }
+        return false;
     }
 
     // ---------------------------------------------------------------- settings
@@ -234,6 +268,5 @@ public sealed partial class GameSceneScript
         if (board == null) return;
         board.UpdateManualMeld(manual);
         gameView?.UpdatePlayerHandSort();
-        ShowSortButtons(manual);
     }
 }

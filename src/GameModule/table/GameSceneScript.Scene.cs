@@ -37,8 +37,17 @@ public sealed partial class GameSceneScript
             script.buttonPlaces[button] = (new Vector2(ColumnX, y), portrait);
             return button;
         }
+        // The sort buttons stand under the human's score, left of the hand, in a wide window.
+        ButtonNode Sort(string name, string caption, float y, Vector2 portrait, Action onClick)
+        {
+            var button = DialogKit.Pin(DialogKit.Button(controls, name, caption, Vector2.Zero, onClick, "Blue", new Vector2(200, 60)), 0.5f, new Vector2(SortX, y));
+            script.buttonPlaces[button] = (new Vector2(SortX, y), portrait);
+            return button;
+        }
 
         script.menuButton = Column("MenuButton", "Menu", -436, new Vector2(370, 530), script.MenuButtonClicked, "Grey");
+        // The menu button wears the theme's colour.
+        ThemeButton.Attach(script.menuButton);
         if (view is GameView table)
         {
             // The table has its own pass button, shown on the first turn: it passes through this controller.
@@ -52,8 +61,9 @@ public sealed partial class GameSceneScript
         // The column keeps clear of the table's own knock, gin and pass button and of the deadwood label, which
         // sit left of it between the stock's height and the hand.
         script.hintButton = Column("HintButton", "Hint", 110, new Vector2(370, -330), script.HintButtonTapped);
-        script.sortRankButton = Column("SortRankButton", "By rank", -264, new Vector2(-370, -330), script.SortHandByRank);
-        script.sortSuitButton = Column("SortSuitButton", "By suit", -350, new Vector2(-160, -330), script.SortHandBySuit);
+        script.sortRankButton = Sort("SortRankButton", "By rank", -296, new Vector2(-370, -330), script.SortHandByRank);
+        script.sortSuitButton = Sort("SortSuitButton", "By suit", -366, new Vector2(-160, -330), script.SortHandBySuit);
+        script.sortMeldsButton = Sort("SortMeldsButton", "By melds", -436, new Vector2(50, -330), script.SortHandByMelds);
         script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-370, -430), script.ReDealButtonTapped, "Green");
         script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(370, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
@@ -72,6 +82,7 @@ public sealed partial class GameSceneScript
     }
 
     private const float ColumnX = 780;
+    private const float SortX = -775;
 
     // The table's buttons with their places in a wide and in a tall window.
     private readonly Dictionary<ButtonNode, (Vector2 Landscape, Vector2 Portrait)> buttonPlaces = new();

@@ -13,7 +13,7 @@ namespace GameModule.Table;
 /// view has animated a move to its end it reads the board's stage to decide what comes next. It keeps no rules:
 /// the board decides legality, scores and stages; the computer decides its moves; the view animates.
 /// </summary>
-public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
+public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHandler
 {
     public const string MainMenuSceneName = "MainMenuScene";
     public const string GameSceneName = "GameScene";
@@ -28,6 +28,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     public ButtonNode menuButton = null!;
     public ButtonNode sortRankButton = null!;
     public ButtonNode sortSuitButton = null!;
+    public ButtonNode sortMeldsButton = null!;
     public TextNode waitingLabel = null!;
     public Node reDealSelectLayer = null!;
     public Node jokerSelectLayer = null!;
@@ -79,6 +80,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
     {
         sortRankButton?.SetActive(false);
         sortSuitButton?.SetActive(false);
+        sortMeldsButton?.SetActive(false);
         waitingLabel?.SetActive(false);
     }
 
@@ -175,11 +177,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         GameAccessLayer.UpdateLoadSavedGame(true);
         MatchStarted?.Invoke(match);
 
-        if (match.Configuration.MeldOption == MeldOption.Manual)
-        {
-            ShowSortButtons(true);
-            SetSortButtonsInteractable(false);
-        }
+        // The hand can be arranged in every mode: the sort buttons are always there, usable on the human's turn.
+        ShowSortButtons(true);
+        SetSortButtonsInteractable(false);
         ApplyCurrentStage();
     }
 
@@ -240,6 +240,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler
         passButton.SetActive(match.Stage == GameStage.FirstTurn);
         gameView!.EnableDrawStage();
         SetSortButtonsInteractable(true);
+        IntroduceJokerOnce();
     }
 
     private void EnableDiscardStage()

@@ -40,6 +40,7 @@ public partial class GameView
 
         var background = root.AddChild(new ImageNode("Background", TableArt.Sprite(TableArt.Theme(0, "Bg"))));
         background.StretchToParent();
+        var backdrop = GameModule.Effects.ThemeBackdrop.Attach(background);
         var border = (ImageNode)Placed(new ImageNode("Border", TableArt.Sprite(TableArt.Theme(0, "BgEdge"))) { ImageType = ImageType.Sliced, HitTestable = false }, TableLayout.TableBorder);
 
         var overlayTop = Placed(new Node("GameTypeOverlay"), TableLayout.GameTypeOverlayTop);
@@ -169,6 +170,7 @@ public partial class GameView
         {
             themes = new Node?[TableArt.ThemeNames.Length],
             backgroundImage = background,
+            themeBackdrop = backdrop,
             borderImage = border,
             cardBacks = Enum.GetValues<GameVariant>().Select(v => TableArt.Sprite(TableArt.VariantBack(v))).ToArray(),
             themeCardBacks = Enumerable.Range(0, TableArt.ThemeNames.Length).Select(t => TableArt.Sprite(TableArt.ThemeBack(t))).ToArray(),

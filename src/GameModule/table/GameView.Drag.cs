@@ -11,6 +11,9 @@ namespace GameModule.Table;
 // Dragging a card: from a pile into the hand, from the hand onto the discard pile, and within the hand.
 public partial class GameView
 {
+    /// <summary>Where in the hand the dragged hand card was when the drag began (-1 for a pile card).</summary>
+    private int dragStartIndex = -1;
+
     public void OnBeginDrag(PointerEvent e)
     {
         if (!touchEnabled || isPointerPressed || powerupModeEnabled || board == null || PileShown) return;
@@ -29,7 +32,7 @@ public partial class GameView
                 (card, manualCardSource) = (deckFan.FirstCard(), CardSource.Deck);
             else if (MayDrawDiscard && ContainsPoint(discardOverlay, pressPoint) && !ReferenceEquals(discardFan.LastCard(), discardFan.discardCard))
                 (card, manualCardSource) = (discardFan.LastCard(), CardSource.Discard);
-            else if (ManualMeld && CurrentHandFan.ControllerForLocation(pressPoint) is { } fromHand)
+            else if (CurrentHandFan.ControllerForLocation(pressPoint) is { } fromHand)
                 (card, manualCardSource) = (fromHand, CardSource.Hand);
             else if (discardPowerupFan.ControllerForLocation(pressPoint) is { } pulled)
                 (card, manualCardSource) = (pulled, CardSource.Discard);
@@ -49,6 +52,7 @@ public partial class GameView
         }
         dragCard = card;
         dragCardStart = card.Node.Position;
+        dragStartIndex = manualCardSource == CardSource.Hand ? CurrentHandFan.Cards.ToList().IndexOf(card) : -1;
         dragGrabOffset = card.Node.Position.XY() - pressPoint;
         card.HilightOnHover = false;
         card.Node.CancelTweens();
@@ -79,6 +83,12 @@ public partial class GameView
         if (IsDrawStage) UpdateDrawHighlights();
         else if (board?.Stage == GameStage.Discard) UpdateDiscardHighlights();
         if (ManualMeld) PreviewManualMeld();
+        else if (manualCardSource == CardSource.Hand)
+        {
+            // The hand opens a gap where the card would go; the dragged card stays on top of it.
+            CurrentHandFan.PartFanForCardAtLocation(dragCard);
+            dragCard.BringToFront();
+        }
     }
 
     /// <summary>The dragged card follows the pointer at once, keeping the spot where it was picked up under the pointer.</summary>
@@ -164,9 +174,17 @@ public partial class GameView
         {
             var sprite = dragCard;
             var fan = CurrentHandFan;
-            if (ManualMeld && manualCardSource == CardSource.Hand && fan.OverlapsCard(sprite) && board != null)
+            // A hand card let go over the hand moves there, in every mode: the board keeps the new order.
+            if (manualCardSource == CardSource.Hand && fan.OverlapsCard(sprite) && board != null)
             {
                 var index = fan.InsertCardAtLocation(sprite, false);
+                if (index == dragStartIndex)
+                {
+                    // Let go where it was: nothing changes, the card goes back to its place.
+                    ReturnDragCard(sprite);
+                    EndPress();
+                    return;
+                }
                 board.MoveCard(BoardCard(sprite.Card, HumanHand), index);
                 foreach (var cc in fan.Cards)
                 {

@@ -26,8 +26,14 @@ public partial class GameView
     /// <summary>Builds the decoration layer over the felt, the light and the layer bursts play on.</summary>
     private void BuildEffects(Node root, ImageNode background)
     {
-        decorations = DecorationLayer.Create(root, themes.Length, background.SiblingIndex + 1);
-        themes = decorations.ThemeNodes;
+        decorations = DecorationLayer.Create(root, App.ThemeManager.Themes.Count, background.SiblingIndex + 1);
+        // The theme's backdrop shows exactly the current theme's decoration.
+        for (int theme = 0; theme < decorations.ThemeNodes.Length; theme++)
+        {
+            if (decorations.ThemeNodes[theme] is not { } node) continue;
+            if (themeBackdrop != null) themeBackdrop.SetDecoration((Common.Theme)theme, node);
+            else if (theme < themes.Length) themes[theme] = node;
+        }
         var light = root.AddChild(new Node("TableLight") { Position = new Vector3(0, 900, 0) });
         tableLight = light.AddBehaviour(new ShadowLight());
         effectsLayer = root.AddChild(new Node("Effects"));
@@ -36,7 +42,7 @@ public partial class GameView
 
     // ---------------------------------------------------------------- bursts
 
-    /// <summary>The burst of a hand that ended in gin, big gin or an undercut, beside the points of the seat that scored.</summary>
+    /// <summary>The burst of a hand that ended in gin, big gin or an undercut, on the side of the seat that scored.</summary>
     private void CelebrateHand(DiscardMove move)
     {
         var preset = move.Type switch
@@ -50,7 +56,10 @@ public partial class GameView
         var scorer = move.Type == DiscardType.Undercut ? BoardOpponent(move.Player) : move.Player;
         var label = playerPointsLabels[PlayerIndex(scorer)];
         effectsLayer.BringToFront();
-        Celebrations.Play(effectsLayer, preset, label.TransformPoint(Vector2.Zero, effectsLayer), withSound: false);
+        // From over the scorer's melds, beside the points just won, so the whole burst stays on the table.
+        var at = label.TransformPoint(Vector2.Zero, effectsLayer);
+        at.X = at.X * 0.35f;
+        Celebrations.Play(effectsLayer, preset, at, withSound: false);
     }
 
     /// <summary>Celebrations still running on the table.</summary>

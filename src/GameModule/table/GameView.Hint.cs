@@ -14,7 +14,7 @@ public partial class GameView
     public const float HintSeconds = 4.5f;
 
     /// <summary>How far the hinted card stands up out of the hand.</summary>
-    public const float HintLift = 60f;
+    public const float HintLift = 30f;
 
     /// <summary>How far the ring stands out round the hinted card or button.</summary>
     public const float HintRingMargin = 12f;

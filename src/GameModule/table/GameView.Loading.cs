@@ -249,16 +249,18 @@ public partial class GameView
         foreach (var fan in AllFans()) fan.duration = duration;
     }
 
+    /// <summary>Follows the theme setting: the card backs, the background and the border, through the theme manager.</summary>
     public void UpdateCurrentTheme(Notification? notification)
     {
-        var theme = (int)SettingsAccessLayer.GetTheme();
+        var theme = (int)App.ThemeManager.CurrentTheme;
         if (theme >= 0 && theme < themeCardBacks.Length) cardFactory.UpdateCardBack(themeCardBacks[theme]);
         if (theme == currentTheme) return;
         currentTheme = theme;
         gameTypeOverlay.SetActive(theme == 0);
         gameTypeOverlay2.SetActive(theme == 0);
         for (var i = 0; i < themes.Length; i++) themes[i]?.SetActive(i == theme);
-        backgroundImage.Sprite = TableArt.Sprite(TableArt.Theme(theme, "Bg"));
-        borderImage.Sprite = TableArt.Sprite(TableArt.Theme(theme, "BgEdge"));
+        if (themeBackdrop != null) themeBackdrop.UpdateTheme();
+        else App.ThemeManager.UpdateImage(backgroundImage, App.ThemeManager.ThemeElement.Background);
+        App.ThemeManager.UpdateImage(borderImage, App.ThemeManager.ThemeElement.GameBorder);
     }
 }

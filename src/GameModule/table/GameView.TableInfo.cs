@@ -169,6 +169,7 @@ public partial class GameView
     private void FollowMoveForMarks(GinMove move)
     {
         chosenDiscard = null;
+        ReleaseFocusOfDiscard(move);
         if (move is CardDrawMove { Card: { } card, Type: not DrawType.Pass } draw && draw.Player == HumanId) drawnByHuman = card.Copy();
         else if (move is Classes.DiscardMove or DealMove) drawnByHuman = null;
         if (PileShown) HidePile();

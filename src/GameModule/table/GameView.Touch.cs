@@ -22,6 +22,7 @@ public partial class GameView
         if (board == null) return;
         UpdateScores(board.CurrentPlayer);
         touchEnabled = true;
+        KeepKeyFocusInHand();
         if (board.Stage == GameStage.FirstTurn)
         {
             passButton.SetActive(true);
@@ -69,6 +70,7 @@ public partial class GameView
         StartCoroutine(PresentHandHighlight(0));
         chosenDiscard = null;
         UpdateCardMarks();
+        KeepKeyFocusInHand();
     }
 
     private void ShowGinButton(bool withPreview)

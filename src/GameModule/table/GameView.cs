@@ -32,6 +32,9 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public ImageNode borderImage = null!;
     public Sprite[] cardBacks = [];
     public Sprite[] themeCardBacks = [];
+
+    /// <summary>The themed felt behind the table, with its decoration slot per theme.</summary>
+    public Effects.ThemeBackdrop? themeBackdrop;
     public Node gameTypeOverlay = null!;
     public Node gameTypeOverlay2 = null!;
     public TextNode gameTypeLabel = null!;

@@ -24,10 +24,18 @@ public sealed class GameMenuScene : PopupDialog
     /// <summary>The statistics dialog; when none is given its button is hidden.</summary>
     public Func<Node, IClosableDialog>? statisticsTemplate = StatisticsDialog.Create;
 
+    /// <summary>The theme store; when none is given its button is hidden.</summary>
+    public Func<Node, IClosableDialog>? themesTemplate = ThemeStoreDialog.Create;
+
+    /// <summary>The shop (chips, daily bonus and power-up packs); when none is given its button is hidden.</summary>
+    public Func<Node, IClosableDialog>? shopTemplate = ChipsStoreDialog.Create;
+
     public ButtonNode soundImage = null!;
     public Sprite?[] soundSprites = new Sprite?[2];
     public ButtonNode statisticsButton = null!;
     public ButtonNode mainMenuButton = null!;
+    public ButtonNode themesButton = null!;
+    public ButtonNode shopButton = null!;
     private IClosableDialog? openDialog;
 
     public event Action? DialogDone;
@@ -38,10 +46,13 @@ public sealed class GameMenuScene : PopupDialog
 
     public IClosableDialog? OpenDialog => openDialog;
 
-    private const float PanelHeight = 900, FirstButtonY = 270, ButtonStep = 104;
+    private const float PanelHeight = 1000, FirstButtonY = 320, ButtonStep = 104;
 
     // The buttons from top to bottom; the hidden ones leave no gap.
     private readonly List<ButtonNode> column = new();
+
+    // A button sharing its row with the column's button: both take half the width while both are shown.
+    private readonly Dictionary<ButtonNode, ButtonNode> rowPartners = new();
 
     public static GameMenuScene Create(Node parent)
     {
@@ -60,6 +71,9 @@ public sealed class GameMenuScene : PopupDialog
         Row("SettingsButton", "Settings", menu.SettingsTapped, "Blue");
         Row("InstructionsButton", "Instructions", menu.InstructionsTapped, "Blue");
         menu.statisticsButton = Row("StatisticsButton", "Statistics", menu.StatisticsTapped, "Blue");
+        menu.themesButton = Row("ThemesButton", "Themes", menu.ThemesTapped, "Blue");
+        menu.shopButton = DialogKit.Button(panel, "ShopButton", "Shop", Vector2.Zero, menu.ShopTapped, "Gold", size);
+        menu.rowPartners[menu.themesButton] = menu.shopButton;
         Row("ForfeitButton", "Forfeit match", menu.ForfeitTapped, "Red");
         menu.mainMenuButton = Row("MainMenuButton", "Main menu", menu.ReturnToMainTapped, "Grey");
         Row("ExitButton", "Quit game", menu.ExitButtonTapped, "Grey");
@@ -70,6 +84,9 @@ public sealed class GameMenuScene : PopupDialog
     {
         RefreshSoundSwitch();
         statisticsButton.SetActive(statisticsTemplate != null);
+        themesButton.SetActive(themesTemplate != null || shopTemplate != null);
+        ((TextNode)themesButton.Find("Caption")!).Text = themesTemplate != null ? "Themes" : "Shop";
+        shopButton.SetActive(themesTemplate != null && shopTemplate != null);
         mainMenuButton.SetActive(World?.Scenes.IsRegistered(MainMenuSceneName) == true);
         StackButtons();
     }
@@ -84,6 +101,15 @@ public sealed class GameMenuScene : PopupDialog
         foreach (var button in shown)
         {
             button.Position = button.Position with { Y = y };
+            if (rowPartners.TryGetValue(button, out var partner))
+            {
+                bool pair = partner.ActiveSelf;
+                float full = partner.Size.X, half = (full - 16) / 2;
+                button.Size = button.Size with { X = pair ? half : full };
+                button.Position = button.Position with { X = pair ? -(half + 16) / 2 : 0 };
+                partner.Size = partner.Size with { X = half };
+                partner.Position = new System.Numerics.Vector3((half + 16) / 2, y, 0);
+            }
             y -= ButtonStep;
         }
     }
@@ -111,6 +137,18 @@ public sealed class GameMenuScene : PopupDialog
     public void StatisticsTapped()
     {
         if (statisticsTemplate != null) OpenFromMenu(statisticsTemplate);
+    }
+
+    /// <summary>The themes button (it reads "Shop" when there is only the shop to open).</summary>
+    public void ThemesTapped()
+    {
+        if (themesTemplate != null) OpenFromMenu(themesTemplate);
+        else ShopTapped();
+    }
+
+    public void ShopTapped()
+    {
+        if (shopTemplate != null) OpenFromMenu(shopTemplate);
     }
 
     /// <summary>Shows a dialog over the menu; when it closes, it is destroyed and the menu is done too.</summary>

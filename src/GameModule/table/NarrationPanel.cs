@@ -49,6 +49,7 @@ public sealed class NarrationPanel : Behaviour
         panel.logText = DialogKit.Label(panel.logPanel, "Lines", "", new Vector2(0, 0), 26f, new Vector2(760, 480), TextAlignment.UpperLeft);
         panel.logText.WrapWidth = 760;
         DialogKit.Button(panel.logPanel, "CloseButton", "Close", new Vector2(0, -275), panel.ToggleLog, "Grey", new Vector2(200, 64));
+        panel.logPanel.AddBehaviour(new CloseByKey(panel));
         panel.logPanel.SetActive(false);
         panel.Place(portrait: false);
         return panel;
@@ -58,6 +59,7 @@ public sealed class NarrationPanel : Behaviour
     public void Say(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Engine.Logging.Log.Info("Table: " + text);
         line.Text = text;
         log.Add(text);
         if (log.Count > MaxLogLines) log.RemoveAt(0);
@@ -88,5 +90,16 @@ public sealed class NarrationPanel : Behaviour
         line.Size = portrait ? new Vector2(760, 40) : new Vector2(900, 42);
         line.FontSize = portrait ? 27f : 30f;
         logButton.Position = portrait ? new Vector3(-330, 500, 0) : new Vector3(-775, 170, 0);
+    }
+
+    /// <summary>While the log is open it has the keys: L closes it again (Escape too, through the table's back key).</summary>
+    private sealed class CloseByKey(NarrationPanel panel) : Behaviour, IKeyHandler
+    {
+        public bool OnKey(KeyPress key)
+        {
+            if (!key.IsLetter('L') || !panel.LogOpen) return false;
+            panel.ToggleLog();
+            return true;
+        }
     }
 }

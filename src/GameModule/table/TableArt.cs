@@ -29,7 +29,8 @@ public static class TableArt
 
     public static readonly string[] VariantNames = ["Regular", "Oklahoma", "Straight", "Hollywood", "Speed"];
 
-    public static readonly string[] ThemeNames = ["Default", "1", "2"];
+    /// <summary>The themes' names in resource paths, by theme number (the theme table's order).</summary>
+    public static readonly string[] ThemeNames = App.ThemeManager.Themes.Select(t => App.ThemeManager.ResourceName(t.Theme)).ToArray();
 
     /// <summary>Suit names of the artwork, which orders suits differently from the card model.</summary>
     public static string SuitName(PlayingCardSuit suit) => suit switch

@@ -20,17 +20,17 @@ namespace GinRummy.Desktop.Table;
 /// <summary>
 /// A developer tool: opens the card table in a window with a board brought to a chosen moment (a fresh deal, a hand
 /// in knock mode, the end-of-hand display after a knock or with the burst of a gin) and saves a picture of it. Nothing is stored: the preferences stay in
-/// memory. Usage: table-preview dealt|knock|end|gin [--windowed WxH] --screenshot FILE.png
+/// memory. Usage: table-preview dealt|knock|end|gin|won|computer-knock|score-card [--windowed WxH] --screenshot FILE.png
 /// </summary>
 public static class TablePreviewCommand
 {
-    public static readonly string[] States = ["dealt", "knock", "end", "gin"];
+    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won", "computer-knock", "score-card"];
 
     public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
         var state = Cli.CommandLine.WhenMissing(new System.CommandLine.Argument<string>("state")
         {
-            Description = "the moment to show: a fresh deal, a hand in knock mode, or the end-of-hand display",
+            Description = "the moment to show: a fresh deal, a hand in knock mode, the end-of-hand display after a knock or a gin, or a gin with the largest celebration (its frames' CPU time is printed)",
             HelpName = string.Join("|", States),
             CustomParser = Cli.CommandLine.Reader(text => Array.IndexOf(States, text) >= 0
                 ? (text, (string?)null)
@@ -95,6 +95,7 @@ internal sealed class TablePreviewGame : Game
     private readonly string state;
     private readonly string file;
     private readonly World world = new();
+    private readonly Window.FrameStats celebrationFrames = new();
     private SceneRenderer? renderer;
     private TablePreviewScript? script;
 
@@ -143,21 +144,34 @@ internal sealed class TablePreviewGame : Game
         world.Scenes.LoadScene("TablePreview");
     }
 
+    /// <summary>Whether this frame is one of the largest celebration's, whose CPU time is measured.</summary>
+    private bool Measuring => script is { Celebrating: true, IsDone: false };
+
     protected override void Update(GameTime gameTime)
     {
+        if (Measuring) celebrationFrames.Begin();
         if (Failure != null) { Exit(); return; }
         // Game time runs at a steady sixty frames a second, whatever the machine manages.
         world.Frame(FrameSeconds);
         if (world.Clock.Time > 60) { Failure = "the table did not reach the asked moment within a minute"; Exit(); }
         base.Update(gameTime);
+        if (Measuring) celebrationFrames.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (renderer == null) return;
+        bool measuring = Measuring;
+        if (measuring) celebrationFrames.Begin();
         renderer.Draw(world.BuildDrawList(), new XnaColor(12, 40, 22));
+        if (measuring) celebrationFrames.EndFrame();
         if (script is { IsDone: true })
         {
+            if (celebrationFrames.Count > 0)
+            {
+                int w = GraphicsDevice.Viewport.Width, h = GraphicsDevice.Viewport.Height;
+                Console.Out.WriteLine(celebrationFrames.Summary(what: $" (update + draw, the largest celebration on the table, {w}x{h})"));
+            }
             Save();
             Exit();
         }
@@ -187,6 +201,9 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Set while the largest celebration runs on the table ("won").</summary>
+    public bool Celebrating { get; private set; }
+
     protected override void Start()
     {
         view.GameViewMoveCompleted += () => completed++;
@@ -206,7 +223,11 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         yield return null;
 
         // The upturned four of hearts completes the human's run of hearts: a gin once the two of clubs goes.
-        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, state == "gin" ? "4H" : "4C");
+        bool gin = state is "gin" or "won";
+        var computerKnocks = state is "computer-knock" or "score-card";
+        DealMove deal = state == "dealt" ? board.DealCards()
+            : computerKnocks ? Stacked(HumanLayingOff, ComputerKnocking, "4C")
+            : Stacked(Human, Computer, gin ? "4H" : "4C");
         if (state != "dealt") board.DealCards(deal);
         yield return Show(deal);
         if (state == "dealt")
@@ -219,6 +240,13 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
             }
             view.EnableDrawStage();
             yield return new WaitForSeconds(1.0);
+            IsDone = true;
+            yield break;
+        }
+
+        if (state is "computer-knock" or "score-card")
+        {
+            yield return ComputerKnocks(board);
             IsDone = true;
             yield break;
         }
@@ -239,13 +267,22 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
             yield break;
         }
 
-        var knock = new DiscardMove(state == "gin" ? DiscardType.Gin : DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
+        var knock = new DiscardMove(gin ? DiscardType.Gin : DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
         board.ApplyDiscardMove(knock);
         view.ApplyMove(knock);
-        if (state == "gin")
+        if (gin)
         {
             // The burst starts with the hand's score: the picture is taken while it is in the air.
             yield return new WaitUntil(() => view.RunningCelebrations > 0);
+            if (state == "won")
+            {
+                // The match won's celebration over the gin's, measured frame by frame for two seconds.
+                GameModule.Effects.Celebrations.Play(view.effectsLayer, GameModule.Effects.PartyPresets.MatchWon, Vector2.Zero, withSound: false);
+                Celebrating = true;
+                yield return new WaitForSeconds(2.0);
+                IsDone = true;
+                yield break;
+            }
             yield return new WaitForSeconds(0.45);
             IsDone = true;
             yield break;
@@ -253,6 +290,37 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
         yield return new WaitForSeconds(0.8);
         IsDone = true;
+    }
+
+    // The computer holds three melds and the ace of diamonds; the human can lay off on all three of them.
+    private const string HumanLayingOff = "AH,2H,3H,4S,5S,6S,8C,KC,9D,2C";
+    private const string ComputerKnocking = "KH,KD,KS,QH,QD,QS,5C,6C,7C,AD";
+
+    /// <summary>
+    /// The human takes the up-card (the four of clubs) and lets the nine of diamonds go; the computer draws the ace
+    /// of clubs and knocks with it: the human's four, eight and king go onto its melds. With "score-card" the score
+    /// card then opens over the display.
+    /// </summary>
+    private IEnumerator ComputerKnocks(GameBoard board)
+    {
+        var take = new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() };
+        board.ApplyDrawMove(take);
+        yield return Show(take);
+        var discard = new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "9D") };
+        board.ApplyDiscardMove(discard);
+        yield return Show(discard);
+        var draw = new CardDrawMove(DrawType.Deck, PlayerId.Two) { Card = board.Deck.GetLastCard() };
+        board.ApplyDrawMove(draw);
+        yield return Show(draw);
+        var knock = new DiscardMove(DiscardType.Knock, PlayerId.Two) { Card = board.PhoneHand.Cards.First(c => c.Rank == 1 && c.Suit == PlayingCardSuit.Clubs) };
+        board.ApplyDiscardMove(knock);
+        view.ApplyMove(knock);
+        yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
+        yield return new WaitForSeconds(0.8);
+        if (state != "score-card") yield break;
+        var dialog = GameModule.Menus.ScoreCardDialog.Create(view.Node.Canvas!);
+        dialog.SetBoard(board);
+        yield return new WaitForSeconds(1.0);
     }
 
     private IEnumerator Show(GinMove move)

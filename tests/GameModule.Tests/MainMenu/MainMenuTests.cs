@@ -331,4 +331,163 @@ public sealed class MainMenuTests : MainMenuFixture
         Host.Step();
         Assert.True(menu.mainMenuButton.ActiveSelf);
     }
+
+    [Fact]
+    public void Added_buttons_stay_in_one_centred_row_when_wide_and_take_rows_of_three_when_tall()
+    {
+        OpenMenu();
+        // The statistics and the themes are in the row already.
+        var buttons = Menu.BottomButtons;
+        Assert.Contains(buttons, b => b.Name == "StatisticsButton");
+        Assert.Contains(buttons, b => b.Name == "ThemesButton");
+        Assert.Single(buttons.Select(b => b.Position.Y).Distinct());
+        Assert.Equal(0f, buttons.Sum(b => b.Position.X), 1);
+
+        Host.SetScreenSize(1080, 1920);
+        Host.Advance(AnimationSeconds);
+
+        var rows = buttons.GroupBy(b => b.Position.Y).OrderBy(g => g.Key).ToList();
+        Assert.Equal((buttons.Count + 2) / 3, rows.Count);
+        Assert.All(rows, row => Assert.InRange(row.Count(), 1, 3));
+        Assert.All(rows, row => Assert.Equal(0f, row.Sum(b => b.Position.X), 1));
+        Assert.Equal("QuickPlayButton", rows[0].OrderBy(b => b.Position.X).First().Name);
+        var canvasHalf = Menu.Node.Canvas!.Size.X / 2;
+        Assert.All(buttons, b => Assert.InRange(Math.Abs(b.Position.X) + MainMenuScript.BottomButtonSize.X / 2, 0, canvasHalf));
+    }
+
+    [Fact]
+    public void Dragging_the_row_scrolls_it_and_clicks_no_card()
+    {
+        SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
+        OpenMenu();
+        var view = Menu.scrollSuface;
+        Assert.True(view.MaxScrollOffset.X > 0, "six cards are wider than the window");
+        var at = Card<GameVariantMenuCard>().button.LocalToWorld(System.Numerics.Vector2.Zero);
+
+        Host.Drag(at, at - new System.Numerics.Vector2(300, 0));
+        Host.Advance(AnimationSeconds);
+
+        Assert.True(view.ScrollOffset.X > 100, $"scrolled {view.ScrollOffset.X}");
+        Assert.Null(Menu.Difficulties);
+        Assert.Null(Menu.InProgressAlert);
+    }
+
+    [Fact]
+    public void The_loading_indicator_replaces_the_menu_when_the_table_takes_longer_than_the_delay()
+    {
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+        OpenMenu();
+        var screens = UIManager.Instance!;
+        screens.fadeOutTexture = new Sprite("fade");
+        screens.fadeSpeed = 2f; // the table opens after two seconds behind the fade
+
+        Menu.LoadGameScene(false);
+        Host.Advance(MainMenuScript.LoadingIndicatorDelay - 0.1);
+        Assert.False(Menu.loadingTransform.ActiveSelf);
+        Assert.True(Menu.menuHolder.ActiveSelf);
+        Host.Advance(0.2);
+        Assert.True(Menu.loadingTransform.ActiveSelf);
+        Assert.False(Menu.menuHolder.ActiveSelf);
+        Host.Advance(2);
+        Assert.True(OnTable);
+    }
+
+    [Fact]
+    public void Quick_play_changes_the_stored_strength_round_from_easy_to_hard_and_plays_it()
+    {
+        ReachLevelTwo();
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+        OpenMenu();
+        Click(Button(Menu.Node, "QuickPlayButton"));
+        var panel = Assert.IsType<ConfigurationSceneScript>(Menu.QuickPlay);
+        Assert.Equal(("Regular gin", "Easy"), (panel.variantLabel.Text, panel.DifficultyCaption));
+
+        var seen = new List<(Difficulty, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            panel.ToggleDifficulty();
+            seen.Add((new GameConfiguration(GameType.Single).Difficulty, panel.DifficultyCaption));
+        }
+        Assert.Equal([(Difficulty.Medium, "Medium"), (Difficulty.Hard, "Hard"), (Difficulty.Easy, "Easy")], seen);
+        panel.ToggleDifficulty();
+
+        Click(Button(panel.Node, "PlayButton"));
+        Host.Step(2);
+        Assert.True(OnTable);
+        Assert.False(GameAccessLayer.GetLoadSavedGame());
+        Assert.Equal(Difficulty.Medium, new GameConfiguration(GameType.Single).Difficulty);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Expert)]
+    [InlineData(Difficulty.Master)]
+    public void Quick_play_never_turns_a_strong_strength_into_a_weaker_one(Difficulty stored)
+    {
+        ReachLevelTwo();
+        new GameConfiguration(GameType.Single).Difficulty = stored;
+        OpenMenu();
+        Click(Button(Menu.Node, "QuickPlayButton"));
+        var panel = Menu.QuickPlay!;
+
+        panel.ToggleDifficulty();
+        Assert.Equal(stored, new GameConfiguration(GameType.Single).Difficulty);
+        Assert.Equal(MenuChoices.For(stored).Name, panel.DifficultyCaption);
+    }
+
+    [Fact]
+    public void Quick_play_with_a_saved_match_asks_first_and_new_game_begins_at_once()
+    {
+        ReachLevelTwo();
+        SaveMatch(GameVariant.Regular, Difficulty.Hard, 12, 30);
+        OpenMenu();
+        Click(Button(Menu.Node, "QuickPlayButton"));
+        Click(Button(Menu.QuickPlay!.Node, "PlayButton"));
+
+        Assert.Null(Menu.QuickPlay);
+        Menu.InProgressAlert!.NewGameSelected();
+        Host.Advance(AnimationSeconds);
+        Host.Step(2);
+        Assert.Null(Menu.Difficulties);
+        Assert.True(OnTable);
+        Assert.False(GameAccessLayer.GetLoadSavedGame());
+    }
+
+    [Fact]
+    public void Below_level_two_quick_play_says_the_match_is_the_practice_match_at_easy()
+    {
+        new GameConfiguration(GameType.Single).Difficulty = Difficulty.Hard;
+        OpenMenu();
+        Click(Button(Menu.Node, "QuickPlayButton"));
+        var panel = Menu.QuickPlay!;
+
+        Assert.Equal("Easy", panel.DifficultyCaption);
+        Assert.False(panel.difficultyImage.Interactable);
+        Assert.True(panel.tutorialNote.ActiveSelf);
+        Click(Button(panel.Node, "CancelButton"));
+        Assert.Null(Menu.QuickPlay);
+        Assert.False(OnTable);
+    }
+
+    [Fact]
+    public void The_arrows_beside_a_row_too_wide_for_the_window_scroll_it_a_card_at_a_time()
+    {
+        SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
+        OpenMenu();
+        var manager = Menu.scrollManager;
+        var view = Menu.scrollSuface;
+        Assert.True(manager.previousButton!.ActiveSelf && manager.nextButton!.ActiveSelf);
+        Assert.Equal((false, true), (manager.previousButton.Interactable, manager.nextButton.Interactable));
+
+        Click(manager.nextButton);
+        Assert.Equal(Math.Min(MainMenuScrollManager.CardStep, view.MaxScrollOffset.X), view.ScrollOffset.X, 1);
+        for (int i = 0; i < 5; i++) manager.nextButton.Click();
+        Host.Step();
+        Assert.Equal(view.MaxScrollOffset.X, view.ScrollOffset.X, 1);
+        Assert.Equal((true, false), (manager.previousButton.Interactable, manager.nextButton.Interactable));
+
+        // Rows of three in a tall window scroll down, without arrows.
+        Host.SetScreenSize(1080, 1920);
+        Host.Advance(AnimationSeconds);
+        Assert.False(manager.previousButton.ActiveSelf || manager.nextButton.ActiveSelf);
+    }
 }

@@ -132,6 +132,8 @@ public sealed class SmallDialogTests : DialogFixture
     {
         var menu = GameMenuScene.Create(Canvas);
         menu.statisticsTemplate = statistics ? SettingsDialog.Create : null;
+        menu.themesTemplate = null;
+        menu.shopTemplate = null;
         Host.Step();
 
         var shown = menu.Panel.Children.OfType<Engine.ButtonNode>()
@@ -181,7 +183,10 @@ public sealed class SmallDialogTests : DialogFixture
     {
         var menu = GameMenuScene.Create(Canvas);
         menu.statisticsTemplate = null;
+        menu.themesTemplate = null;
+        menu.shopTemplate = null;
         Host.Step();
+        Assert.False(menu.themesButton.ActiveSelf);
         Assert.False(menu.statisticsButton.ActiveSelf);
         Assert.False(menu.mainMenuButton.ActiveSelf);
         Host.World.Scenes.Register(GameMenuScene.MainMenuSceneName, _ => { });

@@ -319,11 +319,12 @@ public sealed class GameSceneScriptTests : TableFixture
     }
 
     [Fact]
-    public void Switching_to_manual_melding_shows_the_sort_buttons_and_re_sorts_the_hand()
+    public void Switching_to_manual_melding_keeps_the_sort_buttons_and_re_sorts_the_hand()
     {
         StartScene();
         RunUntil(() => View.DrawEnabled, 10, "the human's draw");
-        Assert.False(Script.sortRankButton.ActiveSelf);
+        // The hand can be arranged in automatic melding too.
+        Assert.True(Script.sortMeldsButton.ActiveSelf);
 
         SettingsAccessLayer.UpdateManualMeld(true);
 

@@ -53,4 +53,28 @@ public class NarrationSceneTests : TableFixture
         Assert.False(narration.LogOpen);
         Assert.Null(Script.Menu);
     }
+
+    [Fact]
+    public void L_opens_the_log_and_H_asks_for_a_hint_only_while_discarding()
+    {
+        StartScene();
+        RunUntil(() => View.DrawEnabled, 30, "the human's draw");
+
+        Assert.False(Host.PressKey('H'));
+        Assert.Empty(View.Hints);
+        Host.PressKey('L');
+        Assert.True(Script.narration!.LogOpen);
+        Host.PressKey('L');
+        Assert.False(Script.narration.LogOpen);
+
+        for (int i = 0; i < 10 && !View.DiscardEnabled; i++)
+        {
+            PlayHuman();
+            Host.Step();
+            RunUntil(() => WaitsForSomeone, 30, "the human's turn");
+        }
+        Assert.True(View.DiscardEnabled);
+        Assert.True(Host.PressKey('H'));
+        Assert.Single(View.Hints);
+    }
 }

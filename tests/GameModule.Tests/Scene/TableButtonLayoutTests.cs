@@ -10,7 +10,7 @@ namespace GameModule.Tests.TableScene;
 public sealed class TableButtonLayoutTests : GameStateTest
 {
     private static readonly string[] Column =
-        ["HintButton", "SortRankButton", "SortSuitButton", "MenuButton", "ReDealButton", "JokerButton"];
+        ["HintButton", "SortRankButton", "SortSuitButton", "SortMeldsButton", "MenuButton", "ReDealButton", "JokerButton"];
 
     /// <summary>A node's rectangle in canvas units (its corners through its whole chain of transforms).</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(Node node)

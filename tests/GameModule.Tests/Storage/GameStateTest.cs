@@ -40,6 +40,7 @@ public abstract class GameStateTest : IDisposable
     {
         StorageManager.Reset();
         PlayerManager.Reset();
+        ThemeManager.Reset();
         GameAccessLayer.Reset();
         PlayerManager.UseLevels(null);
         CurrencyManager.UsePurchases(null);

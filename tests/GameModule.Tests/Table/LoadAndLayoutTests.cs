@@ -180,6 +180,27 @@ public class LoadAndLayoutTests
     }
 
     [Fact]
+    public void The_table_follows_a_theme_chosen_elsewhere_through_its_notification()
+    {
+        var table = new TableFixture();
+        table.Load(BoardInDiscard(GameVariant.Regular));
+        var card = table.Hand(PlayerId.Two).Cards[0];
+        var before = SettingsAccessLayer.GetTheme();
+        try
+        {
+            SettingsAccessLayer.UpdateTheme((Theme)2);
+            Assert.Equal("Themes/2-Bg", table.View.backgroundImage.Sprite!.Name);
+            Assert.Equal("Themes/2-BgEdge", table.View.borderImage.Sprite!.Name);
+            Assert.Equal("Cards/Backs/Theme-2", card.cardBack.Sprite!.Name);
+            Assert.Equal(2, table.View.themeBackdrop!.currentTheme);
+        }
+        finally
+        {
+            SettingsAccessLayer.UpdateTheme(before);
+        }
+    }
+
+    [Fact]
     public void Between_hands_the_table_waits_for_the_deal()
     {
         var table = new TableFixture();

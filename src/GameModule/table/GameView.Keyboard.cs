@@ -1,0 +1,202 @@
+using Classes;
+using Engine;
+
+namespace GameModule.Table;
+
+/// <summary>The three groups the keyboard moves between on the table with Tab.</summary>
+public enum KeyGroup { Hand = 0, Piles = 1, Buttons = 2 }
+
+// The table with the keyboard alone: a focus over the human's cards, the two piles and the buttons. Every key calls
+// what the matching click calls, so the keyboard can do no more and no less than the mouse.
+//   Left, Right      the previous or next card of the hand (or pile)
+//   Up, Down         from the hand up to the piles, and back down
+//   Tab, Shift+Tab   hand, piles, buttons, and round again
+//   Enter, Space     discard the focused card (or choose it, with "Confirm discards"), draw from the focused pile
+//   S, D             draw from the stock, take the discard pile's card
+//   K                knock (or go gin) with the focused card
+//   V                spread the discard pile out, or close it
+// The buttons' own focus (arrows, Enter) is the engine's, as in every dialog.
+public partial class GameView : IKeyHandler
+{
+    private KeyGroup keyGroup = KeyGroup.Hand;
+    private int handFocus;
+    private bool stockFocused = true;
+    private bool refocusHand;
+
+    /// <summary>A discarded card takes the focus ring with it no further: the ring waits for the next turn.</summary>
+    private void ReleaseFocusOfDiscard(GinMove move)
+    {
+        if (move is not Classes.DiscardMove { Card: { } card } || move.Player != HumanId || FocusedCard is not { } cc) return;
+        if (cc.Card.UniqueId != card.UniqueId) return;
+        World!.Keys.ClearFocus();
+        refocusHand = true;
+    }
+
+    /// <summary>The group the keyboard is in.</summary>
+    public KeyGroup KeyGroup => keyGroup;
+
+    /// <summary>The card of the human's hand the keyboard focus is on, if it is on one.</summary>
+    public CardController? FocusedCard =>
+        World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => ReferenceEquals(cc.Node, node)) : null;
+
+    /// <summary>
+    /// After a move the keyboard focus may sit on a card that left the hand (the discard now on the pile): it comes
+    /// back to the hand, at the same place, when the human's next turn opens.
+    /// </summary>
+    private void KeepKeyFocusInHand()
+    {
+        if (refocusHand)
+        {
+            refocusHand = false;
+            FocusHandCard(handFocus);
+            return;
+        }
+        if (World?.Keys.Focused is not { Tag: "Card" } node) return;
+        if (HumanFanCards().Any(cc => ReferenceEquals(cc.Node, node))) return;
+        if (keyGroup == KeyGroup.Hand) FocusHandCard(handFocus);
+        else World.Keys.ClearFocus();
+    }
+
+    private List<CardController> HumanFanCards() =>
+        playerHands.Length == 0 ? new() : playerHands[PlayerIndex(HumanId)].Cards.ToList();
+
+    public bool OnKey(KeyPress key)
+    {
+        if (board == null || World == null || IsWaitingToContinue) return false;
+        switch (key.Intent)
+        {
+            case KeyIntent.Next:
+            case KeyIntent.Previous:
+                MoveToGroup((KeyGroup)(((int)keyGroup + (key.Intent == KeyIntent.Next ? 1 : 2)) % 3));
+                return true;
+            case KeyIntent.Letter:
+                return OnLetter(key.Letter);
+        }
+        if (keyGroup == KeyGroup.Buttons) return false;
+        switch (key.Intent)
+        {
+            case KeyIntent.Left:
+            case KeyIntent.Right:
+                int step = key.Intent == KeyIntent.Right ? 1 : -1;
+                if (keyGroup == KeyGroup.Hand) FocusHandCard(CurrentHandIndex() + step);
+                else FocusPile(!stockFocused);
+                return true;
+            case KeyIntent.Up:
+                MoveToGroup(KeyGroup.Piles);
+                return true;
+            case KeyIntent.Down:
+                MoveToGroup(KeyGroup.Hand);
+                return true;
+            case KeyIntent.Activate:
+                return Activate();
+        }
+        return false;
+    }
+
+    private bool OnLetter(char letter)
+    {
+        switch (letter)
+        {
+            case 'S':
+                return ClickPile(stock: true);
+            case 'D':
+                return ClickPile(stock: false);
+            case 'K':
+                return KnockWithFocusedCard();
+            case 'V':
+                if (!pileButton.ActiveInHierarchy && !PileShown) return false;
+                TogglePile();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Moves the focus into a group: the hand keeps its card, the piles their pile, the buttons start at gin, knock or pass when shown.</summary>
+    public void MoveToGroup(KeyGroup group)
+    {
+        keyGroup = group;
+        switch (group)
+        {
+            case KeyGroup.Hand:
+                FocusHandCard(handFocus);
+                break;
+            case KeyGroup.Piles:
+                FocusPile(stockFocused);
+                break;
+            default:
+                // The play of the moment first (gin, knock or pass), else the first button in reading order.
+                var play = new[] { goGinButton, knockButton, passButton }.FirstOrDefault(b => b.ActiveInHierarchy && b.Interactable);
+                if (play != null) World!.Keys.Focus(play);
+                else if (!World!.Keys.FocusFirstButton()) World.Keys.ClearFocus();
+                break;
+        }
+    }
+
+    private int CurrentHandIndex()
+    {
+        var cards = HumanFanCards();
+        var focused = FocusedCard;
+        return focused != null ? cards.IndexOf(focused) : Math.Clamp(handFocus, 0, Math.Max(0, cards.Count - 1));
+    }
+
+    private void FocusHandCard(int index)
+    {
+        var cards = HumanFanCards();
+        keyGroup = KeyGroup.Hand;
+        if (cards.Count == 0)
+        {
+            World?.Keys.ClearFocus();
+            return;
+        }
+        handFocus = Math.Clamp(index, 0, cards.Count - 1);
+        World?.Keys.Focus(cards[handFocus].Node);
+    }
+
+    private void FocusPile(bool stock)
+    {
+        keyGroup = KeyGroup.Piles;
+        stockFocused = stock;
+        World?.Keys.Focus(stock ? deckOverlay : discardOverlay);
+    }
+
+    private bool Activate()
+    {
+        if (keyGroup == KeyGroup.Piles) return ClickPile(stockFocused);
+        if (!touchEnabled || board?.Stage != GameStage.Discard) return false;
+        if (FocusedCard is not { } cc)
+        {
+            FocusHandCard(handFocus);
+            return true;
+        }
+        // With "Confirm discards" a chosen card is discarded by Enter whichever card the focus is on.
+        if (chosenDiscard != null && !ReferenceEquals(cc, chosenDiscard)) return DiscardChosen();
+        ClickHandCard(cc);
+        return true;
+    }
+
+    /// <summary>What a click on the stock or the discard pile does.</summary>
+    private bool ClickPile(bool stock)
+    {
+        if (!touchEnabled || !IsDrawStage) return false;
+        var pile = stock ? deckOverlay : discardOverlay;
+        TapAt(pile.Position.XY());
+        return true;
+    }
+
+    /// <summary>Knock mode and a discard of the focused card, as the knock button then a click on the card do.</summary>
+    private bool KnockWithFocusedCard()
+    {
+        if (!touchEnabled || board?.Stage != GameStage.Discard || FocusedCard is not { } cc) return false;
+        var hand = board.GetPlayerHand(board.CurrentPlayer);
+        var card = BoardCard(cc.Card);
+        if (!hand.CanKnockWithCard(card, board.KnockThreshold) && !hand.CanGoGinWithCard(card))
+        {
+            cc.BounceUp();
+            return true;
+        }
+        if (!userKnocking) KnockButtonClicked();
+        DiscardCard(cc);
+        return true;
+    }
+}

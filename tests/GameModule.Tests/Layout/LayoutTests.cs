@@ -1,0 +1,44 @@
+using GameModule.App;
+using GameModule.Tests.Storage;
+
+namespace GameModule.Tests.Layout;
+
+/// <summary>Every table state and dialog at every window shape: no text on a card or a text, no control off the window or on the frame.</summary>
+public sealed class LayoutTests : GameStateTest
+{
+    public static TheoryData<ScreenStates.State, int, int> Cases()
+    {
+        var data = new TheoryData<ScreenStates.State, int, int>();
+        foreach (var state in ScreenStates.All)
+            foreach (var (w, h) in ScreenStates.Sizes) data.Add(state, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Nothing_overlaps_and_every_control_is_on_the_screen(ScreenStates.State state, int width, int height)
+    {
+        SoundManager.Reset();
+        StartStore();
+        var screen = new TableScreen(width, height);
+        screen.Host.World.TextMeasurer = new DesktopLikeTextMeasurer();
+        state.Reach(screen);
+
+        var problems = LayoutCheck.Problems(screen.Host.World);
+
+        Assert.True(problems.Count == 0, $"{state} at {width}x{height}:\n  " + string.Join("\n  ", problems));
+        SoundManager.Reset();
+    }
+}
+
+/// <summary>
+/// Text widths close to the desktop's fonts (a sans serif: about 0.56 of the size a character, 0.62 in bold), wider
+/// than the headless stand-in, so a line that fits here fits in the window too.
+/// </summary>
+public sealed class DesktopLikeTextMeasurer : Engine.ITextMeasurer
+{
+    public System.Numerics.Vector2 MeasureLine(string text, string font, float fontSize) =>
+        new(text.Length * (font.EndsWith("Bold", StringComparison.Ordinal) ? 0.62f : 0.56f) * fontSize, LineHeight(font, fontSize));
+
+    public float LineHeight(string font, float fontSize) => fontSize * Engine.HeadlessTextMeasurer.LineSpacing;
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Classes;
+using Common;
+using Engine;
+using GameModule.App;
+using GameModule.Table;
+using GameModule.Tests.Table;
+
+namespace GameModule.Tests.Layout;
+
+/// <summary>
+/// Every screen a player meets at the table, brought about on the real scene (controller, table view, dialogs) in a
+/// headless world: a later screen is checked by adding one row here. Matches are stacked so the longest rows of
+/// melds and layoffs appear; the end-of-hand screens are held with "Pause after each hand".
+/// </summary>
+public static class ScreenStates
+{
+    public sealed record State(string Name, Action<TableScreen> Reach)
+    {
+        public override string ToString() => Name;
+    }
+
+    // The human's hands: a six-card run, three eights and two odd cards; the computer holds cards to lay off.
+    private const string HumanKnock = "AH,2H,3H,4H,5H,6H,8S,8D,2C,KC";
+    private const string ComputerLayoffs = "7H,8H,KS,KD,KH,QS,QD,QH,JC,9D";
+    // Gin: a seven-card run and the eights once the up-card is taken.
+    private const string HumanGin = "AH,2H,3H,4H,5H,6H,7H,8S,8D,KC";
+    private const string ComputerPlain = "9H,10H,KS,KD,KH,QS,QD,QH,JC,9D";
+    // An undercut: the human knocks with nine, the computer lays off and keeps less.
+    private const string HumanUndercut = "AH,2H,3H,4H,5H,6H,8S,8D,9C,KC";
+    private const string ComputerLow = "7H,8H,KS,KD,KH,QS,QD,QH,AC,AD";
+
+    public static readonly State[] All =
+    [
+        new("dealt", s => s.NewMatch()),
+        new("drawing", s => s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true))),
+        new("eleven cards with a hint", s =>
+        {
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            s.Click("HintButton");
+            s.Run(0.5);
+        }),
+        new("Oklahoma with its knock-limit card", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+        }),
+        new("knock mode", s =>
+        {
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            s.View.KnockButtonClicked();
+            s.Run(0.3);
+        }),
+        new("end of hand after a knock with layoffs", s => s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock)),
+        new("end of hand after gin", s => s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin)),
+        new("end of hand after an undercut", s => s.EndOfHand(HumanUndercut, ComputerLow, DiscardType.Knock)),
+        new("score card", s =>
+        {
+            s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
+            s.ClickTable();
+            s.Run(1);
+        }),
+        new("game over", s =>
+        {
+            s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin, humanScore: 95);
+            s.ClickTable();
+            s.Run(1.5);
+        }),
+        new("menu", s =>
+        {
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            s.Click("MenuButton");
+            s.Run(1);
+        }),
+        new("instructions", s =>
+        {
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            s.Click("MenuButton");
+            s.Run(1);
+            s.Click("InstructionsButton");
+            s.Run(1);
+        }),
+        new("settings", s =>
+        {
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            s.Click("MenuButton");
+            s.Run(1);
+            s.Click("SettingsButton");
+            s.Run(1);
+        }),
+    ];
+
+    public static readonly (int Width, int Height)[] Sizes =
+        [(1920, 1080), (1280, 720), (1024, 768), (800, 600), (560, 890), (900, 1400), (640, 360)];
+}
+
+/// <summary>The game scene in a headless window of one size, with helpers that bring it to a state.</summary>
+public sealed class TableScreen
+{
+    public TableScreen(int width, int height)
+    {
+        Host = new HeadlessHost(width, height);
+        Host.World.Scenes.Register(GameSceneScript.GameSceneName, scene =>
+        {
+            scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
+            GameSceneScript.Build(scene, GameView.Create).matchSeed = 7;
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameSceneScript Script => Host.Scene.Root.FindDescendant("TableController")!.GetBehaviour<GameSceneScript>()!;
+
+    public GameView View => Host.Scene.Root.GetBehaviourInChildren<GameView>()!;
+
+    public void Run(double seconds) => Host.Advance(seconds);
+
+    public void NewMatch()
+    {
+        Host.LoadScene(GameSceneScript.GameSceneName);
+        Run(4);
+    }
+
+    /// <summary>A stored match dealt as given (the human first), optionally past two passes or with the up-card taken.</summary>
+    public GameBoard Stacked(string human, string computer, string up, bool passes = false, bool takeUpCard = false, int humanScore = 0)
+    {
+        var board = new GameBoard(new GameConfiguration(GameAccessLayer.GetCurrentGame()), seed: 7);
+        board.DealCards(Table.TableFixture.StackedDeal(human, computer, up));
+        board.PlayerScore = humanScore;
+        if (passes)
+        {
+            board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, PlayerId.One));
+            board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, PlayerId.Two));
+        }
+        if (takeUpCard) board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() });
+        return board;
+    }
+
+    public void Resume(GameBoard board)
+    {
+        board.SaveGame();
+        GameAccessLayer.UpdateLoadSavedGame(true);
+        Host.LoadScene(GameSceneScript.GameSceneName);
+        Run(1);
+    }
+
+    /// <summary>The human goes out discarding the king of clubs, and the display holds at "Click to continue...".</summary>
+    public void EndOfHand(string human, string computer, DiscardType type, int humanScore = 0)
+    {
+        SettingsAccessLayer.UpdatePauseAfterHand(true);
+        Resume(Stacked(human, computer, "8C", takeUpCard: true, humanScore: humanScore));
+        var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "KC");
+        Script.MakeDiscardMove(View, new DiscardMove(type, PlayerId.One) { Card = card });
+        Run(6);
+        if (View.deadwoodLabel2.Text != GameView.ContinuePrompt) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+    }
+
+    /// <summary>Clicks the middle of a node found by name.</summary>
+    public void Click(string name)
+    {
+        var node = Host.Scene.Root.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} on the screen");
+        var at = node.LocalToScreen(Vector2.Zero);
+        Host.World.Input.PointerDown(0, at);
+        Host.World.Input.PointerUp(0, at);
+        Host.Step();
+    }
+
+    /// <summary>Clicks an empty spot of the table (the middle, between the piles and the hand).</summary>
+    public void ClickTable()
+    {
+        var at = View.Node.LocalToScreen(new Vector2(0, -200));
+        Host.World.Input.PointerDown(0, at);
+        Host.World.Input.PointerUp(0, at);
+        Host.Step();
+    }
+}

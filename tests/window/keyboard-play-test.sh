@@ -1,0 +1,82 @@
+#!/usr/bin/env bash
+# A person's first moves with the keyboard alone in the real window: on a fresh data folder, from the first menu
+# to a Regular match against Easy with Tab, arrows and Enter; then at the table D or S to draw, arrows and Enter
+# to discard, and S to draw again on the next turn. After each key the saved match must show the move.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+. tests/window/window-lib.sh
+fail() { echo "keyboard window test: $*" >&2; tail -20 "$work/stderr.txt" >&2 || true; exit 1; }
+command -v xdotool >/dev/null || { echo "keyboard window test: skipped (no xdotool)"; exit 0; }
+
+# The saved match as "stage seat handSize discardTop" (cards as rank/suit).
+state() {
+  "${game[@]}" savegame show --data-dir "$work/data" 2>/dev/null | python3 -c '
+import json, sys
+board = json.load(sys.stdin)
+hand = board["playerHand"]["cards"]["$values"]
+pile = board["discardPile"]["cards"]["$values"]
+top = "%d/%d" % (pile[-1]["rank"], pile[-1]["suit"]) if pile else "-"
+print(board["stage"], board["currentPlayer"], len(hand), top)' 2>/dev/null || true
+}
+
+# Waits (up to $2 seconds) until the state matches the pattern $1; prints the state, or fails quietly.
+await_quietly() {
+  local s="" end=$(( SECONDS + $2 ))
+  while [ "$SECONDS" -le "$end" ]; do
+    s="$(state)"
+    # shellcheck disable=SC2254
+    case "$s" in $1) echo "$s"; return 0;; esac
+    kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
+    sleep 0.2
+  done
+  echo "$s"
+  return 1
+}
+
+await() { await_quietly "$@" || fail "waited for '$1', the saved match shows the state '$(state)'"; }
+
+# Keys to the window, a little apart as a person types them.
+keys() {
+  for k in "$@"; do xdotool key --window "$window" "$k"; sleep 0.25; done
+}
+
+# Keys that must bring the saved match to the pattern $1, pressed again (up to four times) while the table is still
+# animating the last move and takes no input yet, as a player would press again.
+press_until() {
+  local pattern="$1" s
+  shift
+  for _ in 1 2 3 4; do
+    keys "$@"
+    if s="$(await_quietly "$pattern" 3)"; then echo "$s"; return 0; fi
+  done
+  fail "the keys $* did not lead to '$pattern'; the saved match shows '$s'"
+}
+
+"${game[@]}" --data-dir "$work/data" --windowed 1280x720 > /dev/null 2> "$work/stderr.txt" &
+pid=$!
+find_window || fail "no window appeared"
+
+# The first menu: Enter shows the focus on its first button, Tab goes on to "Skip the tutorial", Enter takes it.
+await_log "Main menu: the tutorial menu" "$work/stderr.txt" 20 || fail "the tutorial menu did not open"
+keys Return Tab Tab Return
+await_log "Main menu: the game menu" "$work/stderr.txt" 10 || fail "Skip the tutorial was not reached with Tab and Enter"
+# The game menu: down from the player's panel to the cards of the variants, left to Regular, Enter; then the
+# strengths dialog takes the keys: Enter shows the focus on Easy, Enter starts the match.
+keys Tab Tab Down Left Left Left Left Return
+await_log "Main menu: the strengths for Regular" "$work/stderr.txt" 10 || fail "the Regular card was not reached with the arrows"
+keys Return Return
+await_log "Game scene: new Regular match" "$work/stderr.txt" 15 || fail "no match was started from the keyboard"
+
+# The human's turn: stage FirstTurn (1) or Draw (2), seat One (0), ten cards; then Discard (3) with eleven.
+before="$(await '[12] 0 10 *' 20)"
+if [ "${before%% *}" = 1 ]; then drawn="$(press_until '3 0 11 *' d)"; else drawn="$(press_until '3 0 11 *' s)"; fi
+# Discard the first card of the hand with the arrows and Enter; when it is the card just taken from the pile,
+# which may not go straight back, the next one.
+keys Left Left Left Left Left Left Left Left Left Left Left Return
+if ! discarded="$(await_quietly '? ? 10 *' 4)"; then keys Right Return; discarded="$(await '? ? 10 *' 6)"; fi
+# The computer answers; then S draws from the stock.
+after="$(await '2 0 10 *' 20)"
+taken="$(press_until '3 0 11 *' s)"
+if grep -q '^error:' "$work/stderr.txt"; then grep '^error:' "$work/stderr.txt" >&2; fail "the program logged errors"; fi
+echo "keyboard window test: menus, a draw, a discard and a draw with the keyboard alone ($before -> $drawn -> $discarded -> $after -> $taken)"
