@@ -44,6 +44,8 @@ public static class MainMenuScene
         var scrollManager = surface.AddBehaviour(new MainMenuScrollManager { view = surface });
         scrollManager.previousButton = DialogKit.Button(menuHolder, "PreviousButton", "<", Vector2.Zero, () => scrollManager.ScrollByCards(-1), "Grey", new Vector2(70, 140));
         scrollManager.nextButton = DialogKit.Button(menuHolder, "NextButton", ">", Vector2.Zero, () => scrollManager.ScrollByCards(1), "Grey", new Vector2(70, 140));
+        scrollManager.previousButton.SetActive(false);
+        scrollManager.nextButton.SetActive(false);
 
         var info = PlayerInfoNode.Create(menuHolder, Vector2.Zero);
         DialogKit.Pin(info.Node, 1f, new Vector2(0, -120));

@@ -170,6 +170,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menu.alertParent = dialogHolder;
         currentMenu = menu;
         scrollSuface.SetActive(false);
+        scrollManager.RefreshArrows();
         menuTitle.SetActive(false);
         menu.SkipTutorial += () =>
         {
