@@ -101,7 +101,7 @@ public static class PartyPresets
         p.Mover.Delta = new Vector3(0, 1.3f, 0);
     });
 
-    public const int MatchWonParticles = 100;
+    public const int MatchWonParticles = 90;
 
     /// <summary>Coins falling from above the element, turning as they go.</summary>
     public static readonly PartyPreset CoinShower = new("CoinShower", p =>
