@@ -30,9 +30,9 @@ felt() {
   convert "$work/$1.png" -crop 150x60+250+160 +repage -format '%[fx:mean.r] %[fx:mean.g] %[fx:mean.b]' info:
 }
 
-# Places at 1280x720: the table's menu button, the menu's statistics and themes entries, the statistics'
+# Places at 1280x720: the table's menu button, the menu's statistics and themes entries (themes shares its row with the shop), the statistics'
 # close button, and the "Buy" button of the second theme card.
-menu=(1160 650); statistics=(640 354); themes=(640 423); close_statistics=(1186 92); buy_midnight=(713 487)
+menu=(1160 650); statistics=(640 354); themes=(564 423); close_statistics=(1186 92); buy_midnight=(713 487)
 
 await_log "Main menu: the tutorial menu" "$log" 20 || fail "the main menu did not open"
 click_until "${tutorial_button[@]}" "Game scene: new"

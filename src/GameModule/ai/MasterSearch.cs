@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Classes;
 
 /// <summary>
-/// Master's weighing of its moves, on card masks. A hand is worth what the next draw is likely to make of it: the
-/// deadwood left after the best discard, averaged over every unseen card, with a bonus for a hand that can knock
-/// or go gin. A discard costs what it may give the opponent: the opponent's hand is sampled from the unseen cards
-/// (its known cards always in it, faces next to what it refused less likely) and the card counts against us in
-/// the samples where it joins one of the opponent's melds. A knock is weighed over the same samples: the
-/// defender's deadwood after laying off decides a win or an undercut. All randomness comes from the generator
-/// handed in; nothing is shared between searches.
+/// Master's weighing of its moves, on card masks. The opponent's hand is sampled from the unseen cards, many
+/// times: its cards taken from the pile always in it, faces next to what it refused less likely, and (since a
+/// player keeps the best of what it draws) chosen from as many extra cards as it has drawn this hand (up to six),
+/// melds kept first, then the lowest cards. A hand of ours is worth what the next draw is likely to make of it:
+/// the deadwood left after the best discard, averaged over the unseen cards by how likely each is to be in the
+/// stock rather than in the sampled hands, with a bonus for a hand that can knock or go gin, plus a little for
+/// the deadwood held now. A discard costs the share of sampled hands whose melds it would join. A knock is
+/// weighed over the same samples: the defender's deadwood after laying off decides a win or an undercut. All
+/// randomness comes from the generator handed in; nothing is shared between searches.
 /// </summary>
 internal sealed class MasterSearch
 {
@@ -30,6 +32,7 @@ internal sealed class MasterSearch
     private readonly int[] sampleDeadwood;
     private readonly List<ulong> melds = new(4);
     private readonly double[] feedChances = new double[CompactHand.CardCount];
+    private readonly double[] drawChances = new double[CompactHand.CardCount];
 
     public MasterSearch(UnseenCards view, Random random)
     {
@@ -38,11 +41,58 @@ internal sealed class MasterSearch
         samples = new ulong[Samples];
         sampleDeadwood = new int[Samples];
         var weights = Weights(view);
+        // The opponent has picked its hand from every card it drew: deal it that many more and let it keep the
+        // best of them (its melds first, then its lowest cards), as a player building a hand would.
+        int extra = Math.Min(view.OpponentDraws, MaxExtraCards);
         for (int i = 0; i < Samples; i++)
         {
-            samples[i] = view.OpponentTaken | Draw(view.Unseen, weights, view.OpponentHidden, random);
+            ulong dealt = Draw(view.Unseen, weights, view.OpponentHidden + extra, random);
+            samples[i] = extra == 0 ? view.OpponentTaken | dealt : Keep(view.OpponentTaken, dealt, view.OpponentHidden);
             sampleDeadwood[i] = CompactHand.Deadwood(samples[i]);
         }
+
+        // A card the opponent is likely to hold is unlikely to be drawn from the stock.
+        for (ulong rest = view.Unseen; rest != 0; rest &= rest - 1)
+        {
+            int card = BitOperations.TrailingZeroCount(rest);
+            int held = 0;
+            for (int i = 0; i < Samples; i++)
+            {
+                if ((samples[i] & CompactHand.Bit(card)) != 0) held++;
+            }
+
+            drawChances[card] = 1 - (double)held / Samples;
+        }
+    }
+
+    /// <summary>The most extra cards a sampled opponent chooses its hand from.</summary>
+    private const int MaxExtraCards = 6;
+
+    /// <summary>The known cards and the best <paramref name="count"/> of the dealt ones: melded first, then the lowest.</summary>
+    private ulong Keep(ulong known, ulong dealt, int count)
+    {
+        CompactHand.Arrange(known | dealt, melds);
+        ulong melded = 0;
+        foreach (var meld in melds) melded |= meld;
+        ulong kept = 0;
+        int left = count;
+        // Melded cards, lowest first, then loose cards, lowest first.
+        for (int pass = 0; pass < 2 && left > 0; pass++)
+        {
+            ulong pool = dealt & (pass == 0 ? melded : ~melded);
+            for (int value = 1; value <= 10 && left > 0; value++)
+            {
+                for (ulong rest = pool; rest != 0 && left > 0; rest &= rest - 1)
+                {
+                    int card = BitOperations.TrailingZeroCount(rest);
+                    if (CompactHand.Value(card) != value) continue;
+                    kept |= CompactHand.Bit(card);
+                    left--;
+                }
+            }
+        }
+
+        return known | kept;
     }
 
     /// <summary>What an eleven-card hand minus the card leaves for the future (lower is better).</summary>
@@ -55,18 +105,19 @@ internal sealed class MasterSearch
     /// <summary>The expected cost of a ten-card hand after its next draw and discard.</summary>
     public double HandCost(ulong hand)
     {
-        double total = 0;
-        int count = 0;
+        double total = 0, count = 0;
         ulong unseen = view.Unseen;
         while (unseen != 0)
         {
             int index = BitOperations.TrailingZeroCount(unseen);
             unseen &= unseen - 1;
-            total += Worth(CompactHand.DeadwoodAfterDiscard(hand | CompactHand.Bit(index)));
-            count++;
+            double chance = drawChances[index];
+            if (chance <= 0) continue;
+            total += chance * Worth(CompactHand.DeadwoodAfterDiscard(hand | CompactHand.Bit(index)));
+            count += chance;
         }
 
-        double future = count == 0 ? Worth(CompactHand.Deadwood(hand)) : total / count;
+        double future = count <= 0 ? Worth(CompactHand.Deadwood(hand)) : total / count;
         return future + HeldWeight * CompactHand.Deadwood(hand);
     }
 

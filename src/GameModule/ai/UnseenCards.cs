@@ -15,7 +15,8 @@ internal readonly record struct UnseenCards(
     ulong OpponentRefused,
     int OpponentCount,
     int DeckCount,
-    int Threshold)
+    int Threshold,
+    int OpponentDraws)
 {
     /// <summary>How many of the unseen cards are in the opponent's hand rather than in the stock.</summary>
     public int OpponentHidden => Math.Max(0, OpponentCount - System.Numerics.BitOperations.PopCount(OpponentTaken));
@@ -48,7 +49,8 @@ internal readonly record struct UnseenCards(
             (thrown | passed) & ~own,
             board.GetPlayerHand(opponent).Count,
             board.Deck.Count,
-            board.KnockThreshold);
+            board.KnockThreshold,
+            memory.GetDiscarded(opponent).Count);
         return true;
     }
 }

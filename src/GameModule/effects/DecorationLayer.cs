@@ -5,7 +5,7 @@ namespace GameModule.Effects;
 
 /// <summary>
 /// A scene's quiet theme decoration (drifting leaves, snow, twinkling stars): one node per theme, each carrying
-/// its theme's emitter; the owner shows exactly the current theme's node. The whole layer shows only while the
+/// its theme's emitter; the scene's <see cref="ThemeBackdrop"/> shows exactly the current theme's node. The whole layer shows only while the
 /// "Table decorations" setting and <see cref="Celebrations.MotionAllowed"/> are on (so not with "Reduce motion"),
 /// and follows them at once.
 /// Its particles take no pointer hits.
@@ -28,7 +28,7 @@ public sealed class DecorationLayer : Behaviour
         var holder = root.AddChild(new Node("Holder"));
         holder.StretchToParent();
         var nodes = new Node?[themeCount];
-        int current = (int)SettingsAccessLayer.GetTheme();
+        int current = (int)App.ThemeManager.CurrentTheme;
         for (int theme = 0; theme < themeCount; theme++)
         {
             if (PartyPresets.DecorationForTheme(theme) is not { } preset) continue;

@@ -44,6 +44,8 @@ public static class MainMenuScene
         var scrollManager = surface.AddBehaviour(new MainMenuScrollManager { view = surface });
         scrollManager.previousButton = DialogKit.Button(menuHolder, "PreviousButton", "<", Vector2.Zero, () => scrollManager.ScrollByCards(-1), "Grey", new Vector2(70, 140));
         scrollManager.nextButton = DialogKit.Button(menuHolder, "NextButton", ">", Vector2.Zero, () => scrollManager.ScrollByCards(1), "Grey", new Vector2(70, 140));
+        scrollManager.previousButton.SetActive(false);
+        scrollManager.nextButton.SetActive(false);
 
         var info = PlayerInfoNode.Create(menuHolder, Vector2.Zero);
         DialogKit.Pin(info.Node, 1f, new Vector2(0, -120));
@@ -72,6 +74,8 @@ public static class MainMenuScene
         script.AddBottomButton("QuickPlayButton", "Quick play", script.DisplayQuickPlay, "Green");
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
         script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
+        script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
+        script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
         holder.SetActive(true);
         return script;

@@ -37,8 +37,11 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
 
-    /// <summary>The chips store; none in this build, and then the panel's chips button is hidden.</summary>
-    public Func<Node, IClosableDialog>? chipsStoreTemplate;
+    /// <summary>The chips store (the shop); when none is given the panel's chips button is hidden.</summary>
+    public Func<Node, IClosableDialog>? chipsStoreTemplate = ChipsStoreDialog.Create;
+
+    public Func<Node, IClosableDialog> statisticsTemplate = StatisticsDialog.Create;
+    public Func<Node, IClosableDialog> themeStoreTemplate = ThemeStoreDialog.Create;
 
     /// <summary>The scroll surface that holds the game menu, and the holder of the tutorial menu.</summary>
     public ScrollViewNode scrollSuface = null!;
@@ -167,6 +170,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menu.alertParent = dialogHolder;
         currentMenu = menu;
         scrollSuface.SetActive(false);
+        scrollManager.RefreshArrows();
         menuTitle.SetActive(false);
         menu.SkipTutorial += () =>
         {

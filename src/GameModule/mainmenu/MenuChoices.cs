@@ -19,7 +19,7 @@ public static class MenuChoices
     public static readonly IReadOnlyList<VariantChoice> Variants =
     [
         new(GameVariant.Regular, "Regular", UnlockType.None, "Knock with 10 or less. Play to 100."),
-        new(GameVariant.Oklahoma, "Oklahoma", UnlockType.Oklahoma, "The upcard sets the knock limit, spades double. To 150."),
+        new(GameVariant.Oklahoma, "Oklahoma", UnlockType.Oklahoma, "The upcard sets the knock limit. To 150."),
         new(GameVariant.Straight, "Straight", UnlockType.Straight, "Gin only, no knocking. First to four hands."),
         new(GameVariant.Hollywood, "Hollywood", UnlockType.Hollywood, "Three games scored at once."),
         new(GameVariant.Speed, "Speed", UnlockType.Speed, "A quick match of two hands."),

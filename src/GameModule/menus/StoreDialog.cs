@@ -106,11 +106,19 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
         titleLabel.Text = Offers.TryGetValue(type, out var offer) ? offer.Title : "NOT FOR SALE";
         for (int i = 0; i < unlockInfos.Count; i++) unlockInfos[i].SetActive(i == (int)type);
         int price = Price;
-        costLabel.Text = price > 0 ? Coins(price) : "No price";
+        costLabel.Text = price <= 0 ? "No price" : PackWords() is { } pack ? $"{pack} for {Coins(price)}" : Coins(price);
         buyButton.Interactable = IsForSale;
         if (price <= 0) statusLabel.Text = "This item cannot be bought.";
         else if (refuseOwned && IsOwned) statusLabel.Text = "You own this already.";
         else statusLabel.Text = "You have " + Coins(CurrencyManager.CurrentBalance) + ".";
+    }
+
+    /// <summary>"3 jokers" for a pack (its count from the price table), nothing for other items.</summary>
+    private string? PackWords()
+    {
+        int size = CurrencyManager.PackSize(type);
+        if (size <= 0 || CurrencyManager.PackPowerup(type) is not { } powerup) return null;
+        return size.ToString(CultureInfo.InvariantCulture) + (powerup == PowerupType.Jokers ? " jokers" : " re-deals");
     }
 
     private static string Coins(long amount) =>

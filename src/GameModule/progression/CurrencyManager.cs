@@ -267,6 +267,44 @@ public static class CurrencyManager
 
     public static void StartDailyBonusCountDown() => WriteNextDailyBonus(GameClock.Current.Now + DailyBonusInterval);
 
+    /// <summary>The chips of one daily bonus.</summary>
+    public const int DailyChipsBonus = 100;
+
+    /// <summary>When the daily bonus was last paid (local ticks, as "NextDailyBonus").</summary>
+    public const string LastDailyBonusKey = "LastDailyBonus";
+
+    /// <summary>
+    /// Whether the daily bonus can be collected now: it is due by <see cref="ShouldDisplayDailyBonus"/>, and the
+    /// clock reads at least <see cref="DailyBonusInterval"/> after the last payment. A clock set back (earlier than
+    /// the last payment) or forward and back again therefore never pays twice within the interval.
+    /// </summary>
+    public static bool CanCollectDailyBonus()
+    {
+        var now = GameClock.Current.Now;
+        if (ReadLocalDate(LastDailyBonusKey) is { } last && now < last + DailyBonusInterval) return false;
+        return ShouldDisplayDailyBonus();
+    }
+
+    /// <summary>
+    /// Pays the daily chips bonus when it can be collected: adds <see cref="DailyChipsBonus"/> chips (chips are shown
+    /// from then on), remembers the payment and starts the countdown to the next one. Returns the chips paid, 0 when
+    /// the bonus is not due.
+    /// </summary>
+    public static long CollectDailyBonus()
+    {
+        if (!CanCollectDailyBonus()) return 0;
+        var now = GameClock.Current.Now;
+        using var batch = StorageManager.BeginBatch();
+        if (!IsChipsCurrencyUnlocked) IsChipsCurrencyUnlocked = true;
+        // From the first payment on, the bonus waits for its countdown.
+        StorageManager.SetLocalFlag(SlotIntroductionFlag, true);
+        StorageManager.SetLocalValue(LastDailyBonusKey, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        StartDailyBonusCountDown();
+        AddChips(DailyChipsBonus);
+        Log.Info($"Daily bonus: {DailyChipsBonus} chips paid.");
+        return DailyChipsBonus;
+    }
+
     // ---- storage ----
 
     private static long ReadBalance(string key)
@@ -311,15 +349,18 @@ public static class CurrencyManager
     /// The stored local date of the next bonus: the decimal ticks of the local date and time, so reading gives
     /// back exactly the local date and time written. Missing or unreadable: none.
     /// </summary>
-    private static DateTime? ReadNextDailyBonus()
+    private static DateTime? ReadNextDailyBonus() => ReadLocalDate(NextDailyBonusKey);
+
+    private static DateTime? ReadLocalDate(string key)
     {
-        var value = StorageManager.LocalValue(NextDailyBonusKey);
+        var value = StorageManager.LocalValue(key);
         if (value is null) return null;
         long ticks = StoredValues.ToLong(value, -1);
-        if (ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+        // A date so late that the bonus interval cannot be added to it is no date the game wrote.
+        if (ticks >= DateTime.MinValue.Ticks && ticks <= (DateTime.MaxValue - DailyBonusInterval).Ticks)
             return new DateTime(ticks, DateTimeKind.Local);
 
-        Log.Warning($"The stored \"{NextDailyBonusKey}\" is not a date; the daily bonus timer starts again.");
+        Log.Warning($"The stored \"{key}\" is not a date; the daily bonus timer starts again.");
         return null;
     }
 

@@ -227,7 +227,8 @@ public sealed partial class GameSceneScript
     bool IBackKeyHandler.OnBackKey()
     {
         if (!Node.ActiveInHierarchy || board == null) return false;
-        if (ForfeitDialog != null) ForfeitDialog.CancelSelected();
+        if (JokerIntro != null) JokerIntro.ContinueButtonTapped();
+        else if (ForfeitDialog != null) ForfeitDialog.CancelSelected();
         else if (Menu != null) Menu.BackSelected();
         else if (GameOver != null) GameOver.BackSelected();
         else if (ScoreCard != null) ScoreCard.BackSelected();

@@ -13,6 +13,31 @@ public sealed partial class GameSceneScript
     public const string ReDealCaption = "Re-deal";
     public const string JokerCaption = "Joker";
 
+    /// <summary>The local flag set once the joker introduction has been shown.</summary>
+    public const string JokerIntroductionFlag = "Table.JokerIntroShown";
+
+    public Func<Node, JokerIntroAlert> jokerIntroTemplate = JokerIntroAlert.Create;
+
+    public JokerIntroAlert? JokerIntro { get; private set; }
+
+    /// <summary>
+    /// The first time the joker button can be used, the joker introduction shows over the table (it closes by
+    /// itself); never again after that.
+    /// </summary>
+    private void IntroduceJokerOnce()
+    {
+        if (JokerIntro != null || demoMode || !jokerButton.ActiveSelf || !jokerButton.Interactable) return;
+        if (StorageManager.LocalFlag(JokerIntroductionFlag)) return;
+        StorageManager.SetLocalFlag(JokerIntroductionFlag, true);
+        var alert = jokerIntroTemplate(Node);
+        JokerIntro = alert;
+        alert.AlertDone += () =>
+        {
+            alert.Node.Destroy();
+            JokerIntro = null;
+        };
+    }
+
     /// <summary>The bar that offers a pack when a power-up has run out; built with the scene.</summary>
     public Node? powerupOfferLayer;
 

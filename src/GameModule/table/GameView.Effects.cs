@@ -26,8 +26,14 @@ public partial class GameView
     /// <summary>Builds the decoration layer over the felt, the light and the layer bursts play on.</summary>
     private void BuildEffects(Node root, ImageNode background)
     {
-        decorations = DecorationLayer.Create(root, themes.Length, background.SiblingIndex + 1);
-        themes = decorations.ThemeNodes;
+        decorations = DecorationLayer.Create(root, App.ThemeManager.Themes.Count, background.SiblingIndex + 1);
+        // The theme's backdrop shows exactly the current theme's decoration.
+        for (int theme = 0; theme < decorations.ThemeNodes.Length; theme++)
+        {
+            if (decorations.ThemeNodes[theme] is not { } node) continue;
+            if (themeBackdrop != null) themeBackdrop.SetDecoration((Common.Theme)theme, node);
+            else if (theme < themes.Length) themes[theme] = node;
+        }
         var light = root.AddChild(new Node("TableLight") { Position = new Vector3(0, 900, 0) });
         tableLight = light.AddBehaviour(new ShadowLight());
         effectsLayer = root.AddChild(new Node("Effects"));

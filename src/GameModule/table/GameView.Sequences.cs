@@ -104,8 +104,13 @@ public partial class GameView
             : null;
         deadwoodLabel.Text = after is { } least ? figure + "," : figure;
         deadwoodLabel2.Text = after is { } left ? left.ToString(CultureInfo.InvariantCulture) + " after the best discard" : "";
+        // The longer second line is set a little smaller so it keeps within the label's place.
+        deadwoodLabel2.FontSize = after is null ? DeadwoodPromptFontSize : BestDiscardFontSize;
         difficultyIcon.SetActive(true);
     }
+
+    public const float DeadwoodPromptFontSize = 32f;
+    public const float BestDiscardFontSize = 26f;
 
     /// <summary>The deadwood label's two lines read as one ("Deadwood: 18, 7 after the best discard").</summary>
     public string DeadwoodText => (deadwoodLabel.Text + " " + deadwoodLabel2.Text).Trim();

@@ -28,7 +28,7 @@ public sealed class GameMenuScene : PopupDialog
     public Func<Node, IClosableDialog>? themesTemplate = ThemeStoreDialog.Create;
 
     /// <summary>The shop (chips, daily bonus and power-up packs); when none is given its button is hidden.</summary>
-    public Func<Node, IClosableDialog>? shopTemplate;
+    public Func<Node, IClosableDialog>? shopTemplate = ChipsStoreDialog.Create;
 
     public ButtonNode soundImage = null!;
     public Sprite?[] soundSprites = new Sprite?[2];

@@ -20,11 +20,11 @@ namespace GinRummy.Desktop.Table;
 /// <summary>
 /// A developer tool: opens the card table in a window with a board brought to a chosen moment (a fresh deal, a hand
 /// in knock mode, the end-of-hand display after a knock or with the burst of a gin) and saves a picture of it. Nothing is stored: the preferences stay in
-/// memory. Usage: table-preview dealt|knock|end|gin [--windowed WxH] --screenshot FILE.png
+/// memory. Usage: table-preview dealt|knock|end|gin|won|computer-knock|score-card [--windowed WxH] --screenshot FILE.png
 /// </summary>
 public static class TablePreviewCommand
 {
-    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won"];
+    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won", "computer-knock", "score-card"];
 
     public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
@@ -224,7 +224,10 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
 
         // The upturned four of hearts completes the human's run of hearts: a gin once the two of clubs goes.
         bool gin = state is "gin" or "won";
-        DealMove deal = state == "dealt" ? board.DealCards() : Stacked(Human, Computer, gin ? "4H" : "4C");
+        var computerKnocks = state is "computer-knock" or "score-card";
+        DealMove deal = state == "dealt" ? board.DealCards()
+            : computerKnocks ? Stacked(HumanLayingOff, ComputerKnocking, "4C")
+            : Stacked(Human, Computer, gin ? "4H" : "4C");
         if (state != "dealt") board.DealCards(deal);
         yield return Show(deal);
         if (state == "dealt")
@@ -237,6 +240,13 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
             }
             view.EnableDrawStage();
             yield return new WaitForSeconds(1.0);
+            IsDone = true;
+            yield break;
+        }
+
+        if (state is "computer-knock" or "score-card")
+        {
+            yield return ComputerKnocks(board);
             IsDone = true;
             yield break;
         }
@@ -280,6 +290,37 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
         yield return new WaitForSeconds(0.8);
         IsDone = true;
+    }
+
+    // The computer holds three melds and the ace of diamonds; the human can lay off on all three of them.
+    private const string HumanLayingOff = "AH,2H,3H,4S,5S,6S,8C,KC,9D,2C";
+    private const string ComputerKnocking = "KH,KD,KS,QH,QD,QS,5C,6C,7C,AD";
+
+    /// <summary>
+    /// The human takes the up-card (the four of clubs) and lets the nine of diamonds go; the computer draws the ace
+    /// of clubs and knocks with it: the human's four, eight and king go onto its melds. With "score-card" the score
+    /// card then opens over the display.
+    /// </summary>
+    private IEnumerator ComputerKnocks(GameBoard board)
+    {
+        var take = new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() };
+        board.ApplyDrawMove(take);
+        yield return Show(take);
+        var discard = new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "9D") };
+        board.ApplyDiscardMove(discard);
+        yield return Show(discard);
+        var draw = new CardDrawMove(DrawType.Deck, PlayerId.Two) { Card = board.Deck.GetLastCard() };
+        board.ApplyDrawMove(draw);
+        yield return Show(draw);
+        var knock = new DiscardMove(DiscardType.Knock, PlayerId.Two) { Card = board.PhoneHand.Cards.First(c => c.Rank == 1 && c.Suit == PlayingCardSuit.Clubs) };
+        board.ApplyDiscardMove(knock);
+        view.ApplyMove(knock);
+        yield return new WaitUntil(() => view.deadwoodLabel2.Text.Length > 0);
+        yield return new WaitForSeconds(0.8);
+        if (state != "score-card") yield break;
+        var dialog = GameModule.Menus.ScoreCardDialog.Create(view.Node.Canvas!);
+        dialog.SetBoard(board);
+        yield return new WaitForSeconds(1.0);
     }
 
     private IEnumerator Show(GinMove move)

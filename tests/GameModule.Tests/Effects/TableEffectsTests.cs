@@ -96,6 +96,7 @@ public class TableEffectsTests : GameStateTest
         SettingsAccessLayer.UpdateTheme((Theme)1);
         table.Run(1);
         Assert.Equal("Snow", layer.CurrentEmitter!.Node.Name.Split(':')[1]);
+        Assert.Same(layer.CurrentEmitter.Node, table.View.themeBackdrop!.themeParticles[1]);
 
         DecorationSettings.UpdateTableDecorations(false);
         table.Host.Step();

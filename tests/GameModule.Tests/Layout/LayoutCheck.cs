@@ -71,19 +71,20 @@ public static class LayoutCheck
                 foreach (var line in item.Lines)
                 {
                     if (string.IsNullOrWhiteSpace(line.Text)) continue;
-                    var height = item.FontSize * HeadlessTextMeasurer.LineSpacing;
+                    var height = world.TextMeasurer.LineHeight(item.Font ?? "Default", item.FontSize);
                     var a = item.ToScreen(line.TopLeft);
                     var b = item.ToScreen(line.TopLeft + new Vector2(line.Width, -height));
-                    texts.Add(new Piece($"text '{line.Text}'", item.Node, new Box(Vector2.Min(a, b), Vector2.Max(a, b))));
+                    if (Visible(item, new Box(Vector2.Min(a, b), Vector2.Max(a, b))) is { } shown)
+                        texts.Add(new Piece($"text '{line.Text}'", item.Node, shown));
                 }
             }
             else if (card != null && item.Node.Name is "Front" or "Back")
             {
-                cards.Add(new Piece($"card {card.Card.ToShortString()}", card.Node, Box.Of(item)));
+                if (Visible(item, Box.Of(item)) is { } shown) cards.Add(new Piece($"card {card.Card.ToShortString()}", card.Node, shown));
             }
             else if (item.Node is ButtonNode { Interactable: true } button)
             {
-                buttons.Add(new Piece($"button {button.Name}", button, Box.Of(item)));
+                if (Visible(item, Box.Of(item)) is { } shown) buttons.Add(new Piece($"button {button.Name}", button, shown));
             }
         }
 
@@ -114,6 +115,15 @@ public static class LayoutCheck
                     if (!c.Box.Inside(rim)) problems.Add($"{c.Name} {c.Box} of {fan.Node.Name} reaches over the table's frame {rim}");
         }
         return problems.Distinct().ToList();
+    }
+
+    /// <summary>The part of a box a scroll view's clip lets through (all of it without a clip), or none when it is hidden.</summary>
+    private static Box? Visible(DrawItem item, Box box)
+    {
+        if (item.Clip is not { } clip) return box;
+        var min = Vector2.Max(box.Min, clip.Min);
+        var max = Vector2.Min(box.Max, clip.Max);
+        return min.X + Tolerance < max.X && min.Y + Tolerance < max.Y ? new Box(min, max) : null;
     }
 
     private static CardController? CardOf(Node node)

@@ -21,6 +21,7 @@ public sealed class LayoutTests : GameStateTest
         SoundManager.Reset();
         StartStore();
         var screen = new TableScreen(width, height);
+        screen.Host.World.TextMeasurer = new DesktopLikeTextMeasurer();
         state.Reach(screen);
 
         var problems = LayoutCheck.Problems(screen.Host.World);
@@ -28,4 +29,16 @@ public sealed class LayoutTests : GameStateTest
         Assert.True(problems.Count == 0, $"{state} at {width}x{height}:\n  " + string.Join("\n  ", problems));
         SoundManager.Reset();
     }
+}
+
+/// <summary>
+/// Text widths close to the desktop's fonts (a sans serif: about 0.56 of the size a character, 0.62 in bold), wider
+/// than the headless stand-in, so a line that fits here fits in the window too.
+/// </summary>
+public sealed class DesktopLikeTextMeasurer : Engine.ITextMeasurer
+{
+    public System.Numerics.Vector2 MeasureLine(string text, string font, float fontSize) =>
+        new(text.Length * (font.EndsWith("Bold", StringComparison.Ordinal) ? 0.62f : 0.56f) * fontSize, LineHeight(font, fontSize));
+
+    public float LineHeight(string font, float fontSize) => fontSize * Engine.HeadlessTextMeasurer.LineSpacing;
 }

@@ -336,11 +336,10 @@ public sealed class MainMenuTests : MainMenuFixture
     public void Added_buttons_stay_in_one_centred_row_when_wide_and_take_rows_of_three_when_tall()
     {
         OpenMenu();
-        int before = Menu.BottomButtons.Count;
-        Menu.AddBottomButton("StatisticsButton", "Statistics", () => { });
-        Menu.AddBottomButton("ThemesButton", "Themes", () => { });
+        // The statistics and the themes are in the row already.
         var buttons = Menu.BottomButtons;
-        Assert.Equal(before + 2, buttons.Count);
+        Assert.Contains(buttons, b => b.Name == "StatisticsButton");
+        Assert.Contains(buttons, b => b.Name == "ThemesButton");
         Assert.Single(buttons.Select(b => b.Position.Y).Distinct());
         Assert.Equal(0f, buttons.Sum(b => b.Position.X), 1);
 

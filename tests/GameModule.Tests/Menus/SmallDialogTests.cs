@@ -133,6 +133,7 @@ public sealed class SmallDialogTests : DialogFixture
         var menu = GameMenuScene.Create(Canvas);
         menu.statisticsTemplate = statistics ? SettingsDialog.Create : null;
         menu.themesTemplate = null;
+        menu.shopTemplate = null;
         Host.Step();
 
         var shown = menu.Panel.Children.OfType<Engine.ButtonNode>()
@@ -183,6 +184,7 @@ public sealed class SmallDialogTests : DialogFixture
         var menu = GameMenuScene.Create(Canvas);
         menu.statisticsTemplate = null;
         menu.themesTemplate = null;
+        menu.shopTemplate = null;
         Host.Step();
         Assert.False(menu.themesButton.ActiveSelf);
         Assert.False(menu.statisticsButton.ActiveSelf);

@@ -163,6 +163,50 @@ public class CurrencyManagerTests : GameStateTest
         Assert.Contains($"{CurrencyManager.ReDealIntroductionGrant} re-deals to try", GameModule.Menus.InstructionPages.GamePlay);
     }
 
+    /// <summary>
+    /// Steps of the wall clock after a first collection at 20:00: each moves the clock by some hours (negative: set
+    /// back) and tries to collect; "+" means the bonus is paid, "-" that nothing is.
+    /// </summary>
+    [Theory]
+    [InlineData("0-")]                          // twice at once
+    [InlineData("5- 16.9- 0.2+ 0-")]            // across midnight: not before 22 hours, then once
+    [InlineData("21.99- 0.02+")]
+    [InlineData("-48- 24- 45.9- 0.2+ 0-")]      // set back two days, then forward again
+    [InlineData("-0.5- 22.4- 0.2+")]            // set back a little
+    [InlineData("72+ -70- 20- 71.9- 0.2+")]     // set forward three days and back: nothing until 22 hours after that payment
+    public void TheDailyBonusIsPaidOnceInEachIntervalWhateverTheClockDoes(string steps)
+    {
+        CurrencyManager.IsChipsCurrencyUnlocked = true;
+        CurrencyManager.SetChips(200);
+        Assert.True(CurrencyManager.CanCollectDailyBonus());
+        Assert.Equal(CurrencyManager.DailyChipsBonus, CurrencyManager.CollectDailyBonus());
+        long chips = 200 + CurrencyManager.DailyChipsBonus;
+        foreach (var step in steps.Split(' '))
+        {
+            double hours = double.Parse(step[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            bool paid = step[^1] == '+';
+            clock.Advance(TimeSpan.FromHours(hours));
+            Assert.Equal(paid, CurrencyManager.CanCollectDailyBonus());
+            Assert.Equal(paid ? CurrencyManager.DailyChipsBonus : 0, CurrencyManager.CollectDailyBonus());
+            if (paid) chips += CurrencyManager.DailyChipsBonus;
+            Assert.Equal(chips, CurrencyManager.CurrentChipsBalance);
+        }
+    }
+
+    [Fact]
+    public void AfterACollectionTheCountdownShowsTheTimeToTheNextBonus()
+    {
+        CurrencyManager.IsChipsCurrencyUnlocked = true;
+        CurrencyManager.CollectDailyBonus();
+        Assert.Equal("22:00:00", CurrencyManager.TimeLeftForDailyBonus());
+        clock.Advance(TimeSpan.FromMinutes(90.5));
+        Assert.Equal("20:29:30", CurrencyManager.TimeLeftForDailyBonus());
+        // The stored values survive a restart.
+        StorageManager.Reset();
+        StartStore();
+        Assert.False(CurrencyManager.CanCollectDailyBonus());
+    }
+
     [Fact]
     public void ThePriceIsTheRowOfTheUnlocksNumberAndAnOwnedUnlockCanBeBoughtAgain()
     {

@@ -157,6 +157,26 @@ public sealed class PowerupTests : TableFixture
     private static string Sorted(IEnumerable<CardLibrary.PlayingCard> cards) =>
         string.Join(",", cards.Select(c => c.ToShortString()).Order(StringComparer.Ordinal));
 
+    [Fact]
+    public void The_joker_introduction_shows_once_when_the_joker_can_first_be_used_and_closes_by_itself()
+    {
+        CurrencyManager.UnlockPowerup(PowerupType.Jokers, 2);
+        StartScene();
+        RunUntil(() => View.DrawEnabled, 10, "the human's draw");
+        var alert = Script.JokerIntro;
+        Assert.NotNull(alert);
+
+        Host.Advance(GameModule.Menus.JokerIntroAlert.ShowSeconds + 1);
+        Assert.Null(Script.JokerIntro);
+        Assert.True(alert!.Node.IsDestroyed);
+
+        GameAccessLayer.UpdateLoadSavedGame(false);
+        StartScene();
+        RunUntil(() => View.DrawEnabled, 10, "the next match's draw");
+        Assert.Null(Script.JokerIntro);
+        Assert.Equal(2, CurrencyManager.CurrentJokerBalance);
+    }
+
     private void Press(PowerupType powerup)
     {
         if (powerup == PowerupType.Jokers) Script.JokerButtonTapped();

@@ -127,5 +127,7 @@ public abstract class TableFixture : GameStateTest
         CurrencyManager.IsCurrencyUnlocked = true;
         CurrencyManager.IsJokerUnlocked = true;
         CurrencyManager.SetJokerBalance(balance);
+        // The player has met the joker before: its introduction does not cover the table.
+        StorageManager.SetLocalFlag(GameSceneScript.JokerIntroductionFlag, true);
     }
 }

@@ -164,3 +164,25 @@ public sealed class DamagedStoreEntryTests : GameStateTest
         return root.ToString(Newtonsoft.Json.Formatting.None);
     }
 }
+
+/// <summary>Stored numbers that name nothing the game knows read as the defaults.</summary>
+public sealed class StoredNumbersOutOfRangeTests : GameStateTest
+{
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-7)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_number_that_names_nothing_reads_as_the_default(int stored)
+    {
+        foreach (var key in new[] { GameConfiguration.VariantKey, GameConfiguration.DifficultyKey, GameAccessLayer.CurrentGameTypeKey,
+                                    SettingsAccessLayer.GameSpeedKey })
+            Store.SetInt(key, stored);
+
+        var configuration = new GameConfiguration(GameAccessLayer.GetCurrentGame());
+
+        Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
+        Assert.Equal(GameVariant.Regular, configuration.Variant);
+        Assert.Equal(Difficulty.Easy, configuration.Difficulty);
+        Assert.Equal(GameSpeed.Fast, SettingsAccessLayer.GetSpeed());
+    }
+}
