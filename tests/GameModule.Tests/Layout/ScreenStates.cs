@@ -148,11 +148,29 @@ public sealed class TableScreen
     public void EndOfHand(string human, string computer, DiscardType type, int humanScore = 0)
     {
         SettingsAccessLayer.UpdatePauseAfterHand(true);
+        GoOut(human, computer, type, humanScore);
+        Run(6);
+        if (View.deadwoodLabel2.Text != GameView.ContinuePrompt) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+    }
+
+    /// <summary>Resumes a stacked match with the human to discard and goes out with the king of clubs.</summary>
+    public void GoOut(string human, string computer, DiscardType type, int humanScore = 0)
+    {
         Resume(Stacked(human, computer, "8C", takeUpCard: true, humanScore: humanScore));
         var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "KC");
         Script.MakeDiscardMove(View, new DiscardMove(type, PlayerId.One) { Card = card });
-        Run(6);
-        if (View.deadwoodLabel2.Text != GameView.ContinuePrompt) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+    }
+
+    /// <summary>Runs frames until the end-of-hand display asks to go on; returns the game time that took.</summary>
+    public double RunToPrompt()
+    {
+        var start = Host.Clock.Time;
+        while (View.deadwoodLabel2.Text != GameView.ContinuePrompt)
+        {
+            if (Host.Clock.Time - start > 20) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+            Host.Step();
+        }
+        return Host.Clock.Time - start;
     }
 
     /// <summary>Clicks the middle of a node found by name.</summary>
