@@ -37,7 +37,10 @@ public partial class GameView : IKeyHandler
 
     /// <summary>The card of the human's hand the keyboard focus is on, if it is on one.</summary>
     public CardController? FocusedCard =>
-        World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => ReferenceEquals(cc.Node, node)) : null;
+        World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => IsNodeOf(cc, node)) : null;
+
+    /// <summary>A card wears the focus on its picture (which stands up when focused), or on itself.</summary>
+    private static bool IsNodeOf(CardController cc, Node node) => ReferenceEquals(cc.visual, node) || ReferenceEquals(cc.Node, node);
 
     /// <summary>
     /// After a move the keyboard focus may sit on a card that left the hand (the discard now on the pile): it comes
@@ -51,8 +54,8 @@ public partial class GameView : IKeyHandler
             FocusHandCard(handFocus);
             return;
         }
-        if (World?.Keys.Focused is not { Tag: "Card" } node) return;
-        if (HumanFanCards().Any(cc => ReferenceEquals(cc.Node, node))) return;
+        if (World?.Keys.Focused is not { } node || (node.Tag != "Card" && node.Parent?.Tag != "Card")) return;
+        if (HumanFanCards().Any(cc => IsNodeOf(cc, node))) return;
         if (keyGroup == KeyGroup.Hand) FocusHandCard(handFocus);
         else World.Keys.ClearFocus();
     }
@@ -150,7 +153,20 @@ public partial class GameView : IKeyHandler
             return;
         }
         handFocus = Math.Clamp(index, 0, cards.Count - 1);
-        World?.Keys.Focus(cards[handFocus].Node);
+        World?.Keys.Focus(cards[handFocus].visual);
+        LiftFocusedCard();
+    }
+
+    private CardController? liftedCard;
+
+    /// <summary>The focused card stands up out of the hand, as under the mouse, so its ring shows whole; the others sit.</summary>
+    private void LiftFocusedCard()
+    {
+        var focused = FocusedCard;
+        if (ReferenceEquals(focused, liftedCard)) return;
+        if (liftedCard is { Node.IsDestroyed: false } previous) previous.visual.Position = System.Numerics.Vector3.Zero;
+        liftedCard = focused;
+        if (focused != null) focused.visual.Position = new System.Numerics.Vector3(0, HoverLift, 0);
     }
 
     private void FocusPile(bool stock)

@@ -62,6 +62,8 @@ public class TableHighlight : Behaviour
             target = MathF.Max(target, 1f - t * 0.3f);
         }
         Node.Scale = new Vector3(scale, scale, 1);
+        // The steady pulse is decoration: the window may draw it at a low rate while nothing else moves.
+        Node.AmbientMotion = entranceLeft <= 0 && GetBool(ActiveFlag) && !GetBool(EnabledFlag);
         // Fade rather than snap, so a card dragged across the edge does not flicker the glow.
         Node.Opacity += (target - Node.Opacity) * Math.Min(1f, dt * 12f);
     }

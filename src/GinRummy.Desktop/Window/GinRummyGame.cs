@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Logging;
@@ -39,6 +40,15 @@ public sealed class GinRummyGame : Game
     private int lastWheel;
     private KeyboardState lastKeys;
     private int framesDrawn;
+    private int framesRun;
+
+    // Frames are paced and drawn only when the picture changed (see FrameScheduler), except when a fixed number of
+    // frames is asked for (screenshots, window tests): those run unpaced and every one is drawn, unless the frames'
+    // statistics are asked for too, which measure the paced loop.
+    private readonly FrameScheduler scheduler = new();
+    private readonly PictureWatch watch = new();
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
+    private IReadOnlyList<DrawItem>? pictureToDraw;
 
     private readonly FilePreferenceStore? store;
 
@@ -61,6 +71,8 @@ public sealed class GinRummyGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Gin Rummy";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => scheduler.Invalidate();
+        Deactivated += (_, _) => scheduler.Invalidate();
         World.Current = world;
         SdlMouseWatch.TryStart(mouseButtons);
         // Escape is the back key; it is taken from the key events so that a quick press is never missed.
@@ -105,13 +117,24 @@ public sealed class GinRummyGame : Game
         Startup.GameWindowStartup.Open(world, Exit);
     }
 
+    private bool Paced => options.Frames is null || options.Stats;
+
+    private double Now => frameClock.Elapsed.TotalSeconds;
+
     /// <summary>Asked every frame whether the program was told to stop from outside (a signal).</summary>
     public Func<bool>? ExitRequested { get; set; }
 
     protected override void Update(GameTime gameTime)
     {
         if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
+        if (Paced)
+        {
+            double wait = scheduler.WaitBeforeFrame(Now);
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            scheduler.FrameStarted(Now);
+        }
         stats.Begin();
+        framesRun++;
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
@@ -119,23 +142,34 @@ public sealed class GinRummyGame : Game
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
+
+        // The draw list is built here, so a frame that would paint the same picture again is not drawn at all.
+        drawListStats.Begin();
+        pictureToDraw = world.BuildDrawList();
+        var change = watch.Compare(pictureToDraw);
+        drawListStats.EndFrame();
+        // A paced run of a fixed number of frames draws its last one, which ends it.
+        if (options.Frames is { } last && framesRun >= last) scheduler.Invalidate();
+        if (Paced && !scheduler.ShouldDraw(Now, change))
+        {
+            SuppressDraw();
+            stats.EndFrame();
+            return;
+        }
         stats.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (renderer is null) return;
+        if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
-        drawListStats.Begin();
-        var items = world.BuildDrawList();
-        drawListStats.EndFrame();
-        renderer.Draw(items, new XnaColor(12, 40, 22));
+        renderer.Draw(pictureToDraw, new XnaColor(12, 40, 22));
         submitStats.Add(renderer.LastSubmitMilliseconds);
         driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
         framesDrawn++;
 
-        if (options.Frames is { } frames && framesDrawn >= frames)
+        if (options.Frames is { } frames && (Paced ? framesRun : framesDrawn) >= frames)
         {
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
             if (options.Stats) PrintStats();
@@ -157,7 +191,8 @@ public sealed class GinRummyGame : Game
     private void PrintStats()
     {
         Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
-        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine($"frames run {framesRun}, drawn {framesDrawn}");
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list and its change test"));
         Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
         Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
     }
@@ -229,6 +264,7 @@ public sealed class GinRummyGame : Game
             graphics.PreferredBackBufferWidth = bounds.Width;
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
+            scheduler.Invalidate();
             // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
             if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
         }

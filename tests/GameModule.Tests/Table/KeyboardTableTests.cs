@@ -87,7 +87,8 @@ public class KeyboardTableTests : GameStateTest
 
         Press(table, "Right*9");
         Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
-        Assert.NotNull(table.View.FocusedCard!.Node.Find("FocusRing"));
+        Assert.NotNull(table.View.FocusedCard!.visual.Find("FocusRing"));
+        Assert.Equal(GameView.HoverLift, table.View.FocusedCard.visual.Position.Y);
         Press(table, "Tab");
         Assert.Same(table.View.deckOverlay, keys.Focused);
         Press(table, "Right");
