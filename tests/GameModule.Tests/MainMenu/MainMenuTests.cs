@@ -490,4 +490,24 @@ public sealed class MainMenuTests : MainMenuFixture
         Host.Advance(AnimationSeconds);
         Assert.False(manager.previousButton.ActiveSelf || manager.nextButton.ActiveSelf);
     }
+
+    [Fact]
+    public void A_card_the_keyboard_moves_to_is_scrolled_into_view()
+    {
+        SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
+        OpenMenu();
+        var view = Menu.scrollSuface;
+        Host.World.Keys.Focus(List.mainMenuCards[^2].button);
+        Host.Step();
+        Assert.Equal(0f, view.ScrollOffset.X);
+
+        // The last card stands past the edge of the view (Tab reaches it after the arrow beside the row).
+        Host.World.Keys.Focus(List.mainMenuCards[^1].button);
+        Host.Step();
+
+        Assert.Equal(view.MaxScrollOffset.X, view.ScrollOffset.X, 1);
+        Host.World.Keys.Focus(List.mainMenuCards[0].button);
+        Host.Step();
+        Assert.Equal(0f, view.ScrollOffset.X, 1);
+    }
 }
