@@ -98,12 +98,13 @@ public sealed class GinRummyGame : Game
             letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
             var bold = letters;
             var size = CurrentSize();
-            var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
+            var artwork = LoadOrPaintArtwork(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold, fonts.BoldFile);
             atlas = new TextureAtlas(GraphicsDevice, artwork);
             renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
             ArtworkRegistration.Register(artwork, world.Resources);
             world.TextMeasurer = fonts;
-            world.Audio = DesktopAudio.Create(world.Resources);
+            // The sound starts in the background; until it is ready the game is silent (the first screen plays none).
+            audioStart = Task.Run(DesktopAudio.Prepare);
             WindowIcon.TrySet(Window.Handle, artwork);
             Log.Info($"Artwork generated at {artwork.Scale:0.##} pixels per unit into {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
         }
@@ -115,6 +116,44 @@ public sealed class GinRummyGame : Game
 
         world.ScreenSize = CurrentSize();
         Startup.GameWindowStartup.Open(world, Exit);
+    }
+
+    /// <summary>
+    /// The pictures kept from an earlier start when they were painted for the same inputs; else painted now and
+    /// kept for the next start (written in the background, after the first frame has what it needs).
+    /// </summary>
+    private ArtworkSet LoadOrPaintArtwork(float scale, GlyphRasterizer bold, string fontFile)
+    {
+        string? folder = store?.Folder;
+        string key = ArtworkCache.Key(scale, fontFile);
+        if (folder is not null && ArtworkCache.TryLoad(folder, key) is { } kept)
+        {
+            Log.Info($"Artwork read from the pictures kept in {ArtworkCache.PathFor(folder, key)}.");
+            return kept;
+        }
+        var painted = ArtworkSet.Generate(scale, bold);
+        if (folder is not null) cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, painted));
+        return painted;
+    }
+
+    private Task? cacheWrite;
+
+    private Task<(IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output)>? audioStart;
+
+    /// <summary>Takes the sound in once its background start is done.</summary>
+    private void TakeAudioWhenReady()
+    {
+        if (audioStart is not { IsCompleted: true } done) return;
+        audioStart = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            DesktopAudio.Register(world.Resources, done.Result.Clips);
+            world.Audio = done.Result.Output;
+        }
+        else
+        {
+            Log.Warning($"The sound could not start: {done.Exception?.GetBaseException().Message}");
+        }
     }
 
     private bool Paced => options.Frames is null || options.Stats;
@@ -135,6 +174,7 @@ public sealed class GinRummyGame : Game
         }
         stats.Begin();
         framesRun++;
+        TakeAudioWhenReady();
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
@@ -164,6 +204,11 @@ public sealed class GinRummyGame : Game
         if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
         renderer.Draw(pictureToDraw, new XnaColor(12, 40, 22));
+        if (framesDrawn == 0)
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalSeconds:0.000} s after the process started."));
+        }
         submitStats.Add(renderer.LastSubmitMilliseconds);
         driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
@@ -183,6 +228,8 @@ public sealed class GinRummyGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A cache file half written is never read (it is written aside and moved in place), but finish it if close.
+        cacheWrite?.Wait(TimeSpan.FromSeconds(2));
         if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);

@@ -53,6 +53,7 @@ public static class ScreenStates
         }),
         new("end of hand after a knock with layoffs", s => s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock)),
         new("end of hand after gin", s => s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin)),
+        new("end of hand after the computer's knock with layoffs", s => s.ComputerKnocks()),
         new("end of hand after an undercut", s => s.EndOfHand(HumanUndercut, ComputerLow, DiscardType.Knock)),
         new("score card", s =>
         {
@@ -151,6 +152,27 @@ public sealed class TableScreen
         GoOut(human, computer, type, humanScore);
         Run(6);
         if (View.deadwoodLabel2.Text != GameView.ContinuePrompt) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+    }
+
+    // The computer holds three melds and the ace of diamonds and draws the ace of clubs: it knocks, and the human's
+    // four, eight and king of clubs go onto its melds.
+    private const string HumanLayingOff = "AH,2H,3H,4S,5S,6S,8C,KC,9D,2C";
+    private const string ComputerKnocking = "KH,KD,KS,QH,QD,QS,5C,6C,7C,AD";
+
+    /// <summary>The human takes the four of clubs and lets the nine of diamonds go; the computer then goes out.</summary>
+    public void ComputerKnocks()
+    {
+        SettingsAccessLayer.UpdatePauseAfterHand(true);
+        var board = new GameBoard(new GameConfiguration(GameAccessLayer.GetCurrentGame()), seed: 7);
+        board.DealCards(Table.TableFixture.StackedDeal(HumanLayingOff, ComputerKnocking, "4C"));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() });
+        Resume(board);
+        var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "9D");
+        Script.MakeDiscardMove(View, new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card });
+        RunToPrompt();
+        Run(1);
+        if (Script.board!.DiscardMove is not { Player: PlayerId.Two, Type: DiscardType.Knock or DiscardType.Gin } || Script.board.DiscardMove.Layoffs.Count == 0)
+            throw new InvalidOperationException($"the computer did not knock with layoffs ({Script.board.DiscardMove?.Type}, {Script.board.DiscardMove?.Player})");
     }
 
     /// <summary>Resumes a stacked match with the human to discard and goes out with the king of clubs.</summary>
