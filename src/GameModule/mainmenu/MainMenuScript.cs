@@ -446,12 +446,12 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     /// <summary>Restyles the background and the two rails when the stored theme is not the one shown.</summary>
     public void UpdateCurrentTheme()
     {
-        var theme = SettingsAccessLayer.GetTheme();
+        var theme = ThemeManager.CurrentTheme;
         if (theme == currentTheme) return;
         currentTheme = theme;
-        Restyle(backgroundImage, TableArt.Theme((int)theme, "Bg"));
-        Restyle(topImage, TableArt.Theme((int)theme, "BgEdgeT"));
-        Restyle(bottomImage, TableArt.Theme((int)theme, "BgEdgeB"));
+        Restyle(backgroundImage, ThemeManager.ResourcePath(theme, ThemeManager.ThemeElement.Background));
+        Restyle(topImage, ThemeManager.ResourcePath(theme, ThemeManager.ThemeElement.Top));
+        Restyle(bottomImage, ThemeManager.ResourcePath(theme, ThemeManager.ThemeElement.Bottom));
     }
 
     /// <summary>Gives an image the theme's picture; without the picture (a headless run) it keeps its plain colour.</summary>
