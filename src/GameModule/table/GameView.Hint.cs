@@ -57,6 +57,8 @@ public partial class GameView
             hintCard.Node.CancelTweens();
             var at = hintCard.Node.Position;
             hintCard.Node.MoveTo(at with { Y = fan.Node.Position.Y + HintLift, Z = 0 }, 0.2f);
+            // Over its neighbours, so the ring is seen whole; the hand's order comes back with the hint's end.
+            hintCard.BringToFront();
             Ring(hintCard.Node);
         }
         var button = hint.Target switch

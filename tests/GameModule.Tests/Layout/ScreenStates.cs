@@ -55,6 +55,21 @@ public static class ScreenStates
         new("end of hand after gin", s => s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin)),
         new("end of hand after the computer's knock with layoffs", s => s.ComputerKnocks()),
         new("end of hand after an undercut", s => s.EndOfHand(HumanUndercut, ComputerLow, DiscardType.Knock)),
+        new("end of hand after gin in Oklahoma", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
+            s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin);
+        }),
+        new("end of hand after a knock in Hollywood", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Hollywood };
+            s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
+        }),
+        new("a hand of Speed", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Speed };
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+        }),
         new("score card", s =>
         {
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
