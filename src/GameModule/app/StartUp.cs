@@ -40,8 +40,8 @@ public sealed class LoadingSceneScript : Behaviour
         var theme = ThemeManager.CurrentTheme;
         if (theme == currentTheme) return;
         currentTheme = theme;
-        if (backgroundImage != null) MainMenu.MainMenuScript.Restyle(backgroundImage, ThemeManager.ResourcePath(theme, ThemeManager.ThemeElement.Background));
-        if (topImage != null) MainMenu.MainMenuScript.Restyle(topImage, ThemeManager.ResourcePath(theme, ThemeManager.ThemeElement.Top));
+        if (backgroundImage != null) MainMenu.MainMenuScript.Restyle(backgroundImage, ThemeManager.ThemeElement.Background);
+        if (topImage != null) MainMenu.MainMenuScript.Restyle(topImage, ThemeManager.ThemeElement.Top);
     }
 
     private IEnumerator Loading()
