@@ -90,7 +90,8 @@ public partial class GameView
         foreach (var ring in hintRings) ring.Destroy();
         hintRings.Clear();
         hintPanel?.SetActive(false);
-        if (CurrentHint != null && hintCard is { Node.IsDestroyed: false } card && board?.Stage == GameStage.Discard)
+        // A card being dragged stays under the pointer; the hand closes up round it when it is dropped.
+        if (CurrentHint != null && hintCard is { Node.IsDestroyed: false } card && board?.Stage == GameStage.Discard && dragCard == null)
         {
             foreach (var fan in playerHands)
                 if (fan.Contains(card)) fan.RearrangeCards(true);
