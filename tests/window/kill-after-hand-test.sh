@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # kill -9 in the second after a hand ends: the demonstration is killed at a random moment within a second of a
 # hand's end, twice in a row; after each kill the data folder must hold counts that agree with the saved match
-# (nothing counted twice, nothing lost), and the next start must resume exactly the saved match.
+# (nothing counted twice, nothing lost), and the next start must resume exactly the saved match. Last, SIGTERM
+# must close the game with its final save and exit code 0.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -10,6 +11,7 @@ fail() { echo "kill window test: $*" >&2; for f in "$work"/*.txt; do [ -f "$f" ]
 
 python3 - "$work" <<'PY' || fail "see above"
 import os, random, signal, subprocess, sys, time
+sys.dont_write_bytecode = True  # no __pycache__ beside the scripts
 sys.path.insert(0, "tests/window")
 from store_check import GAME, Checker, Snapshot
 
@@ -41,6 +43,25 @@ for run in range(3):
         checker.check_resume(before, log_text, f"start {run}")
     before = Snapshot(data)
     checker.check(before, f"after kill {run}")
+
+# A polite stop (SIGTERM, as when the session ends) saves and exits cleanly.
+log_path = os.path.join(work, "term-stderr.txt")
+with open(log_path, "w") as log:
+    game = subprocess.Popen(GAME + ["--data-dir", data, "--windowed", "1280x720", "--demo"], stdout=subprocess.DEVNULL, stderr=log)
+deadline = time.time() + 60
+while time.time() < deadline and "Game scene: " not in open(log_path).read():
+    time.sleep(0.05)
+time.sleep(random.uniform(1, 4))
+game.send_signal(signal.SIGTERM)
+try:
+    code = game.wait(timeout=20)
+except subprocess.TimeoutExpired:
+    game.kill()
+    sys.exit("kill window test: SIGTERM did not close the game")
+if code != 0 or "Stopped by SIGTERM; the game was saved." not in open(log_path).read():
+    sys.exit(f"kill window test: SIGTERM ended the game with code {code} and without the final save")
+checker.check(Snapshot(data), "after SIGTERM")
+
 if checker.problems:
     print("\n".join(checker.problems), file=sys.stderr)
     sys.exit(1)

@@ -22,6 +22,7 @@ import tempfile
 import threading
 import time
 
+sys.dont_write_bytecode = True  # no __pycache__ beside the scripts
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from store_check import GAME, Checker, Snapshot  # noqa: E402
 
@@ -38,7 +39,7 @@ def prepare(data):
         json.dump({"gameVariant": 4, "localAppState": app_state}, f)
 
 
-def lane(index, kills, aimed, seed, root, results):
+def lane(index, kills, aimed, seed, root, results, hand_marker="ended (", delay=1.0):
     rng = random.Random(seed * 1000 + index)
     data = os.path.join(root, f"lane{index}")
     checker = Checker()
@@ -54,14 +55,14 @@ def lane(index, kills, aimed, seed, root, results):
         kind = "random"
         if k in aimed_at:
             kind = "match" if rng.random() < 0.5 else "hand"
-            marker = "the match is over" if kind == "match" else "ended ("
+            marker = "the match is over" if kind == "match" else hand_marker
             deadline = time.time() + 240
             while time.time() < deadline and game.poll() is None and marker not in open(log_path).read():
                 time.sleep(0.05)
             if marker not in open(log_path).read():
                 kind = "missed"
             else:
-                time.sleep(rng.uniform(0, 1.0))
+                time.sleep(rng.uniform(0, delay))
         else:
             time.sleep(rng.uniform(0.5, 20))
         if game.poll() is not None:
@@ -89,6 +90,8 @@ def main():
     parser.add_argument("--lanes", type=int, default=4)
     parser.add_argument("--seed", type=int, default=int(time.time()))
     parser.add_argument("--keep", help="keep the data folders here")
+    parser.add_argument("--hand-marker", default="ended (", help="the log text that marks a hand's end")
+    parser.add_argument("--delay", type=float, default=1.0, help="aimed kills come within this many seconds")
     options = parser.parse_args()
     os.chdir(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
     root = options.keep or tempfile.mkdtemp(prefix="ginrummy-kills-")
@@ -96,7 +99,8 @@ def main():
     per_lane = [options.kills // options.lanes + (1 if i < options.kills % options.lanes else 0) for i in range(options.lanes)]
     aimed = [options.aimed // options.lanes + (1 if i < options.aimed % options.lanes else 0) for i in range(options.lanes)]
     results = {}
-    threads = [threading.Thread(target=lane, args=(i, per_lane[i], aimed[i], options.seed, root, results))
+    threads = [threading.Thread(target=lane, args=(i, per_lane[i], aimed[i], options.seed, root, results,
+                                                   options.hand_marker, options.delay))
                for i in range(options.lanes)]
     started = time.time()
     for t in threads:

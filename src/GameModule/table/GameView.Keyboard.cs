@@ -9,6 +9,7 @@ public enum KeyGroup { Hand = 0, Piles = 1, Buttons = 2 }
 // The table with the keyboard alone: a focus over the human's cards, the two piles and the buttons. Every key calls
 // what the matching click calls, so the keyboard can do no more and no less than the mouse.
 //   Left, Right      the previous or next card of the hand (or pile)
+//   Shift+Left/Right the focused card one place along the hand (as a drag within the hand)
 //   Up, Down         from the hand up to the piles, and back down
 //   Tab, Shift+Tab   hand, piles, buttons, and round again
 //   Enter, Space     discard the focused card (or choose it, with "Confirm discards"), draw from the focused pile
@@ -81,6 +82,7 @@ public partial class GameView : IKeyHandler
             case KeyIntent.Left:
             case KeyIntent.Right:
                 int step = key.Intent == KeyIntent.Right ? 1 : -1;
+                if (keyGroup == KeyGroup.Hand && key.Shift) return MoveFocusedCard(step);
                 if (keyGroup == KeyGroup.Hand) FocusHandCard(CurrentHandIndex() + step);
                 else FocusPile(!stockFocused);
                 return true;
@@ -188,6 +190,23 @@ public partial class GameView : IKeyHandler
         // With "Confirm discards" a chosen card is discarded by Enter whichever card the focus is on.
         if (chosenDiscard != null && !ReferenceEquals(cc, chosenDiscard)) return DiscardChosen();
         ClickHandCard(cc);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the focused card one place left or right in the hand, as dropping it there by a drag does: the board
+    /// keeps the new order (with manual melding the order makes the melds), and the focus stays on the card.
+    /// </summary>
+    private bool MoveFocusedCard(int step)
+    {
+        if (!touchEnabled || board == null || board.CurrentPlayer != HumanId || FocusedCard is not { } cc) return false;
+        var hand = HumanHand;
+        var card = BoardCard(cc.Card, hand);
+        int from = hand.Cards.IndexOf(card), to = from + step;
+        if (from < 0 || to < 0 || to >= hand.Count) return true;
+        board.MoveCard(card, to);
+        UpdatePlayerHandSort();
+        FocusHandCard(HumanFanCards().IndexOf(cc));
         return true;
     }
 

@@ -94,8 +94,13 @@ public class TableEffect : Behaviour
     private System.Collections.IEnumerator Run()
     {
         Node.Opacity = 1f;
-        Node.Scale = new Vector3(0.4f);
-        Node.ScaleTo(Vector3.One, popSeconds, Ease.OutBack);
+        // With "Reduce motion" the banner is simply there, for the same time, without growing.
+        if (Common.SettingsAccessLayer.GetReduceMotion()) Node.Scale = Vector3.One;
+        else
+        {
+            Node.Scale = new Vector3(0.4f);
+            Node.ScaleTo(Vector3.One, popSeconds, Ease.OutBack);
+        }
         yield return new WaitForSeconds(popSeconds + holdSeconds);
         Node.FadeTo(0f, fadeSeconds);
         yield return new WaitForSeconds(fadeSeconds);

@@ -55,6 +55,21 @@ public static class ScreenStates
         new("end of hand after gin", s => s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin)),
         new("end of hand after the computer's knock with layoffs", s => s.ComputerKnocks()),
         new("end of hand after an undercut", s => s.EndOfHand(HumanUndercut, ComputerLow, DiscardType.Knock)),
+        new("end of hand after gin in Oklahoma", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
+            s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin);
+        }),
+        new("end of hand after a knock in Hollywood", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Hollywood };
+            s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
+        }),
+        new("a hand of Speed", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Speed };
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+        }),
         new("score card", s =>
         {
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
@@ -88,6 +103,16 @@ public static class ScreenStates
             s.Run(1);
             s.Click("SettingsButton");
             s.Run(1);
+        }),
+        new("statistics", s => s.FromMenu("StatisticsButton")),
+        new("themes", s => s.FromMenu("ThemesButton")),
+        new("shop", s => s.FromMenu("ShopButton")),
+        new("a power-up offer at 0", s =>
+        {
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, 0);
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true));
+            s.Click("ReDealButton");
+            s.Run(0.5);
         }),
     ];
 
@@ -196,6 +221,16 @@ public sealed class TableScreen
     }
 
     /// <summary>Clicks the middle of a node found by name.</summary>
+    /// <summary>A dialog opened from the table's menu, on a match in its discard.</summary>
+    public void FromMenu(string button)
+    {
+        Resume(Stacked("AH,2H,3H,4H,5H,6H,8S,8D,2C,KC", "7H,8H,KS,KD,KH,QS,QD,QH,JC,9D", "8C", takeUpCard: true));
+        Click("MenuButton");
+        Run(1);
+        Click(button);
+        Run(1);
+    }
+
     public void Click(string name)
     {
         var node = Host.Scene.Root.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} on the screen");

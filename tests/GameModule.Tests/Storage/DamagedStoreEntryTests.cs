@@ -96,6 +96,11 @@ public sealed class DamagedStoreEntryTests : GameStateTest
         var kept = Assert.Single(StoreProblems.KeptAside);
         Assert.Equal(StorageManager.SavedGameKey, kept.What);
         Assert.True(File.ReadAllText(kept.CopyPath!) == stored, what);
+        // Its copy is safe, so the store lets it go and the next start does not keep it aside again.
+        Assert.Equal("", Store.GetString(StorageManager.SavedGameKey));
+        StorageManager.Reset();
+        StartStore();
+        Assert.Single(StoreProblems.KeptAside);
         Assert.Equal(4242, CurrencyManager.CurrentBalance);
         Assert.Empty(StorageManager.PendingGameEvents);
     }

@@ -103,6 +103,21 @@ public class KeyboardTableTests : GameStateTest
     }
 
     [Fact]
+    public void Shift_and_an_arrow_move_the_focused_card_along_the_hand_and_the_board_keeps_the_order()
+    {
+        var table = Open(Stage.Discard);
+        var melds = table.Board.PlayerHand.DeadwoodCount;
+
+        Press(table, "Right*9");
+        for (int i = 0; i < 9; i++) table.Host.PressKey(new KeyPress(KeyIntent.Left, Shift: true));
+
+        Assert.Equal("2C", table.Board.PlayerHand.Cards[0].ToShortString());
+        Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
+        Assert.Equal(melds, table.Board.PlayerHand.DeadwoodCount);
+        Assert.Equal("", Raised(table));
+    }
+
+    [Fact]
     public void With_confirm_discards_the_first_enter_chooses_and_the_second_discards()
     {
         SettingsAccessLayer.UpdateConfirmDiscards(true);
