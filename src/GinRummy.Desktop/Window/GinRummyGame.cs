@@ -51,14 +51,15 @@ public sealed class GinRummyGame : Game
     private readonly Stopwatch frameClock = Stopwatch.StartNew();
     private IReadOnlyList<DrawItem>? pictureToDraw;
 
-    // The last picture is kept in a target of its own, so a frame where only decoration changed repaints only the
-    // decoration's area, and a still picture is shown again without painting anything; each drawn frame copies the
-    // kept picture to the window.
+    // While the table rests, the last picture is kept in a target of its own, so a frame where only decoration
+    // changed repaints only the decoration's areas, and a still picture is shown again without painting anything;
+    // such frames copy the kept picture to the window. Frames where something moves are drawn to the window directly.
     private RenderTarget2D? keptPicture;
     private SpriteBatch? copyBatch;
     private bool keptPictureStale = true;
     private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
     private bool copyOnly;
+    private bool drawDirect = true;
 
     private readonly FilePreferenceStore? store;
 
@@ -207,6 +208,7 @@ public sealed class GinRummyGame : Game
             return;
         }
         bool full = !Paced || scheduler.LastDrawWasForced || change == PictureChange.Moved;
+        drawDirect = full;
         copyOnly = !full && change == PictureChange.None;
         repaintAreas.Clear();
         if (!full && change == PictureChange.Ambient)
@@ -220,8 +222,18 @@ public sealed class GinRummyGame : Game
     {
         if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
-        PaintKeptPicture(renderer, pictureToDraw);
-        CopyKeptPicture();
+        if (drawDirect)
+        {
+            // Moving pictures go straight to the window, as the driver can best overlap them with the next frame;
+            // the kept picture is painted afresh when the table comes to rest.
+            renderer.Draw(pictureToDraw, Backdrop);
+            keptPictureStale = true;
+        }
+        else
+        {
+            PaintKeptPicture(renderer, pictureToDraw);
+            CopyKeptPicture();
+        }
         if (framesDrawn == 0)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
