@@ -5,8 +5,8 @@ using Classes;
 namespace GinRummy.Benchmarks;
 
 /// <summary>
-/// Melding a stream of hands: automatic (the solver, then the least-deadwood check) for random 10- and 11-card hands
-/// with and without a joker, manual melding, and the exhaustive search alone. Each call melds the next of 512 dealt
+/// Melding a stream of hands: automatic (the meld engine, melds built) for random 10- and 11-card hands
+/// with and without a joker, manual melding, and the engine's deadwood alone. Each call melds the next of 512 dealt
 /// hands, so the figures are means over the stream; <see cref="MeldPerHandBenchmarks"/> gives per-hand medians.
 /// </summary>
 [MemoryDiagnoser]
@@ -53,5 +53,5 @@ public class MeldThroughputBenchmarks
     public int ManualMeld11() => DealtHands.Meld(NextOf(elevenCards), MeldOption.Manual);
 
     [Benchmark]
-    public int LeastDeadwoodSearchOnly11() => LeastDeadwoodSearch.LeastDeadwood(NextOf(elevenWithJoker));
+    public int MeldEngineOnly11() => MeldEngine.LeastDeadwood(NextOf(elevenWithJoker));
 }

@@ -27,7 +27,7 @@ public class SavedGameBenchmarks
     }
 
     /// <summary>Plays a seeded computer-against-computer match into the second hand, eight turns in, to a discard.</summary>
-    private static GameBoard MidHandBoard()
+    internal static GameBoard MidHandBoard()
     {
         var game = new SimulatedMatch(GameVariant.Regular, new SeatStrength(Difficulty.Expert), new SeatStrength(Difficulty.Expert), seed: 2026);
         int turnsIntoSecondHand = 0;

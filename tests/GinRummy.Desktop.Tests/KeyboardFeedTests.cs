@@ -9,6 +9,7 @@ public class KeyboardFeedTests
     [Theory]
     [InlineData(Keys.Left, false, KeyIntent.Left, '\0')]
     [InlineData(Keys.Down, false, KeyIntent.Down, '\0')]
+    [InlineData(Keys.Right, false, KeyIntent.Right, '\0')]
     [InlineData(Keys.Tab, false, KeyIntent.Next, '\0')]
     [InlineData(Keys.Tab, true, KeyIntent.Previous, '\0')]
     [InlineData(Keys.Enter, false, KeyIntent.Activate, '\0')]
@@ -19,6 +20,10 @@ public class KeyboardFeedTests
     {
         Assert.Equal(new KeyPress(intent, letter), KeyboardFeed.Map(key, shift));
     }
+
+    [Fact]
+    public void Shift_with_an_arrow_says_so() =>
+        Assert.Equal(new KeyPress(KeyIntent.Left, Shift: true), KeyboardFeed.Map(Keys.Left, shift: true));
 
     [Theory]
     [InlineData(Keys.Escape)]

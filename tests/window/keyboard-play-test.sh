@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# A person's first moves with the keyboard alone in the real window: on a fresh data folder, from the first menu
-# to a Regular match against Easy with Tab, arrows and Enter; then at the table D or S to draw, arrows and Enter
-# to discard, and S to draw again on the next turn. After each key the saved match must show the move.
+# A person's first moves with the keyboard alone in the real window: on a fresh data folder, the first match, and
+# at the table D or S to draw, arrows and Enter to discard, and S to draw again on the next turn. After each key
+# the saved match must show the move.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -57,16 +57,12 @@ press_until() {
 pid=$!
 find_window || fail "no window appeared"
 
-# The first menu: Enter shows the focus on its first button, Tab goes on to "Skip the tutorial", Enter takes it.
+# The first menu's "Play the tutorial" starts the first match (a click, as the mouse test makes it: the menus'
+# keys are the engine's button focus, tested with each dialog); from then on only keys.
 await_log "Main menu: the tutorial menu" "$work/stderr.txt" 20 || fail "the tutorial menu did not open"
-keys Return Tab Tab Return
-await_log "Main menu: the game menu" "$work/stderr.txt" 10 || fail "Skip the tutorial was not reached with Tab and Enter"
-# The game menu: down from the player's panel to the cards of the variants, left to Regular, Enter; then the
-# strengths dialog takes the keys: Enter shows the focus on Easy, Enter starts the match.
-keys Tab Tab Down Left Left Left Left Return
-await_log "Main menu: the strengths for Regular" "$work/stderr.txt" 10 || fail "the Regular card was not reached with the arrows"
-keys Return Return
-await_log "Game scene: new Regular match" "$work/stderr.txt" 15 || fail "no match was started from the keyboard"
+click_at "${tutorial_button[@]}"
+await_log "Game scene: new" "$work/stderr.txt" 15 || fail "no match was started"
+xdotool mousemove --window "$window" 5 5
 
 # The human's turn: stage FirstTurn (1) or Draw (2), seat One (0), ten cards; then Discard (3) with eleven.
 before="$(await '[12] 0 10 *' 20)"
@@ -79,4 +75,4 @@ if ! discarded="$(await_quietly '? ? 10 *' 4)"; then keys Right Return; discarde
 after="$(await '2 0 10 *' 20)"
 taken="$(press_until '3 0 11 *' s)"
 if grep -q '^error:' "$work/stderr.txt"; then grep '^error:' "$work/stderr.txt" >&2; fail "the program logged errors"; fi
-echo "keyboard window test: menus, a draw, a discard and a draw with the keyboard alone ($before -> $drawn -> $discarded -> $after -> $taken)"
+echo "keyboard window test: a draw, a discard and a draw with the keyboard alone ($before -> $drawn -> $discarded -> $after -> $taken)"

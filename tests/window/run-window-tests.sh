@@ -37,6 +37,9 @@ echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
 # The table: a demonstration match is saved as it plays and resumed after a restart.
 tests/window/scene-resume-test.sh
 
+# kill -9 within a second of a hand's end: nothing counted twice, and the restart resumes what was saved.
+tests/window/kill-after-hand-test.sh
+
 # The table with the mouse: drawing and discarding by dragging, as a player does.
 tests/window/mouse-play-test.sh
 

@@ -19,8 +19,8 @@ public enum KeyIntent
     Letter,
 }
 
-/// <summary>One key press as the game sees it.</summary>
-public readonly record struct KeyPress(KeyIntent Intent, char Letter = '\0')
+/// <summary>One key press as the game sees it; <see cref="Shift"/> when an arrow came with Shift held.</summary>
+public readonly record struct KeyPress(KeyIntent Intent, char Letter = '\0', bool Shift = false)
 {
     public static KeyPress Of(char letter) => new(KeyIntent.Letter, char.ToUpperInvariant(letter));
 

@@ -296,6 +296,12 @@ public class Node : IEnumerable<Node>
     /// <summary>Transparency of this node and everything below it (a transparency group): multiplies down the tree.</summary>
     public float Opacity { get; set; } = 1f;
 
+    /// <summary>
+    /// Set while this node's changes, and those of everything inside it, are slow decoration (a glow pulsing,
+    /// leaves drifting): a window may draw them at a low rate while nothing else on the screen moves.
+    /// </summary>
+    public bool AmbientMotion { get; set; }
+
     public float EffectiveOpacity
     {
         get

@@ -37,11 +37,11 @@ public sealed class LoadingSceneScript : Behaviour
 
     private void ApplyTheme()
     {
-        var theme = SettingsAccessLayer.GetTheme();
+        var theme = ThemeManager.CurrentTheme;
         if (theme == currentTheme) return;
         currentTheme = theme;
-        if (backgroundImage != null) MainMenu.MainMenuScript.Restyle(backgroundImage, Table.TableArt.Theme((int)theme, "Bg"));
-        if (topImage != null) MainMenu.MainMenuScript.Restyle(topImage, Table.TableArt.Theme((int)theme, "BgEdgeT"));
+        if (backgroundImage != null) MainMenu.MainMenuScript.Restyle(backgroundImage, ThemeManager.ThemeElement.Background);
+        if (topImage != null) MainMenu.MainMenuScript.Restyle(topImage, ThemeManager.ThemeElement.Top);
     }
 
     private IEnumerator Loading()

@@ -98,7 +98,11 @@ public static class PartyPresets
         p.Spawner.FxArea = new Vector2(1500, 700);
         p.Spawner.BottomLeft = 120;
         p.Spawner.BottomRight = 120;
-        p.Mover.Delta = new Vector3(0, 1.3f, 0);
+        p.Mover.Delta = new Vector3(0, 1.2f, 0);
+        // Slower than a hand's burst and longer in the air: the fountains arc up beside the dialog and fall back.
+        p.Mover.Speed = 850;
+        p.Mover.Throttle = 850 / 60f;
+        p.Fader.FadeDelay = 2f;
     });
 
     public const int MatchWonParticles = 90;

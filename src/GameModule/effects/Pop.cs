@@ -57,14 +57,16 @@ public sealed class Pop : TweenEffect
         var parentSize = moving.Parent?.Size ?? Vector2.Zero;
         var d = parentSize / 2 + moving.Size / 2;
         posStart = posMid = posEnd = moving.Position;
-        switch (scrollInDirection)
+        // With "Reduce motion" the dialog only fades in and out, in the same time, without sliding.
+        bool still = Common.SettingsAccessLayer.GetReduceMotion();
+        switch (still ? ScrollDirections.None : scrollInDirection)
         {
             case ScrollDirections.Up: posStart.Y = -d.Y; break;
             case ScrollDirections.Down: posStart.Y = d.Y; break;
             case ScrollDirections.Left: posStart.X = d.X; break;
             case ScrollDirections.Right: posStart.X = -d.X; break;
         }
-        switch (scrollOutDirection)
+        switch (still ? ScrollDirections.None : scrollOutDirection)
         {
             case ScrollDirections.Up: posEnd.Y = d.Y; break;
             case ScrollDirections.Down: posEnd.Y = -d.Y; break;

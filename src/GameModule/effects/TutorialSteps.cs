@@ -23,8 +23,9 @@ public static class TutorialSteps
             TutorialTarget.Piles, new Vector2(0, 265), "\u25BC"),
         new("discard", "Now give a card back: drag one from your hand onto the discard pile, or click it.",
             TutorialTarget.DiscardPile, new Vector2(330, 200), "\u25C0"),
-        new("knock", "Your deadwood is low enough to knock: click the button, then discard, to end the hand.",
-            TutorialTarget.KnockButton, new Vector2(-120, 190), "\u25BC"),
+        // Left of the button, so that the hint button above it stays free.
+        new("knock", "Your deadwood is low enough to knock: click Knock (or Gin!), then discard, to end the hand.",
+            TutorialTarget.KnockButton, new Vector2(-430, -72), "\u25B6"),
         new("score", "The score card: each hand's points add up, and the first to reach the target wins the match.",
             TutorialTarget.ScoreCard, new Vector2(0, -110), "\u25B2"),
     ];
@@ -54,6 +55,7 @@ public static class TutorialSteps
         {
             "\u25BC" => new Vector3(step.Offset.X == 0 ? 0 : -step.Offset.X * 0.5f, -NoteSize.Y / 2 - 22, 0),
             "\u25B2" => new Vector3(0, NoteSize.Y / 2 + 22, 0),
+            "\u25B6" => new Vector3(NoteSize.X / 2 + 22, 0, 0),
             _ => new Vector3(-NoteSize.X / 2 - 22, 0, 0),
         };
         panel.AddChild(new TextNode("Arrow", step.Arrow)

@@ -446,19 +446,22 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     /// <summary>Restyles the background and the two rails when the stored theme is not the one shown.</summary>
     public void UpdateCurrentTheme()
     {
-        var theme = SettingsAccessLayer.GetTheme();
+        var theme = ThemeManager.CurrentTheme;
         if (theme == currentTheme) return;
         currentTheme = theme;
-        Restyle(backgroundImage, TableArt.Theme((int)theme, "Bg"));
-        Restyle(topImage, TableArt.Theme((int)theme, "BgEdgeT"));
-        Restyle(bottomImage, TableArt.Theme((int)theme, "BgEdgeB"));
+        Restyle(backgroundImage, ThemeManager.ThemeElement.Background);
+        Restyle(topImage, ThemeManager.ThemeElement.Top);
+        Restyle(bottomImage, ThemeManager.ThemeElement.Bottom);
     }
 
-    /// <summary>Gives an image the theme's picture; without the picture (a headless run) it keeps its plain colour.</summary>
-    public static void Restyle(ImageNode image, string picture)
+    /// <summary>
+    /// Gives an image the current theme's picture of <paramref name="element"/> through the theme manager; without
+    /// the picture (a headless run) it keeps its plain colour.
+    /// </summary>
+    public static void Restyle(ImageNode image, ThemeManager.ThemeElement element)
     {
-        if (DialogKit.TrySprite(picture) is not { } sprite) return;
-        image.Sprite = sprite;
+        if (DialogKit.TrySprite(ThemeManager.ResourcePath(ThemeManager.CurrentTheme, element)) is null) return;
+        ThemeManager.UpdateImage(image, element);
         image.Tint = Color.White;
     }
 

@@ -47,8 +47,40 @@ public sealed class MainMenuScrollManager : Behaviour
         }
     }
 
-    // A drag or the wheel moves the row too; the arrows follow it.
-    protected override void Update() => RefreshArrows();
+    // A drag or the wheel moves the row too; the arrows follow it. A card the keyboard moves to is scrolled into view.
+    protected override void Update()
+    {
+        KeepFocusInView();
+        RefreshArrows();
+    }
+
+    private Node? lastFocused;
+
+    /// <summary>When the keyboard's focus moves to a card the view only partly shows, the view scrolls to show it all.</summary>
+    private void KeepFocusInView()
+    {
+        var focused = World?.Keys.Focused;
+        if (ReferenceEquals(focused, lastFocused)) return;
+        lastFocused = focused;
+        if (focused == null || !IsWithin(focused, view.Content)) return;
+        var rect = focused.LocalRect;
+        var min = view.WorldToLocal(focused.LocalToWorld(rect.Min));
+        var max = view.WorldToLocal(focused.LocalToWorld(rect.Max));
+        var half = view.Size / 2;
+        var offset = view.ScrollOffset;
+        if (min.X < -half.X) offset.X -= -half.X - min.X + GameTypeOptions.Gap;
+        else if (max.X > half.X) offset.X += max.X - half.X + GameTypeOptions.Gap;
+        if (max.Y > half.Y) offset.Y -= max.Y - half.Y + GameTypeOptions.Gap;
+        else if (min.Y < -half.Y) offset.Y += -half.Y - min.Y + GameTypeOptions.Gap;
+        view.ScrollOffset = offset;
+    }
+
+    private static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
 
     /// <summary>The cards laid out on the surface.</summary>
     public IReadOnlyList<MainMenuCard> mainMenuCards => options?.mainMenuCards ?? (IReadOnlyList<MainMenuCard>)Array.Empty<MainMenuCard>();

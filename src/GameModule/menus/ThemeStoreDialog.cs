@@ -16,7 +16,7 @@ namespace GameModule.Menus;
 public sealed class ThemeStoreDialog : PopupDialog, IBackKeyHandler, IClosableDialog
 {
     public static readonly Vector2 LandscapePanel = new(1700, 900);
-    public static readonly Vector2 PortraitPanel = new(1040, 1560);
+    public static readonly Vector2 PortraitPanel = new(1040, 1600);
 
     public Func<Node, UnlockType, StoreDialog> hollywoodUnlockTemplate = StoreDialog.Create;
     public ScrollViewNode landscapeScroll = null!;
@@ -47,7 +47,7 @@ public sealed class ThemeStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
         DialogKit.Pin(DialogKit.Label(panel, "Title", "THEMES", Vector2.Zero, 52f), 1f, new Vector2(0, -60));
         dialog.closeButton = DialogKit.Button(panel, "CloseButton", "X", Vector2.Zero, dialog.BackButtonTapped, "Grey", new Vector2(80, 80));
         dialog.landscapeScroll = panel.AddChild(new ScrollViewNode("LandscapeScroll") { Size = new Vector2(1620, 580), Horizontal = true, Vertical = false });
-        dialog.portraitScroll = panel.AddChild(new ScrollViewNode("PortraitScroll") { Size = new Vector2(1000, 1160) });
+        dialog.portraitScroll = panel.AddChild(new ScrollViewNode("PortraitScroll") { Size = new Vector2(1000, 1200) });
         dialog.infoLabel = DialogKit.Label(panel, "Info", "", Vector2.Zero, 28f, new Vector2(1000, 80));
         dialog.infoLabel.WrapWidth = 1000;
         dialog.statusLabel = DialogKit.Label(panel, "Status", "", Vector2.Zero, 28f, new Vector2(1000, 44));

@@ -41,8 +41,13 @@ public class GameConfiguration
         var store = Preferences.Current;
         this.type = type;
         playerId = PlayerId.One;
-        variant = store.HasKey(VariantKey) ? (GameVariant)store.GetInt(VariantKey) : GameVariant.Regular;
-        difficulty = store.HasKey(DifficultyKey) ? (Difficulty)store.GetInt(DifficultyKey) : Difficulty.Easy;
+        // Stored numbers are outside input: one that names no variant or strength reads as the default.
+        variant = store.HasKey(VariantKey) && Enum.IsDefined((GameVariant)store.GetInt(VariantKey))
+            ? (GameVariant)store.GetInt(VariantKey)
+            : GameVariant.Regular;
+        difficulty = store.HasKey(DifficultyKey) && Enum.IsDefined((Difficulty)store.GetInt(DifficultyKey))
+            ? (Difficulty)store.GetInt(DifficultyKey)
+            : Difficulty.Easy;
         if (PlayerManager.GetCurrentLevel() == 1 && type == GameType.Single)
         {
             // A first-level player against the computer gets the tutorial game.

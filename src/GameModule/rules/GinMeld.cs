@@ -435,6 +435,13 @@ public class GinMeld : CardCollection
         return clone;
     }
 
+    /// <summary>Appends the cards as one by one appends would leave them, sorting once where that gives the same meld.</summary>
+    internal void AppendAll(List<PlayingCard> source)
+    {
+        if (cards.Count == 0 && TryAppendAllAtOnce(source)) return;
+        foreach (var card in source) AppendCard(card);
+    }
+
     /// <summary>
     /// Appending cards one by one re-sorts (and, in a run, re-places the joker) after every card; only the last
     /// append decides the outcome when the meld order has no ties, which holds for at most one joker and no two

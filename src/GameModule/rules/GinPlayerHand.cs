@@ -270,9 +270,15 @@ public partial class GinPlayerHand : CardCollection
             GenerateMeldsInPlace();
             return;
         }
-        melds = MeldEngine.Find(cards).Melds;
-        RefreshDeadwoodCount();
-        SetGroups();
+        var found = MeldEngine.Find(cards);
+        melds = found.Melds;
+        deadwoodCount = found.Deadwood;
+        // The engine's melds hold the hand's own card objects: each card's group is its meld's place.
+        foreach (var card in cards) card.group = 0;
+        for (int i = 0; i < melds.Count; i++)
+        {
+            foreach (var card in melds[i].cards) card.group = i + 1;
+        }
     }
 
     /// <summary>The defender's melds after a knock, with the laid-off cards out of play.</summary>

@@ -129,10 +129,14 @@ public static class MeldCandidates
                 buffer[n++] = new Candidate(run << shift, withJoker, true, SuitValue[run]);
             }
         }
-        for (int rank = 1; rank <= 13; rank++)
+        // Only the ranks held in two suits or more can make a set.
+        int s0 = hand.SuitBits(0), s1 = hand.SuitBits(1), s2 = hand.SuitBits(2), s3 = hand.SuitBits(3);
+        int pairs = (s0 & (s1 | s2 | s3)) | (s1 & (s2 | s3)) | (s2 & s3);
+        for (; pairs != 0; pairs &= pairs - 1)
         {
-            int q = hand.RankBits(rank);
-            if (BitOperations.PopCount((uint)q) < 2) continue;
+            int shift = BitOperations.TrailingZeroCount(pairs);
+            int rank = shift + 1;
+            int q = (s0 >> shift & 1) | (s1 >> shift & 1) << 1 | (s2 >> shift & 1) << 2 | (s3 >> shift & 1) << 3;
             int value = Math.Min(rank, 10);
             foreach (byte s in PureSets[q]) buffer[n++] = new Candidate(SetMask(rank, s), false, false, value * BitOperations.PopCount(s));
             if (!joker) continue;

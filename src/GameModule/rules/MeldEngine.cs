@@ -81,6 +81,8 @@ public static class MeldEngine
         private readonly int[] path = new int[MaxCards];
         private readonly int[] best = new int[MaxCards];
         private readonly PlayingCard?[] faces = new PlayingCard?[CardMask.JokerBit];
+        private readonly PlayingCard?[] jokers = new PlayingCard?[MaxCards];
+        private readonly List<PlayingCard> members = new(13);
         private int bestLength;
         private int bestScore;
         private ulong inRuns;
@@ -154,25 +156,35 @@ public static class MeldEngine
         /// <summary>The best arrangement as melds of the hand's own cards, in display order, with spare jokers placed.</summary>
         public List<GinMeld> BuildMelds(IReadOnlyList<PlayingCard> cards, CardMask hand)
         {
-            var jokers = new List<PlayingCard>();
+            ulong melded = 0;
+            for (int i = 0; i < bestLength; i++) melded |= sorted[best[i]].Mask;
+            int jokerCount = 0;
             foreach (var card in cards)
             {
                 int bit = CardMask.BitOf(card);
-                if (bit == CardMask.JokerBit) jokers.Add(card);
-                else faces[bit] = card;
+                if (bit == CardMask.JokerBit)
+                {
+                    if (jokerCount < jokers.Length) jokers[jokerCount++] = card;
+                }
+                else if ((melded & (1UL << bit)) != 0)
+                {
+                    faces[bit] = card;
+                }
             }
+            if (bestLength == 0 && jokerCount == 0) return new List<GinMeld>();
 
             // Display order: runs by suit and rank, then sets by rank (a set's lowest bit is its rank in the first suit).
             Span<int> order = stackalloc int[bestLength];
-            for (int i = 0; i < bestLength; i++) order[i] = best[i];
-            order.Sort((a, b) =>
+            for (int i = 0; i < bestLength; i++)
             {
-                var x = sorted[a];
-                var y = sorted[b];
-                if (x.Run != y.Run) return x.Run ? -1 : 1;
-                int lx = BitOperations.TrailingZeroCount(x.Mask), ly = BitOperations.TrailingZeroCount(y.Mask);
-                return x.Run ? lx - ly : (lx % 13 != ly % 13 ? lx % 13 - ly % 13 : lx - ly);
-            });
+                int index = best[i], at = i;
+                while (at > 0 && DisplayOrder(sorted[index], sorted[order[at - 1]]) < 0)
+                {
+                    order[at] = order[at - 1];
+                    at--;
+                }
+                order[at] = index;
+            }
 
             var melds = new List<GinMeld>(bestLength);
             int nextJoker = 0;
@@ -180,27 +192,33 @@ public static class MeldEngine
             {
                 var candidate = sorted[index];
                 var meld = new GinMeld(candidate.Run ? MeldType.Series : MeldType.Rank);
-                ulong bits = candidate.Mask;
-                while (bits != 0)
-                {
-                    meld.AppendCard(faces[BitOperations.TrailingZeroCount(bits)]!);
-                    bits &= bits - 1;
-                }
-                if (candidate.Joker) meld.AppendCard(jokers[nextJoker++]);
+                members.Clear();
+                for (ulong bits = candidate.Mask; bits != 0; bits &= bits - 1) members.Add(faces[BitOperations.TrailingZeroCount(bits)]!);
+                if (candidate.Joker) members.Add(jokers[nextJoker++]!);
+                meld.AppendAll(members);
                 melds.Add(meld);
             }
 
-            for (; nextJoker < jokers.Count; nextJoker++)
+            for (; nextJoker < jokerCount; nextJoker++)
             {
                 foreach (var meld in melds)
                 {
                     if (!TakesSpareJoker(meld, hand)) continue;
-                    meld.AppendCard(jokers[nextJoker]);
+                    meld.AppendCard(jokers[nextJoker]!);
                     break;
                 }
             }
-            Array.Clear(faces);
+            for (; melded != 0; melded &= melded - 1) faces[BitOperations.TrailingZeroCount(melded)] = null;
+            Array.Clear(jokers, 0, jokerCount);
+            members.Clear();
             return melds;
+        }
+
+        private static int DisplayOrder(in MeldCandidates.Candidate x, in MeldCandidates.Candidate y)
+        {
+            if (x.Run != y.Run) return x.Run ? -1 : 1;
+            int lx = BitOperations.TrailingZeroCount(x.Mask), ly = BitOperations.TrailingZeroCount(y.Mask);
+            return x.Run ? lx - ly : (lx % 13 != ly % 13 ? lx % 13 - ly % 13 : lx - ly);
         }
 
         /// <summary>Whether a meld without a joker can take one that stands for no card the hand holds.</summary>

@@ -4,10 +4,11 @@ using System.Globalization;
 namespace Common;
 
 /// <summary>
-/// LZF around whole byte arrays. The output buffer starts at twice the input length; while the codec reports
-/// that the result did not fit, the capacity is doubled and the call repeated; the result is returned in an
-/// array of exactly its length. An empty input gives an empty output. The working buffers are rented, so saving
-/// after every move does not leave a large garbage array behind each time.
+/// LZF around whole byte arrays. Compression: the output buffer starts at twice the input length; while the codec
+/// reports that the result did not fit, the capacity is doubled and the call repeated; the result is returned in an
+/// array of exactly its length, and the working buffers are rented, so saving after every move does not leave a
+/// large garbage array behind each time. Decompression reads the decoded length off the stream first and decodes
+/// once into an array of exactly that length. An empty input gives an empty output.
 /// </summary>
 public static class Compression
 {
@@ -37,9 +38,9 @@ public static class Compression
     }
 
     /// <summary>
-    /// Decompresses an LZF stream of at most <paramref name="maxOutputLength"/> bytes. Throws
-    /// <see cref="InvalidDataException"/> when the data is damaged or would decode to more than that; the
-    /// doubling stops there instead of growing the buffer for data that can never decode or must not.
+    /// Decompresses an LZF stream of at most <paramref name="maxOutputLength"/> bytes. The output is sized once,
+    /// from the lengths the stream's chunks declare, and decoded in one pass. Throws
+    /// <see cref="InvalidDataException"/> when the data is damaged or would decode to more than that.
     /// </summary>
     public static byte[] Decompress(byte[] input, int maxOutputLength = int.MaxValue)
     {
@@ -47,35 +48,18 @@ public static class Compression
         ArgumentOutOfRangeException.ThrowIfNegative(maxOutputLength);
         if (input.Length == 0) return [];
 
+        long size = Lzf.DecodedLength(input, out var scan);
+        if (scan != LzfResult.Ok) throw new InvalidDataException("The compressed data is damaged.");
         long limit = Math.Min(maxOutputLength, Array.MaxLength);
-        long capacity = Math.Min(2L * input.Length, limit);
-        long largestPossible = (long)Lzf.MaxExpansion * input.Length;
-        while (true)
+        if (size > limit)
         {
-            int size = (int)capacity;
-            var buffer = ArrayPool<byte>.Shared.Rent(size);
-            try
-            {
-                int produced = Lzf.Decompress(input, buffer.AsSpan(0, size), out var result);
-                switch (result)
-                {
-                    case LzfResult.Ok:
-                        return buffer.AsSpan(0, produced).ToArray();
-                    case LzfResult.Corrupt:
-                        throw new InvalidDataException("The compressed data is damaged.");
-                }
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
-
-            // No stream of this length can produce more than largestPossible bytes.
-            if (capacity >= largestPossible) throw new InvalidDataException("The compressed data is damaged.");
-            if (capacity >= limit)
-                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
-                    $"The compressed data decodes to more than the {limit} bytes allowed."));
-            capacity = Math.Min(capacity * 2, limit);
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"The compressed data decodes to more than the {limit} bytes allowed."));
         }
+
+        var output = new byte[size];
+        int produced = Lzf.Decompress(input, output, out var result);
+        if (result != LzfResult.Ok || produced != size) throw new InvalidDataException("The compressed data is damaged.");
+        return output;
     }
 }

@@ -27,12 +27,11 @@ public sealed class GameAccessLayer
         if (shared is null)
         {
             var store = Preferences.Current;
-            shared = new GameAccessLayer
-            {
-                gameType = store.HasKey(CurrentGameTypeKey)
-                    ? (GameType)store.GetInt(CurrentGameTypeKey, (int)GameType.Single)
-                    : GameType.Single,
-            };
+            var stored = store.HasKey(CurrentGameTypeKey)
+                ? (GameType)store.GetInt(CurrentGameTypeKey, (int)GameType.Single)
+                : GameType.Single;
+            // A stored number that is no game the table can play reads as the single game.
+            shared = new GameAccessLayer { gameType = stored is GameType.Single or GameType.Tutorial ? stored : GameType.Single };
         }
 
         handler?.Invoke();

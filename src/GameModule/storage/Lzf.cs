@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Common;
 
 /// <summary>Why an LZF call produced nothing.</summary>
@@ -19,6 +23,7 @@ public enum LzfResult
 /// LLLOOOOO [E] OOOOOOOO — a back reference: copy L + 2 bytes (E + 9 when L is 7, so 3 to 264) starting
 /// (O + 1) bytes back (1 to 8192) in the output already produced.
 /// The compressor finds matches through a hash table of 2^14 positions keyed by the next three bytes.
+/// Both directions check every bound once per chunk and then move bytes by reference, without a check per byte.
 /// </summary>
 public static class Lzf
 {
@@ -46,73 +51,148 @@ public static class Lzf
 
         var table = hashTable ??= new int[HashSize];
         Array.Clear(table); // the table holds positions + 1, so 0 means "no position yet"
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(table);
+        ref byte src = ref MemoryMarshal.GetReference(input);
+        ref byte dst = ref MemoryMarshal.GetReference(output);
+        int room = output.Length;
 
-        int ip = 0;
-        int op = 0;
-        // The control byte of the literal run in progress. Its place is reserved before the run's first byte is
-        // known; a run that stays empty gives its place back, so a reservation may point just past the buffer.
-        int control = op++;
-        int literals = 0;
-
+        int ip = 0, op = 0, literals = 0;
+        uint window = length >= 2 ? (uint)src << 8 | Unsafe.Add(ref src, 1) : 0;
         while (ip + 2 < length)
         {
-            int h = Hash(input[ip], input[ip + 1], input[ip + 2]);
-            int candidate = table[h] - 1;
-            table[h] = ip + 1;
-            int distance = ip - candidate; // 1 .. MaxOffset for a usable reference
+            window = (window << 8 | Unsafe.Add(ref src, ip + 2)) & 0xFFFFFF;
+            ref int slot = ref Unsafe.Add(ref slots, Hash(window));
+            int candidate = slot - 1;
+            slot = ip + 1;
 
-            if (candidate >= 0 && distance <= MaxOffset
-                && input[candidate] == input[ip]
-                && input[candidate + 1] == input[ip + 1]
-                && input[candidate + 2] == input[ip + 2])
+            if (candidate >= 0 && ip - candidate <= MaxOffset && Three(ref src, candidate) == window)
             {
-                int maxLength = Math.Min(MaxReference, length - ip);
-                int matched = 3;
-                while (matched < maxLength && input[candidate + matched] == input[ip + matched]) matched++;
+                int longest = Math.Min(MaxReference, length - ip);
+                int matched = MatchLength(ref src, candidate, ip, longest);
 
-                // Close the literal run (or take back its unused control byte).
-                if (literals > 0) output[control] = (byte)(literals - 1);
-                else op--;
+                if (literals > 0 && !Literals(ref src, ip - literals, literals, ref dst, ref op, room)) return 0;
+                literals = 0;
 
                 int code = matched - 2;
-                int offset = distance - 1;
-                int needed = code < 7 ? 2 : 3;
-                if (op + needed > output.Length) return 0;
+                int offset = ip - candidate - 1;
+                if (op + (code < 7 ? 2 : 3) > room) return 0;
                 if (code < 7)
                 {
-                    output[op++] = (byte)((code << 5) | (offset >> 8));
+                    Unsafe.Add(ref dst, op++) = (byte)((code << 5) | (offset >> 8));
                 }
                 else
                 {
-                    output[op++] = (byte)((7 << 5) | (offset >> 8));
-                    output[op++] = (byte)(code - 7);
+                    Unsafe.Add(ref dst, op++) = (byte)((7 << 5) | (offset >> 8));
+                    Unsafe.Add(ref dst, op++) = (byte)(code - 7);
                 }
+                Unsafe.Add(ref dst, op++) = (byte)offset;
 
-                output[op++] = (byte)offset;
-
-                // Remember the positions inside the match so later text can refer to them.
+                // Remember the last two positions the match covers, so text that repeats its end is found; the
+                // positions inside it are left out (hashing every one costs more than the matches they would find).
                 int end = ip + matched;
-                for (int p = ip + 1; p < end && p + 2 < length; p++)
-                    table[Hash(input[p], input[p + 1], input[p + 2])] = p + 1;
+                for (int p = Math.Max(ip + 1, end - 2); p < end && p + 2 < length; p++)
+                {
+                    Unsafe.Add(ref slots, Hash(Three(ref src, p))) = p + 1;
+                }
                 ip = end;
-
-                control = op++;
-                literals = 0;
+                if (ip + 1 < length) window = (uint)Unsafe.Add(ref src, ip) << 8 | Unsafe.Add(ref src, ip + 1);
                 continue;
             }
 
-            if (!AppendLiteral(input[ip++], output, ref op, ref control, ref literals)) return 0;
+            ip++;
+            if (++literals == MaxLiteral)
+            {
+                if (!Literals(ref src, ip - literals, literals, ref dst, ref op, room)) return 0;
+                literals = 0;
+            }
         }
 
-        while (ip < length)
+        literals += length - ip;
+        int start = length - literals;
+        while (literals > 0)
         {
-            if (!AppendLiteral(input[ip++], output, ref op, ref control, ref literals)) return 0;
+            int run = Math.Min(literals, MaxLiteral);
+            if (!Literals(ref src, start, run, ref dst, ref op, room)) return 0;
+            start += run;
+            literals -= run;
         }
-
-        if (literals > 0) output[control] = (byte)(literals - 1);
-        else op--;
-
         return op;
+    }
+
+    /// <summary>The three bytes at a position as one number, first byte highest.</summary>
+    private static uint Three(ref byte src, int at) =>
+        (uint)Unsafe.Add(ref src, at) << 16 | (uint)Unsafe.Add(ref src, at + 1) << 8 | Unsafe.Add(ref src, at + 2);
+
+    /// <summary>How many bytes from <paramref name="at"/> repeat those from <paramref name="from"/> (3 known), up to the longest.</summary>
+    private static int MatchLength(ref byte src, int from, int at, int longest)
+    {
+        int matched = 3;
+        while (matched + 8 <= longest)
+        {
+            ulong a = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref src, from + matched));
+            ulong b = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref src, at + matched));
+            ulong differ = a ^ b;
+            if (differ != 0)
+            {
+                int same = BitConverter.IsLittleEndian
+                    ? BitOperations.TrailingZeroCount(differ) >> 3
+                    : BitOperations.LeadingZeroCount(differ) >> 3;
+                return matched + same;
+            }
+            matched += 8;
+        }
+        while (matched < longest && Unsafe.Add(ref src, from + matched) == Unsafe.Add(ref src, at + matched)) matched++;
+        return matched;
+    }
+
+    /// <summary>Writes one literal run of 1 to 32 bytes with its control byte; false when it does not fit.</summary>
+    private static bool Literals(ref byte src, int start, int count, ref byte dst, ref int op, int room)
+    {
+        if (op + 1 + count > room) return false;
+        Unsafe.Add(ref dst, op++) = (byte)(count - 1);
+        Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, op), ref Unsafe.Add(ref src, start), (uint)count);
+        op += count;
+        return true;
+    }
+
+    /// <summary>
+    /// The number of bytes the stream decodes to, read off its chunks without decoding them, so the output can be
+    /// sized once; −1 with <see cref="LzfResult.Corrupt"/> when the stream is damaged (a run cut short or a back
+    /// reference before the start).
+    /// </summary>
+    public static long DecodedLength(ReadOnlySpan<byte> input, out LzfResult result)
+    {
+        long produced = 0;
+        int ip = 0;
+        while (ip < input.Length)
+        {
+            int control = input[ip++];
+            if (control < MaxLiteral)
+            {
+                ip += control + 1;
+                if (ip > input.Length) return Damaged(out result);
+                produced += control + 1;
+                continue;
+            }
+            int count = control >> 5;
+            if (count == 7)
+            {
+                if (ip >= input.Length) return Damaged(out result);
+                count += input[ip++];
+            }
+            if (ip >= input.Length) return Damaged(out result);
+            int back = ((control & 0x1f) << 8) + input[ip++] + 1;
+            if (back > produced) return Damaged(out result);
+            produced += count + 2;
+        }
+        result = LzfResult.Ok;
+        return produced;
+    }
+
+    private static long Damaged(out LzfResult result)
+    {
+        result = LzfResult.Corrupt;
+        return -1;
     }
 
     /// <summary>
@@ -121,17 +201,19 @@ public static class Lzf
     /// </summary>
     public static int Decompress(ReadOnlySpan<byte> input, Span<byte> output, out LzfResult result)
     {
-        int ip = 0;
-        int op = 0;
-        while (ip < input.Length)
+        ref byte src = ref MemoryMarshal.GetReference(input);
+        ref byte dst = ref MemoryMarshal.GetReference(output);
+        int length = input.Length, room = output.Length;
+        int ip = 0, op = 0;
+        while (ip < length)
         {
-            int control = input[ip++];
+            int control = Unsafe.Add(ref src, ip++);
             if (control < MaxLiteral)
             {
                 int count = control + 1;
-                if (ip + count > input.Length) return Fail(LzfResult.Corrupt, out result);
-                if (op + count > output.Length) return Fail(LzfResult.OutputTooSmall, out result);
-                input.Slice(ip, count).CopyTo(output[op..]);
+                if (ip + count > length) return Fail(LzfResult.Corrupt, out result);
+                if (op + count > room) return Fail(LzfResult.OutputTooSmall, out result);
+                Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, op), ref Unsafe.Add(ref src, ip), (uint)count);
                 ip += count;
                 op += count;
             }
@@ -140,18 +222,27 @@ public static class Lzf
                 int count = control >> 5;
                 if (count == 7)
                 {
-                    if (ip >= input.Length) return Fail(LzfResult.Corrupt, out result);
-                    count += input[ip++];
+                    if (ip >= length) return Fail(LzfResult.Corrupt, out result);
+                    count += Unsafe.Add(ref src, ip++);
                 }
 
-                if (ip >= input.Length) return Fail(LzfResult.Corrupt, out result);
-                int from = op - ((control & 0x1f) << 8) - input[ip++] - 1;
+                if (ip >= length) return Fail(LzfResult.Corrupt, out result);
+                int back = ((control & 0x1f) << 8) + Unsafe.Add(ref src, ip++) + 1;
+                int from = op - back;
                 count += 2;
                 if (from < 0) return Fail(LzfResult.Corrupt, out result);
-                if (op + count > output.Length) return Fail(LzfResult.OutputTooSmall, out result);
+                if (op + count > room) return Fail(LzfResult.OutputTooSmall, out result);
 
-                // Byte by byte: a reference may overlap the bytes it produces (a run of one repeated byte).
-                for (int k = 0; k < count; k++) output[op++] = output[from++];
+                if (back >= count)
+                {
+                    Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, op), ref Unsafe.Add(ref dst, from), (uint)count);
+                    op += count;
+                }
+                else
+                {
+                    // The reference overlaps the bytes it produces (a run of one repeated byte): byte by byte.
+                    for (int k = 0; k < count; k++) Unsafe.Add(ref dst, op++) = Unsafe.Add(ref dst, from++);
+                }
             }
         }
 
@@ -165,23 +256,5 @@ public static class Lzf
         return 0;
     }
 
-    private static bool AppendLiteral(byte value, Span<byte> output, ref int op, ref int control, ref int literals)
-    {
-        if (op >= output.Length) return false;
-        output[op++] = value;
-        if (++literals == MaxLiteral)
-        {
-            output[control] = MaxLiteral - 1;
-            control = op++;
-            literals = 0;
-        }
-
-        return true;
-    }
-
-    private static int Hash(byte a, byte b, byte c)
-    {
-        uint v = ((uint)a << 16) | ((uint)b << 8) | c;
-        return (int)((v * 2654435761u) >> (32 - HashLog));
-    }
+    private static int Hash(uint window) => (int)((window * 2654435761u) >> (32 - HashLog));
 }

@@ -35,7 +35,9 @@ public static class SettingsAccessLayer
     /// </summary>
     public static event Action? PlaySoundsUpdated;
 
-    public static GameSpeed GetSpeed() => (GameSpeed)ReadInt(GameSpeedKey, (int)GameSpeed.Fast);
+    // A stored number that names no speed (outside input) reads as the default.
+    public static GameSpeed GetSpeed() =>
+        ReadInt(GameSpeedKey, (int)GameSpeed.Fast) is var n && Enum.IsDefined(typeof(GameSpeed), n) ? (GameSpeed)n : GameSpeed.Fast;
 
     public static bool GetPlaySounds() => ReadBool(PlaySoundsKey, true);
 

@@ -299,7 +299,10 @@ public sealed partial class StorageManager
         }
 
         Log.Error($"Could not read the saved game, starting without one: {StoreProblems.Quote(problem, 200)}");
-        StoreProblems.KeepAside(SavedGameKey, text, StoreProblems.Quote(problem, 200));
+        var kept = StoreProblems.KeepAside(SavedGameKey, text, StoreProblems.Quote(problem, 200));
+        // With its copy safe beside the store, the damaged text goes with the next write (not kept aside again at
+        // every start); without a copy it stays until a new match overwrites it.
+        if (kept.CopyPath is not null) store.SetString(SavedGameKey, "");
         return null;
     }
 

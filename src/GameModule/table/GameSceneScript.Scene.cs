@@ -95,7 +95,43 @@ public sealed partial class GameSceneScript
         bool portrait = DialogKit.IsPortrait(World);
         foreach (var (button, places) in buttonPlaces) button.AnchoredPosition = portrait ? places.Portrait : places.Landscape;
         narration?.Place(portrait);
+        foreach (var layer in new[] { reDealSelectLayer, jokerSelectLayer, powerupOfferLayer }) ArrangeLayer(layer, portrait);
     }
+
+    /// <summary>
+    /// A selection bar lies in the free band between the piles and the hand: one line with its buttons beside it
+    /// in a wide window, the text over the buttons in a tall one.
+    /// </summary>
+    private static void ArrangeLayer(Node? layer, bool portrait)
+    {
+        if (layer is not ImageNode bar) return;
+        var text = (TextNode)bar.Find("Text")!;
+        var confirm = bar.Find("ConfirmButton")!;
+        var cancel = bar.Find("CancelButton")!;
+        var shape = portrait ? LayerPortrait : LayerLandscape;
+        bar.Size = new Vector2(shape.X, shape.Y);
+        bar.Position = new Vector3(portrait ? 0 : -30, shape.Z, 0);
+        if (portrait)
+        {
+            text.Size = new Vector2(shape.X - 60, 110);
+            text.WrapWidth = shape.X - 60;
+            text.Position = new Vector3(0, 50, 0);
+            confirm.Position = new Vector3(-110, -60, 0);
+            cancel.Position = new Vector3(110, -60, 0);
+        }
+        else
+        {
+            text.Size = new Vector2(680, 100);
+            text.WrapWidth = 680;
+            text.Position = new Vector3(-210, 0, 0);
+            confirm.Position = new Vector3(240, 0, 0);
+            cancel.Position = new Vector3(450, 0, 0);
+        }
+    }
+
+    // Width, height and height of the centre of the selection bars in a wide and in a tall window.
+    private static readonly Vector3 LayerLandscape = new(1120, 120, -160);
+    private static readonly Vector3 LayerPortrait = new(860, 230, -200);
 
     private void FollowLayout()
     {
@@ -120,7 +156,7 @@ public sealed partial class GameSceneScript
             Tint = DialogKit.TrySprite(DialogKit.PanelPicture) is null ? new Color(0.05f, 0.1f, 0.08f, 0.92f) : Color.White,
         });
         layer.Position = new Vector3(-60, -90, 0);
-        DialogKit.Label(layer, "Text", text, new Vector2(-220, 0), 30f, new Vector2(820, 100)).WrapWidth = 820;
+        DialogKit.Label(layer, "Text", text, new Vector2(-220, 0), 28f, new Vector2(700, 100)).WrapWidth = 700;
         DialogKit.Button(layer, "ConfirmButton", "Confirm", new Vector2(330, 0), confirm, "Green", new Vector2(190, 76));
         DialogKit.Button(layer, "CancelButton", "Cancel", new Vector2(540, 0), cancel, "Grey", new Vector2(190, 76));
         layer.SetActive(false);

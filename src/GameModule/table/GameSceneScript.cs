@@ -293,6 +293,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
                     board.ApplyDiscardMove((DiscardMove)move);
                     if (board.Stage == GameStage.GameOver) RecordMatchEnd();
                 }
+                if (board.Stage is GameStage.EndRound or GameStage.GameOver)
+                    Log.Info($"Game scene: hand {board.ScoreCard.HandCount} ended ({((DiscardMove)move).Type}){(board.Stage == GameStage.GameOver ? ", the match is over" : "")}.");
                 break;
             case MoveType.Deal:
                 jokerButton.Interactable = false;

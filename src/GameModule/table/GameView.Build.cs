@@ -13,6 +13,9 @@ public partial class GameView
     private static readonly Color HighlightTint = new(1f, 0.86f, 0.35f);
 
     /// <summary>Builds the table as a child of <paramref name="parent"/> (a canvas) and returns its view.</summary>
+    /// <summary>Hollywood's game tag sits on the top edge of the bottom seat's panel: below it lie the sort buttons.</summary>
+    private const float GameTagAbove = 70f;
+
     public static GameView Create(Node parent)
     {
         var layout = TableLayout.Landscape;
@@ -127,7 +130,7 @@ public partial class GameView
             glow.SendToBack();
             var name = Text(panel, "Name", "", 32, Gold, bold: true, y: 26);
             var score = Text(panel, "Score", "0", 46, Color.White, bold: true, y: -24);
-            var game = panel.AddChild(new ImageNode("Game", TableArt.Sprite(TableArt.PanelLight)) { Size = new Vector2(150, 40), Position = new Vector3(0, -84, 0), ImageType = ImageType.Sliced, HitTestable = false });
+            var game = panel.AddChild(new ImageNode("Game", TableArt.Sprite(TableArt.PanelLight)) { Size = new Vector2(150, 40), Position = new Vector3(0, seat == 0 ? GameTagAbove : -84, 0), ImageType = ImageType.Sliced, HitTestable = false });
             var gameText = Text(game, "GameLabel", "", 26, new Color(0.2f, 0.15f, 0.08f), bold: true);
             var timer = panel.AddChild(new Node("Timer") { Size = new Vector2(90, 50), Position = new Vector3(200, 0, 0) });
             TextNode? timerText = null;

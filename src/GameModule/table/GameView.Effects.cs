@@ -15,6 +15,7 @@ public partial class GameView
     public DecorationLayer? decorations;
     public Node effectsLayer = null!;
     public ShadowLight? tableLight;
+    public ShadowManager? shadowManager;
     public Shadow? dragShadow;
     public Stage? tutorialStage;
 
@@ -36,6 +37,12 @@ public partial class GameView
         }
         var light = root.AddChild(new Node("TableLight") { Position = new Vector3(0, 900, 0) });
         tableLight = light.AddBehaviour(new ShadowLight());
+        // The table's shadow defaults: cards cast theirs on the play surface, away from the light above the table.
+        shadowManager = root.AddBehaviour(new ShadowManager
+        {
+            ShadowBox = playSurface, ShadowLight = tableLight, Offset = DragShadowOffset, MaxLength = 40,
+            ShadowColour = new Color(0, 0, 0, 0.55f),
+        });
         effectsLayer = root.AddChild(new Node("Effects"));
         effectsLayer.StretchToParent();
     }
@@ -78,17 +85,12 @@ public partial class GameView
     private void ShowDragShadow(CardController card)
     {
         HideDragShadow();
-        if (card.Node.Parent is not { } box) return;
         dragShadow = card.Node.AddBehaviour(new Shadow
         {
-            ShadowBox = box,
+            UseShadowManager = true,
             InsertBelowCaster = true,
             ShadowSprite = TableArt.Sprite(TableArt.CardShadow),
             Spread = new Vector2(2 * TableArt.CardWidth * TableArt.ShadowMargin),
-            Offset = DragShadowOffset,
-            MaxLength = 40,
-            ShadowColour = new Color(0, 0, 0, 0.55f),
-            ShadowLight = tableLight,
         });
     }
 

@@ -57,14 +57,16 @@ public partial class GameView
             yield return null;
             if (World is { } world && world.Input.AnyPressed) continue;
             waited += Time.DeltaTime;
-            if (waited < EndOfHandTimeout - 1e-6) continue;
-            if (touchEnabled && byItself && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
+            if (waited < EndOfHandTimeout - 1e-6 || !byItself) continue;
+            if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
             {
                 touchEnabled = false;
                 Raise(GameViewMoveCompleted);
             }
-            yield break;
+            if (board?.Stage != GameStage.GameOver || ContinuesByItself) break;
         }
+        // Gone on: the prompt goes with the display's wait.
+        if (deadwoodLabel2.Text == ContinuePrompt) deadwoodLabel2.Text = "";
     }
 
     /// <summary>The end-of-hand display as it stands once its sequence has played, shown at once (a resumed match).</summary>

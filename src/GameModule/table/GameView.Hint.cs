@@ -57,6 +57,8 @@ public partial class GameView
             hintCard.Node.CancelTweens();
             var at = hintCard.Node.Position;
             hintCard.Node.MoveTo(at with { Y = fan.Node.Position.Y + HintLift, Z = 0 }, 0.2f);
+            // Over its neighbours, so the ring is seen whole; the hand's order comes back with the hint's end.
+            hintCard.BringToFront();
             Ring(hintCard.Node);
         }
         var button = hint.Target switch
@@ -88,7 +90,8 @@ public partial class GameView
         foreach (var ring in hintRings) ring.Destroy();
         hintRings.Clear();
         hintPanel?.SetActive(false);
-        if (CurrentHint != null && hintCard is { Node.IsDestroyed: false } card && board?.Stage == GameStage.Discard)
+        // A card being dragged stays under the pointer; the hand closes up round it when it is dropped.
+        if (CurrentHint != null && hintCard is { Node.IsDestroyed: false } card && board?.Stage == GameStage.Discard && dragCard == null)
         {
             foreach (var fan in playerHands)
                 if (fan.Contains(card)) fan.RearrangeCards(true);

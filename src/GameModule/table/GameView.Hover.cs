@@ -17,6 +17,7 @@ public partial class GameView
         if (ScreenIsPortrait != IsPortraitLayout && !isPointerPressed) OnLayoutUpdated(true);
         UpdateHoverCards();
         RefreshStockCount();
+        if (liftedCard != null) LiftFocusedCard();
     }
 
     /// <summary>Cards the human may discard now rise under the mouse; no others do.</summary>

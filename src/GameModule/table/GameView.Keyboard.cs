@@ -9,6 +9,7 @@ public enum KeyGroup { Hand = 0, Piles = 1, Buttons = 2 }
 // The table with the keyboard alone: a focus over the human's cards, the two piles and the buttons. Every key calls
 // what the matching click calls, so the keyboard can do no more and no less than the mouse.
 //   Left, Right      the previous or next card of the hand (or pile)
+//   Shift+Left/Right the focused card one place along the hand (as a drag within the hand)
 //   Up, Down         from the hand up to the piles, and back down
 //   Tab, Shift+Tab   hand, piles, buttons, and round again
 //   Enter, Space     discard the focused card (or choose it, with "Confirm discards"), draw from the focused pile
@@ -37,7 +38,10 @@ public partial class GameView : IKeyHandler
 
     /// <summary>The card of the human's hand the keyboard focus is on, if it is on one.</summary>
     public CardController? FocusedCard =>
-        World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => ReferenceEquals(cc.Node, node)) : null;
+        World?.Keys.Focused is { } node ? HumanFanCards().FirstOrDefault(cc => IsNodeOf(cc, node)) : null;
+
+    /// <summary>A card wears the focus on its picture (which stands up when focused), or on itself.</summary>
+    private static bool IsNodeOf(CardController cc, Node node) => ReferenceEquals(cc.visual, node) || ReferenceEquals(cc.Node, node);
 
     /// <summary>
     /// After a move the keyboard focus may sit on a card that left the hand (the discard now on the pile): it comes
@@ -51,8 +55,8 @@ public partial class GameView : IKeyHandler
             FocusHandCard(handFocus);
             return;
         }
-        if (World?.Keys.Focused is not { Tag: "Card" } node) return;
-        if (HumanFanCards().Any(cc => ReferenceEquals(cc.Node, node))) return;
+        if (World?.Keys.Focused is not { } node || (node.Tag != "Card" && node.Parent?.Tag != "Card")) return;
+        if (HumanFanCards().Any(cc => IsNodeOf(cc, node))) return;
         if (keyGroup == KeyGroup.Hand) FocusHandCard(handFocus);
         else World.Keys.ClearFocus();
     }
@@ -78,6 +82,7 @@ public partial class GameView : IKeyHandler
             case KeyIntent.Left:
             case KeyIntent.Right:
                 int step = key.Intent == KeyIntent.Right ? 1 : -1;
+                if (keyGroup == KeyGroup.Hand && key.Shift) return MoveFocusedCard(step);
                 if (keyGroup == KeyGroup.Hand) FocusHandCard(CurrentHandIndex() + step);
                 else FocusPile(!stockFocused);
                 return true;
@@ -150,7 +155,20 @@ public partial class GameView : IKeyHandler
             return;
         }
         handFocus = Math.Clamp(index, 0, cards.Count - 1);
-        World?.Keys.Focus(cards[handFocus].Node);
+        World?.Keys.Focus(cards[handFocus].visual);
+        LiftFocusedCard();
+    }
+
+    private CardController? liftedCard;
+
+    /// <summary>The focused card stands up out of the hand, as under the mouse, so its ring shows whole; the others sit.</summary>
+    private void LiftFocusedCard()
+    {
+        var focused = FocusedCard;
+        if (ReferenceEquals(focused, liftedCard)) return;
+        if (liftedCard is { Node.IsDestroyed: false } previous) previous.visual.Position = System.Numerics.Vector3.Zero;
+        liftedCard = focused;
+        if (focused != null) focused.visual.Position = new System.Numerics.Vector3(0, HoverLift, 0);
     }
 
     private void FocusPile(bool stock)
@@ -172,6 +190,23 @@ public partial class GameView : IKeyHandler
         // With "Confirm discards" a chosen card is discarded by Enter whichever card the focus is on.
         if (chosenDiscard != null && !ReferenceEquals(cc, chosenDiscard)) return DiscardChosen();
         ClickHandCard(cc);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the focused card one place left or right in the hand, as dropping it there by a drag does: the board
+    /// keeps the new order (with manual melding the order makes the melds), and the focus stays on the card.
+    /// </summary>
+    private bool MoveFocusedCard(int step)
+    {
+        if (!touchEnabled || board == null || board.CurrentPlayer != HumanId || FocusedCard is not { } cc) return false;
+        var hand = HumanHand;
+        var card = BoardCard(cc.Card, hand);
+        int from = hand.Cards.IndexOf(card), to = from + step;
+        if (from < 0 || to < 0 || to >= hand.Count) return true;
+        board.MoveCard(card, to);
+        UpdatePlayerHandSort();
+        FocusHandCard(HumanFanCards().IndexOf(cc));
         return true;
     }
 

@@ -12,8 +12,8 @@ namespace GameModule.Table;
 /// </summary>
 public sealed class NarrationPanel : Behaviour
 {
-    /// <summary>How many lines the log keeps: a hand rarely runs longer, and the panel shows them all.</summary>
-    public const int MaxLogLines = 16;
+    /// <summary>How many lines the log keeps (the latest): most hands fit whole, and the panel shows them all.</summary>
+    public const int MaxLogLines = 24;
 
     private static readonly Color LineColour = new(1f, 0.93f, 0.7f);
 

@@ -62,6 +62,8 @@ public class TableHighlight : Behaviour
             target = MathF.Max(target, 1f - t * 0.3f);
         }
         Node.Scale = new Vector3(scale, scale, 1);
+        // The steady pulse is decoration: the window may draw it at a low rate while nothing else moves.
+        Node.AmbientMotion = entranceLeft <= 0 && GetBool(ActiveFlag) && !GetBool(EnabledFlag);
         // Fade rather than snap, so a card dragged across the edge does not flicker the glow.
         Node.Opacity += (target - Node.Opacity) * Math.Min(1f, dt * 12f);
     }
@@ -92,8 +94,13 @@ public class TableEffect : Behaviour
     private System.Collections.IEnumerator Run()
     {
         Node.Opacity = 1f;
-        Node.Scale = new Vector3(0.4f);
-        Node.ScaleTo(Vector3.One, popSeconds, Ease.OutBack);
+        // With "Reduce motion" the banner is simply there, for the same time, without growing.
+        if (Common.SettingsAccessLayer.GetReduceMotion()) Node.Scale = Vector3.One;
+        else
+        {
+            Node.Scale = new Vector3(0.4f);
+            Node.ScaleTo(Vector3.One, popSeconds, Ease.OutBack);
+        }
         yield return new WaitForSeconds(popSeconds + holdSeconds);
         Node.FadeTo(0f, fadeSeconds);
         yield return new WaitForSeconds(fadeSeconds);

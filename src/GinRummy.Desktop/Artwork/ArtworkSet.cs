@@ -71,6 +71,10 @@ public sealed class ArtworkSet
 
     public ArtworkPicture this[string path] => Pictures[path];
 
+    /// <summary>A set made of pictures painted before (read back from <see cref="ArtworkCache"/>).</summary>
+    internal static ArtworkSet FromPictures(IEnumerable<ArtworkPicture> pictures, float scale) =>
+        new(pictures.ToDictionary(p => p.Path, StringComparer.Ordinal), scale);
+
     /// <summary>
     /// A scale that keeps the cards crisp in a window: about twice the pixels a card covers on screen,
     /// kept between 1 and 3 so the pictures stay within a sensible memory budget.

@@ -19,8 +19,18 @@ public sealed class DesktopAudio : IStoppableAudioOutput, IDisposable
     /// <summary>Synthesises every effect, registers it with the resources and returns the output to play them on.</summary>
     public static IAudioOutput Create(ResourceRegistry resources)
     {
+        var (clips, output) = Prepare();
+        Register(resources, clips);
+        return output;
+    }
+
+    /// <summary>
+    /// Synthesises every effect and opens the audio device for them: the slow part of starting the sound, which
+    /// touches no game state and so may run in the background while the first screen is shown.
+    /// </summary>
+    public static (IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output) Prepare()
+    {
         var clips = SoundSynth.Effects.ToDictionary(e => e.Key, e => e.Value(), StringComparer.Ordinal);
-        foreach (var (path, samples) in clips) resources.RegisterSound(path, new SoundClip(path, samples.Length / (double)SoundSynth.SampleRate));
         try
         {
             var audio = new DesktopAudio();
@@ -28,13 +38,19 @@ public sealed class DesktopAudio : IStoppableAudioOutput, IDisposable
             {
                 audio.effects[path] = new SoundEffect(SoundSynth.ToPcm16(samples), SoundSynth.SampleRate, AudioChannels.Mono);
             }
-            return audio;
+            return (clips, audio);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
             Log.Warning($"No audio device ({e.GetType().Name}); the game runs silently.");
-            return SilentAudioOutput.Instance;
+            return (clips, SilentAudioOutput.Instance);
         }
+    }
+
+    /// <summary>Makes the clips known to the resources (on the main thread, with the rest of the game).</summary>
+    public static void Register(ResourceRegistry resources, IReadOnlyDictionary<string, float[]> clips)
+    {
+        foreach (var (path, samples) in clips) resources.RegisterSound(path, new SoundClip(path, samples.Length / (double)SoundSynth.SampleRate));
     }
 
     public void Play(string path, float volume = 1f)

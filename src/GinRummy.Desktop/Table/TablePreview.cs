@@ -20,11 +20,11 @@ namespace GinRummy.Desktop.Table;
 /// <summary>
 /// A developer tool: opens the card table in a window with a board brought to a chosen moment (a fresh deal, a hand
 /// in knock mode, the end-of-hand display after a knock or with the burst of a gin) and saves a picture of it. Nothing is stored: the preferences stay in
-/// memory. Usage: table-preview dealt|knock|end|gin|won|computer-knock|score-card [--windowed WxH] --screenshot FILE.png
+/// memory. Usage: table-preview dealt|knock|end|gin|won|computer-knock|score-card|hint [--windowed WxH] --screenshot FILE.png
 /// </summary>
 public static class TablePreviewCommand
 {
-    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won", "computer-knock", "score-card"];
+    public static readonly string[] States = ["dealt", "knock", "end", "gin", "won", "computer-knock", "score-card", "hint"];
 
     public static System.CommandLine.Command Create(Cli.CommandIo io)
     {
@@ -256,6 +256,14 @@ internal sealed class TablePreviewScript(GameView view, string state) : Behaviou
         yield return Show(take);
         view.EnableDiscardStage();
         yield return new WaitForSeconds(0.6);
+        if (state == "hint")
+        {
+            // The hint as the Hint button shows it, for the computer's own pick of the two of clubs.
+            view.DisplayHint(new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") });
+            yield return new WaitForSeconds(1.0);
+            IsDone = true;
+            yield break;
+        }
         if (state == "knock")
         {
             view.KnockButtonClicked();

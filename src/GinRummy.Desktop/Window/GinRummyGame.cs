@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Logging;
@@ -38,7 +39,26 @@ public sealed class GinRummyGame : Game
     private readonly KeyboardFeed keyboard = new();
     private int lastWheel;
     private KeyboardState lastKeys;
+    private MouseState lastMouse;
     private int framesDrawn;
+    private int framesRun;
+
+    // Frames are paced and drawn only when the picture changed (see FrameScheduler), except when a fixed number of
+    // frames is asked for (screenshots, window tests): those run unpaced and every one is drawn, unless the frames'
+    // statistics are asked for too, which measure the paced loop.
+    private readonly FrameScheduler scheduler = new();
+    private readonly PictureWatch watch = new();
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
+    private IReadOnlyList<DrawItem>? pictureToDraw;
+
+    // The last picture is kept in a target of its own, so a frame where only decoration changed repaints only the
+    // decoration's area, and a still picture is shown again without painting anything; each drawn frame copies the
+    // kept picture to the window.
+    private RenderTarget2D? keptPicture;
+    private SpriteBatch? copyBatch;
+    private bool keptPictureStale = true;
+    private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
+    private bool copyOnly;
 
     private readonly FilePreferenceStore? store;
 
@@ -61,6 +81,8 @@ public sealed class GinRummyGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Gin Rummy";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => scheduler.Invalidate();
+        Deactivated += (_, _) => scheduler.Invalidate();
         World.Current = world;
         SdlMouseWatch.TryStart(mouseButtons);
         // Escape is the back key; it is taken from the key events so that a quick press is never missed.
@@ -86,12 +108,13 @@ public sealed class GinRummyGame : Game
             letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
             var bold = letters;
             var size = CurrentSize();
-            var artwork = ArtworkSet.Generate(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold);
+            var artwork = LoadOrPaintArtwork(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold, fonts.BoldFile);
             atlas = new TextureAtlas(GraphicsDevice, artwork);
             renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
             ArtworkRegistration.Register(artwork, world.Resources);
             world.TextMeasurer = fonts;
-            world.Audio = DesktopAudio.Create(world.Resources);
+            // The sound starts in the background; until it is ready the game is silent (the first screen plays none).
+            audioStart = Task.Run(DesktopAudio.Prepare);
             WindowIcon.TrySet(Window.Handle, artwork);
             Log.Info($"Artwork generated at {artwork.Scale:0.##} pixels per unit into {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
         }
@@ -105,13 +128,63 @@ public sealed class GinRummyGame : Game
         Startup.GameWindowStartup.Open(world, Exit);
     }
 
+    /// <summary>
+    /// The pictures kept from an earlier start when they were painted for the same inputs; else painted now and
+    /// kept for the next start (written in the background, after the first frame has what it needs).
+    /// </summary>
+    private ArtworkSet LoadOrPaintArtwork(float scale, GlyphRasterizer bold, string fontFile)
+    {
+        string? folder = store?.Folder;
+        string key = ArtworkCache.Key(scale, fontFile);
+        if (folder is not null && ArtworkCache.TryLoad(folder, key) is { } kept)
+        {
+            Log.Info($"Artwork read from the pictures kept in {ArtworkCache.PathFor(folder, key)}.");
+            return kept;
+        }
+        var painted = ArtworkSet.Generate(scale, bold);
+        if (folder is not null) cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, painted));
+        return painted;
+    }
+
+    private Task? cacheWrite;
+
+    private Task<(IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output)>? audioStart;
+
+    /// <summary>Takes the sound in once its background start is done.</summary>
+    private void TakeAudioWhenReady()
+    {
+        if (audioStart is not { IsCompleted: true } done) return;
+        audioStart = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            DesktopAudio.Register(world.Resources, done.Result.Clips);
+            world.Audio = done.Result.Output;
+        }
+        else
+        {
+            Log.Warning($"The sound could not start: {done.Exception?.GetBaseException().Message}");
+        }
+    }
+
+    private bool Paced => options.Frames is null || options.Stats;
+
+    private double Now => frameClock.Elapsed.TotalSeconds;
+
     /// <summary>Asked every frame whether the program was told to stop from outside (a signal).</summary>
     public Func<bool>? ExitRequested { get; set; }
 
     protected override void Update(GameTime gameTime)
     {
         if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
+        if (Paced)
+        {
+            double wait = scheduler.WaitBeforeFrame(Now);
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            scheduler.FrameStarted(Now);
+        }
         stats.Begin();
+        framesRun++;
+        TakeAudioWhenReady();
         ReadInput();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
@@ -119,23 +192,47 @@ public sealed class GinRummyGame : Game
         world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
+
+        // The draw list is built here, so a frame that would paint the same picture again is not drawn at all.
+        drawListStats.Begin();
+        pictureToDraw = world.BuildDrawList();
+        var change = watch.Compare(pictureToDraw);
+        drawListStats.EndFrame();
+        // A paced run of a fixed number of frames draws its last one, which ends it.
+        if (options.Frames is { } last && framesRun >= last) scheduler.Invalidate();
+        if (Paced && !scheduler.ShouldDraw(Now, change))
+        {
+            SuppressDraw();
+            stats.EndFrame();
+            return;
+        }
+        bool full = !Paced || scheduler.LastDrawWasForced || change == PictureChange.Moved;
+        copyOnly = !full && change == PictureChange.None;
+        repaintAreas.Clear();
+        if (!full && change == PictureChange.Ambient)
+        {
+            foreach (var area in watch.AmbientAreas) repaintAreas.Add(Pixels(area));
+        }
         stats.Pause();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (renderer is null) return;
+        if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
-        drawListStats.Begin();
-        var items = world.BuildDrawList();
-        drawListStats.EndFrame();
-        renderer.Draw(items, new XnaColor(12, 40, 22));
+        PaintKeptPicture(renderer, pictureToDraw);
+        CopyKeptPicture();
+        if (framesDrawn == 0)
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalSeconds:0.000} s after the process started."));
+        }
         submitStats.Add(renderer.LastSubmitMilliseconds);
         driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
         framesDrawn++;
 
-        if (options.Frames is { } frames && framesDrawn >= frames)
+        if (options.Frames is { } frames && (Paced ? framesRun : framesDrawn) >= frames)
         {
             if (options.ScreenshotFile is { } file) SaveScreenshot(file);
             if (options.Stats) PrintStats();
@@ -144,11 +241,56 @@ public sealed class GinRummyGame : Game
         base.Draw(gameTime);
     }
 
+    private static readonly XnaColor Backdrop = new(12, 40, 22);
+
+    private void PaintKeptPicture(SceneRenderer scene, IReadOnlyList<DrawItem> items)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (keptPicture is null || keptPicture.Width != pp.BackBufferWidth || keptPicture.Height != pp.BackBufferHeight)
+        {
+            keptPicture?.Dispose();
+            keptPicture = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            keptPictureStale = true;
+        }
+        if (copyOnly && !keptPictureStale) return;
+        GraphicsDevice.SetRenderTarget(keptPicture);
+        if (repaintAreas.Count > 0 && !keptPictureStale)
+        {
+            foreach (var area in repaintAreas) scene.Draw(items, Backdrop, area);
+        }
+        else
+        {
+            scene.Draw(items, Backdrop);
+        }
+        GraphicsDevice.SetRenderTarget(null);
+        keptPictureStale = false;
+    }
+
+    private void CopyKeptPicture()
+    {
+        copyBatch ??= new SpriteBatch(GraphicsDevice);
+        copyBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        copyBatch.Draw(keptPicture!, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        copyBatch.End();
+    }
+
+    /// <summary>A screen area in whole pixels, a pixel wider all round (smoothed edges), inside the window.</summary>
+    private Microsoft.Xna.Framework.Rectangle Pixels(Engine.Rect area)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int left = Math.Clamp((int)MathF.Floor(area.X) - 2, 0, pp.BackBufferWidth), top = Math.Clamp((int)MathF.Floor(area.Y) - 2, 0, pp.BackBufferHeight);
+        int right = Math.Clamp((int)MathF.Ceiling(area.XMax) + 2, 0, pp.BackBufferWidth), bottom = Math.Clamp((int)MathF.Ceiling(area.YMax) + 2, 0, pp.BackBufferHeight);
+        return new Microsoft.Xna.Framework.Rectangle(left, top, right - left, bottom - top);
+    }
+
     /// <summary>Cards on the demonstration table.</summary>
     public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // A cache file half written is never read (it is written aside and moved in place), but finish it if close.
+        cacheWrite?.Wait(TimeSpan.FromSeconds(2));
         if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);
@@ -157,7 +299,8 @@ public sealed class GinRummyGame : Game
     private void PrintStats()
     {
         Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
-        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list"));
+        Console.Out.WriteLine($"frames run {framesRun}, drawn {framesDrawn}");
+        Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list and its change test"));
         Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
         Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));
     }
@@ -166,6 +309,9 @@ public sealed class GinRummyGame : Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
+        // The player acts: frames at the full rate at once, whatever the picture does.
+        if (mouse != lastMouse || keys != lastKeys) scheduler.Moved(Now);
+        lastMouse = mouse;
         mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
         if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
         lastWheel = mouse.ScrollWheelValue;
@@ -196,6 +342,7 @@ public sealed class GinRummyGame : Game
                 atlas = fresh;
                 renderer.Atlas = fresh;
                 old.Dispose();
+                scheduler.Invalidate();
                 Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
             }
             else
@@ -229,6 +376,7 @@ public sealed class GinRummyGame : Game
             graphics.PreferredBackBufferWidth = bounds.Width;
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
+            scheduler.Invalidate();
             // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
             if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
         }

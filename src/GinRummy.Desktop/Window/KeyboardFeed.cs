@@ -16,8 +16,8 @@ internal sealed class KeyboardFeed
     /// <summary>The intent of a key, or none for keys the game does not use.</summary>
     public static KeyPress? Map(Keys key, bool shift) => key switch
     {
-        Keys.Left => new KeyPress(KeyIntent.Left),
-        Keys.Right => new KeyPress(KeyIntent.Right),
+        Keys.Left => new KeyPress(KeyIntent.Left, Shift: shift),
+        Keys.Right => new KeyPress(KeyIntent.Right, Shift: shift),
         Keys.Up => new KeyPress(KeyIntent.Up),
         Keys.Down => new KeyPress(KeyIntent.Down),
         Keys.Tab => new KeyPress(shift ? KeyIntent.Previous : KeyIntent.Next),

@@ -198,6 +198,7 @@ public static class WindowCommand
                 stderr.WriteLine(locked);
                 return CommandLine.ExitUsage;
             }
+            SoftwareRenderer.LimitThreads();
             using var game = new GinRummyGame(options, store);
             // A polite stop from outside (the session ending, Ctrl+C) closes the window as its close button does,
             // so the store's last writes are made before the process ends.

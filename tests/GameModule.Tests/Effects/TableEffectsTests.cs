@@ -143,6 +143,7 @@ public class TableEffectsTests : GameStateTest
         Assert.Equal(card.Node.SiblingIndex - 1, shadow.SiblingIndex);
         // The table's light is above the table: the lifted card's shadow falls below it.
         Assert.True(shadow.Position.Y < card.Node.Position.Y);
+        Assert.Same(table.View.tableLight, table.View.dragShadow.Controller!.lightsource);
 
         table.Host.Release(from + new Vector2(30, 200));
         table.Host.Step(2);

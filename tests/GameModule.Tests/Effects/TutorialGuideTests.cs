@@ -1,3 +1,4 @@
+using System.Numerics;
 using Classes;
 using Engine;
 using GameModule.Effects;
@@ -20,6 +21,8 @@ public class TutorialGuideTests : GameStateTest
         table.View.tutorialStage?.Node.Find("Note:" + key);
 
     private static bool Showing(TableFixture table, string key) => Note(table, key) is { ActiveSelf: true };
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static TableFixture TutorialTable()
     {
@@ -88,6 +91,11 @@ public class TutorialGuideTests : GameStateTest
         table.HumanToDiscard(up: "10D");
         // The melded hand with the ten of diamonds has 2 deadwood: the knock and gin buttons show.
         Assert.True(Showing(table, "knock"));
+        // The note stands beside the buttons (the hint button above them stays free) and above the hand, covering none.
+        var note = Note(table, "knock")!;
+        var noteRect = Rect.FromCenter(note.Position.XY(), note.Size);
+        foreach (var covered in new Node[] { table.View.knockButton, table.View.goGinButton }.Concat(table.Hand(PlayerId.One).Cards.Select(c => c.Node)))
+            Assert.False(Overlap(noteRect, Rect.FromCenter(covered.Position.XY(), covered.Size * covered.Scale.XY())), covered.Name);
         var move = new DiscardMove(DiscardType.Gin, PlayerId.One) { Card = table.Board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
         table.Board.ApplyDiscardMove(move);
         table.View.ApplyMove(move);

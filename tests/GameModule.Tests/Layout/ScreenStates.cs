@@ -53,7 +53,23 @@ public static class ScreenStates
         }),
         new("end of hand after a knock with layoffs", s => s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock)),
         new("end of hand after gin", s => s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin)),
+        new("end of hand after the computer's knock with layoffs", s => s.ComputerKnocks()),
         new("end of hand after an undercut", s => s.EndOfHand(HumanUndercut, ComputerLow, DiscardType.Knock)),
+        new("end of hand after gin in Oklahoma", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
+            s.EndOfHand(HumanGin, ComputerPlain, DiscardType.Gin);
+        }),
+        new("end of hand after a knock in Hollywood", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Hollywood };
+            s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
+        }),
+        new("a hand of Speed", s =>
+        {
+            _ = new GameConfiguration { Variant = GameVariant.Speed };
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+        }),
         new("score card", s =>
         {
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
@@ -87,6 +103,16 @@ public static class ScreenStates
             s.Run(1);
             s.Click("SettingsButton");
             s.Run(1);
+        }),
+        new("statistics", s => s.FromMenu("StatisticsButton")),
+        new("themes", s => s.FromMenu("ThemesButton")),
+        new("shop", s => s.FromMenu("ShopButton")),
+        new("a power-up offer at 0", s =>
+        {
+            CurrencyManager.UnlockPowerup(PowerupType.ReDeals, 0);
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true));
+            s.Click("ReDealButton");
+            s.Run(0.5);
         }),
     ];
 
@@ -148,14 +174,63 @@ public sealed class TableScreen
     public void EndOfHand(string human, string computer, DiscardType type, int humanScore = 0)
     {
         SettingsAccessLayer.UpdatePauseAfterHand(true);
-        Resume(Stacked(human, computer, "8C", takeUpCard: true, humanScore: humanScore));
-        var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "KC");
-        Script.MakeDiscardMove(View, new DiscardMove(type, PlayerId.One) { Card = card });
+        GoOut(human, computer, type, humanScore);
         Run(6);
         if (View.deadwoodLabel2.Text != GameView.ContinuePrompt) throw new InvalidOperationException("the end of the hand did not come to its prompt");
     }
 
+    // The computer holds three melds and the ace of diamonds and draws the ace of clubs: it knocks, and the human's
+    // four, eight and king of clubs go onto its melds.
+    private const string HumanLayingOff = "AH,2H,3H,4S,5S,6S,8C,KC,9D,2C";
+    private const string ComputerKnocking = "KH,KD,KS,QH,QD,QS,5C,6C,7C,AD";
+
+    /// <summary>The human takes the four of clubs and lets the nine of diamonds go; the computer then goes out.</summary>
+    public void ComputerKnocks()
+    {
+        SettingsAccessLayer.UpdatePauseAfterHand(true);
+        var board = new GameBoard(new GameConfiguration(GameAccessLayer.GetCurrentGame()), seed: 7);
+        board.DealCards(Table.TableFixture.StackedDeal(HumanLayingOff, ComputerKnocking, "4C"));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() });
+        Resume(board);
+        var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "9D");
+        Script.MakeDiscardMove(View, new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card });
+        RunToPrompt();
+        Run(1);
+        if (Script.board!.DiscardMove is not { Player: PlayerId.Two, Type: DiscardType.Knock or DiscardType.Gin } || Script.board.DiscardMove.Layoffs.Count == 0)
+            throw new InvalidOperationException($"the computer did not knock with layoffs ({Script.board.DiscardMove?.Type}, {Script.board.DiscardMove?.Player})");
+    }
+
+    /// <summary>Resumes a stacked match with the human to discard and goes out with the king of clubs.</summary>
+    public void GoOut(string human, string computer, DiscardType type, int humanScore = 0)
+    {
+        Resume(Stacked(human, computer, "8C", takeUpCard: true, humanScore: humanScore));
+        var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "KC");
+        Script.MakeDiscardMove(View, new DiscardMove(type, PlayerId.One) { Card = card });
+    }
+
+    /// <summary>Runs frames until the end-of-hand display asks to go on; returns the game time that took.</summary>
+    public double RunToPrompt()
+    {
+        var start = Host.Clock.Time;
+        while (View.deadwoodLabel2.Text != GameView.ContinuePrompt)
+        {
+            if (Host.Clock.Time - start > 20) throw new InvalidOperationException("the end of the hand did not come to its prompt");
+            Host.Step();
+        }
+        return Host.Clock.Time - start;
+    }
+
     /// <summary>Clicks the middle of a node found by name.</summary>
+    /// <summary>A dialog opened from the table's menu, on a match in its discard.</summary>
+    public void FromMenu(string button)
+    {
+        Resume(Stacked("AH,2H,3H,4H,5H,6H,8S,8D,2C,KC", "7H,8H,KS,KD,KH,QS,QD,QH,JC,9D", "8C", takeUpCard: true));
+        Click("MenuButton");
+        Run(1);
+        Click(button);
+        Run(1);
+    }
+
     public void Click(string name)
     {
         var node = Host.Scene.Root.FindDescendant(name) ?? throw new InvalidOperationException($"no {name} on the screen");

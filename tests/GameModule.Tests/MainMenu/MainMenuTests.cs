@@ -490,4 +490,43 @@ public sealed class MainMenuTests : MainMenuFixture
         Host.Advance(AnimationSeconds);
         Assert.False(manager.previousButton.ActiveSelf || manager.nextButton.ActiveSelf);
     }
+
+    [Fact]
+    public void A_card_the_keyboard_moves_to_is_scrolled_into_view()
+    {
+        SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
+        OpenMenu();
+        var view = Menu.scrollSuface;
+        Host.World.Keys.Focus(List.mainMenuCards[^2].button);
+        Host.Step();
+        Assert.Equal(0f, view.ScrollOffset.X);
+
+        // The last card stands past the edge of the view (Tab reaches it after the arrow beside the row).
+        Host.World.Keys.Focus(List.mainMenuCards[^1].button);
+        Host.Step();
+
+        Assert.Equal(view.MaxScrollOffset.X, view.ScrollOffset.X, 1);
+        Host.World.Keys.Focus(List.mainMenuCards[0].button);
+        Host.Step();
+        Assert.Equal(0f, view.ScrollOffset.X, 1);
+    }
+
+    [Fact]
+    public void The_menu_takes_the_themes_felt_and_rails_and_follows_a_change_of_theme()
+    {
+        foreach (var theme in new[] { "Default", "1" })
+            foreach (var part in new[] { "Bg", "BgEdgeT", "BgEdgeB" })
+                Host.World.Resources.RegisterSprite($"Themes/{theme}-{part}", new Sprite($"Themes/{theme}-{part}"));
+        OpenMenu();
+        Assert.Equal(("Themes/Default-Bg", "Themes/Default-BgEdgeT", "Themes/Default-BgEdgeB"),
+            (Menu.backgroundImage.Sprite?.Name, Menu.topImage.Sprite?.Name, Menu.bottomImage.Sprite?.Name));
+        Assert.Equal(Color.White, Menu.backgroundImage.Tint);
+
+        SettingsAccessLayer.UpdateTheme((Theme)1);
+        Host.Step();
+
+        Assert.Equal(("Themes/1-Bg", "Themes/1-BgEdgeT", "Themes/1-BgEdgeB"),
+            (Menu.backgroundImage.Sprite?.Name, Menu.topImage.Sprite?.Name, Menu.bottomImage.Sprite?.Name));
+        Assert.Equal((Theme)1, Menu.currentTheme);
+    }
 }

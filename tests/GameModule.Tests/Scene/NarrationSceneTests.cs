@@ -77,4 +77,18 @@ public class NarrationSceneTests : TableFixture
         Assert.True(Host.PressKey('H'));
         Assert.Single(View.Hints);
     }
+
+    [Fact]
+    public void A_long_hand_keeps_its_latest_lines_in_the_log_and_an_empty_line_is_not_told()
+    {
+        StartScene();
+        var narration = Script.narration!;
+        narration.StartHand();
+        for (int i = 1; i <= NarrationPanel.MaxLogLines + 6; i++) narration.Say($"line {i}");
+        narration.Say("");
+
+        Assert.Equal(NarrationPanel.MaxLogLines, narration.Log.Count);
+        Assert.Equal("line 7", narration.Log[0]);
+        Assert.Equal($"line {NarrationPanel.MaxLogLines + 6}", narration.Line);
+    }
 }

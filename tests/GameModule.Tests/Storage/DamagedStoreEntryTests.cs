@@ -96,6 +96,11 @@ public sealed class DamagedStoreEntryTests : GameStateTest
         var kept = Assert.Single(StoreProblems.KeptAside);
         Assert.Equal(StorageManager.SavedGameKey, kept.What);
         Assert.True(File.ReadAllText(kept.CopyPath!) == stored, what);
+        // Its copy is safe, so the store lets it go and the next start does not keep it aside again.
+        Assert.Equal("", Store.GetString(StorageManager.SavedGameKey));
+        StorageManager.Reset();
+        StartStore();
+        Assert.Single(StoreProblems.KeptAside);
         Assert.Equal(4242, CurrencyManager.CurrentBalance);
         Assert.Empty(StorageManager.PendingGameEvents);
     }
@@ -162,5 +167,27 @@ public sealed class DamagedStoreEntryTests : GameStateTest
         Assert.NotNull(map[name]);
         map[name] = Newtonsoft.Json.Linq.JToken.Parse(raw);
         return root.ToString(Newtonsoft.Json.Formatting.None);
+    }
+}
+
+/// <summary>Stored numbers that name nothing the game knows read as the defaults.</summary>
+public sealed class StoredNumbersOutOfRangeTests : GameStateTest
+{
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-7)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_number_that_names_nothing_reads_as_the_default(int stored)
+    {
+        foreach (var key in new[] { GameConfiguration.VariantKey, GameConfiguration.DifficultyKey, GameAccessLayer.CurrentGameTypeKey,
+                                    SettingsAccessLayer.GameSpeedKey })
+            Store.SetInt(key, stored);
+
+        var configuration = new GameConfiguration(GameAccessLayer.GetCurrentGame());
+
+        Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
+        Assert.Equal(GameVariant.Regular, configuration.Variant);
+        Assert.Equal(Difficulty.Easy, configuration.Difficulty);
+        Assert.Equal(GameSpeed.Fast, SettingsAccessLayer.GetSpeed());
     }
 }

@@ -55,14 +55,19 @@ public class LzfTests
     }
 
     [Fact]
-    public void DecompressionGrowsItsBufferUntilTheResultFits()
+    public void DecompressionSizesItsOutputFromTheStream()
     {
-        // 100 000 zeros compress to about 1 200 bytes: twice that is far too small, so the buffer doubles often.
+        // 100 000 zeros compress to about 1 200 bytes: the stream itself says how long the output is.
         var input = new byte[100_000];
         var compressed = Compression.Compress(input);
         Assert.True(compressed.Length * 2 < input.Length / 16);
 
+        Assert.Equal(input.Length, Lzf.DecodedLength(compressed, out var result));
+        Assert.Equal(LzfResult.Ok, result);
         Assert.Equal(input, Compression.Decompress(compressed));
+        Assert.Equal(input, Compression.Decompress(compressed, maxOutputLength: input.Length));
+        var tooBig = Assert.Throws<InvalidDataException>(() => Compression.Decompress(compressed, maxOutputLength: input.Length - 1));
+        Assert.Contains("more than", tooBig.Message);
     }
 
     public static TheoryData<string, byte[], string> HandWrittenStreams => new()
@@ -97,6 +102,8 @@ public class LzfTests
     {
         Assert.Equal(0, Lzf.Decompress(stream, new byte[1000], out var result));
         Assert.True(result == LzfResult.Corrupt, what);
+        Assert.Equal(-1, Lzf.DecodedLength(stream, out var scan));
+        Assert.True(scan == LzfResult.Corrupt, what);
         Assert.Throws<InvalidDataException>(() => Compression.Decompress(stream));
     }
 

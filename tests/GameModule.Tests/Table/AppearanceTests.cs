@@ -2,6 +2,8 @@ using Classes;
 using Common;
 using Engine;
 using GameModule.Table;
+using GameModule.Effects;
+using GameModule.Tests.Effects;
 using GameModule.Tests.Storage;
 
 namespace GameModule.Tests.Table;
@@ -72,5 +74,23 @@ public class AppearanceTests : GameStateTest
         SettingsAccessLayer.UpdateReduceMotion(false);
         Assert.Equal(plain, table.View.deckFan.duration);
         Assert.Equal(GameView.CardTravelSeconds, GameView.TravelSeconds);
+    }
+
+    [Fact]
+    public void Reduce_motion_lets_dialogs_fade_without_sliding_and_banners_show_without_growing()
+    {
+        SettingsAccessLayer.UpdateReduceMotion(true);
+        var stage = new EffectStage();
+        stage.Element.Size = new System.Numerics.Vector2(800, 600);
+        var pop = stage.Element.AddBehaviour(new Pop { scrollInDirection = ScrollDirections.Up, scrollOutDirection = ScrollDirections.Down });
+        stage.StartAndRun(0);
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero), (pop.posStart, pop.posEnd));
+
+        var table = new TableFixture();
+        table.Load();
+        var banner = table.View.knockEffects[1];
+        banner.Play();
+        table.Host.Step(2);
+        Assert.Equal(System.Numerics.Vector3.One, banner.Node.Scale);
     }
 }

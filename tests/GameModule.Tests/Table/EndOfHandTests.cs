@@ -64,6 +64,7 @@ public class EndOfHandTests : GameStateTest
         Assert.Equal(before + 1, table.Completed);
         table.Run(10);
         Assert.Equal(before + 1, table.Completed);
+        Assert.Equal("", table.View.deadwoodLabel2.Text);
     }
 
     [Fact]

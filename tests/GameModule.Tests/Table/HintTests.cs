@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardLibrary;
 using Classes;
+using Engine;
 using GameModule.Table;
 using Xunit;
 
@@ -116,5 +117,24 @@ public class HintTests
         table.View.ApplyMove(table.Discards[^1]);
         Assert.Equal("", table.View.HintText);
         Assert.Null(table.View.HintedCard);
+    }
+
+    [Fact]
+    public void A_hinted_card_dragged_when_the_hint_ends_stays_under_the_pointer()
+    {
+        var table = new TableFixture();
+        table.HumanToDiscard(up: "4C");
+        var card = table.Sprite(table.Hand(PlayerId.One), "2C");
+        table.View.DisplayHint(new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = table.Board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") });
+        table.Run(0.5);
+        var at = card.Node.Position.XY();
+
+        table.Host.Press(at);
+        table.Host.MoveTo(at + new Vector2(0, 250));
+        table.Run(GameView.HintSeconds);
+        Assert.Equal("", table.View.HintText);
+        Assert.Equal(at + new Vector2(0, 250), card.Node.Position.XY());
+        table.Host.Release(at + new Vector2(0, 250));
+        Assert.Empty(table.Discards);
     }
 }

@@ -87,7 +87,8 @@ public class KeyboardTableTests : GameStateTest
 
         Press(table, "Right*9");
         Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
-        Assert.NotNull(table.View.FocusedCard!.Node.Find("FocusRing"));
+        Assert.NotNull(table.View.FocusedCard!.visual.Find("FocusRing"));
+        Assert.Equal(GameView.HoverLift, table.View.FocusedCard.visual.Position.Y);
         Press(table, "Tab");
         Assert.Same(table.View.deckOverlay, keys.Focused);
         Press(table, "Right");
@@ -99,6 +100,21 @@ public class KeyboardTableTests : GameStateTest
         Assert.True(table.View.UserKnocking);
         Press(table, "Tab");
         Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
+    }
+
+    [Fact]
+    public void Shift_and_an_arrow_move_the_focused_card_along_the_hand_and_the_board_keeps_the_order()
+    {
+        var table = Open(Stage.Discard);
+        var melds = table.Board.PlayerHand.DeadwoodCount;
+
+        Press(table, "Right*9");
+        for (int i = 0; i < 9; i++) table.Host.PressKey(new KeyPress(KeyIntent.Left, Shift: true));
+
+        Assert.Equal("2C", table.Board.PlayerHand.Cards[0].ToShortString());
+        Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
+        Assert.Equal(melds, table.Board.PlayerHand.DeadwoodCount);
+        Assert.Equal("", Raised(table));
     }
 
     [Fact]
