@@ -12,7 +12,7 @@ namespace GinRummy.Desktop.Tests;
 public class FrameSchedulingTests
 {
     /// <summary>Runs the scheduler's loop for the given seconds; each frame's change comes from the function. Returns frames run and drawn.</summary>
-    private static (int Frames, int Drawn) Run(FrameScheduler scheduler, double seconds, Func<int, PictureChange> change, double frameCost = 0.002)
+    private static (int Frames, int Drawn) Run(FrameScheduler scheduler, double seconds, Func<double, PictureChange> change, double frameCost = 0.002)
     {
         double now = 0;
         int frames = 0, drawn = 0;
@@ -21,7 +21,7 @@ public class FrameSchedulingTests
             now += scheduler.WaitBeforeFrame(now);
             if (now >= seconds) return (frames, drawn);
             scheduler.FrameStarted(now);
-            if (scheduler.ShouldDraw(now, change(frames))) drawn++;
+            if (scheduler.ShouldDraw(now, change(now))) drawn++;
             frames++;
             now += frameCost;
         }
@@ -29,23 +29,24 @@ public class FrameSchedulingTests
 
     [Theory]
     // Something moves every frame: sixty frames a second, all drawn.
-    [InlineData(PictureChange.Moved, 600, 600)]
-    // Only the glow pulses: the frames still run (input, clock), a few are drawn.
-    [InlineData(PictureChange.Ambient, 600, 40)]
+    [InlineData(PictureChange.Moved, 600, 599, 601)]
+    // Only the glow pulses: after the first half second the frames run thirty a second (input, clock), a few are drawn.
+    [InlineData(PictureChange.Ambient, 300, 35, 45)]
     // Nothing changes: one picture a second keeps the window fresh.
-    [InlineData(PictureChange.None, 600, 10)]
-    public void FramesArePacedAndDrawnOnlyAsOftenAsThePictureNeeds(PictureChange change, int frames, int drawn)
+    [InlineData(PictureChange.None, 300, 9, 11)]
+    public void FramesArePacedAndDrawnOnlyAsOftenAsThePictureNeeds(PictureChange change, int frames, int fewestDrawn, int mostDrawn)
     {
         var result = Run(new FrameScheduler(), 10.0, _ => change);
 
         Assert.InRange(result.Frames, frames - 1, frames + 1);
-        Assert.InRange(result.Drawn, drawn - 1, drawn + 1);
+        Assert.InRange(result.Drawn, fewestDrawn, mostDrawn);
     }
 
     [Fact]
     public void ALateFrameRestartsTheScheduleInsteadOfBurstingToCatchUp()
     {
         var scheduler = new FrameScheduler();
+        scheduler.Moved(0);
         scheduler.FrameStarted(0);
         Assert.Equal(FrameScheduler.FrameSeconds, scheduler.WaitBeforeFrame(0), 9);
 
@@ -53,6 +54,25 @@ public class FrameSchedulingTests
         Assert.Equal(0, scheduler.WaitBeforeFrame(0.1));
         scheduler.FrameStarted(0.1);
         Assert.Equal(FrameScheduler.FrameSeconds, scheduler.WaitBeforeFrame(0.1), 9);
+    }
+
+    [Fact]
+    public void FramesSlowDownWhenNothingMovesAndSpeedUpAtOnceWhenThePlayerActs()
+    {
+        var scheduler = new FrameScheduler();
+        scheduler.Moved(0);
+        scheduler.FrameStarted(0.1);
+        Assert.Equal(FrameScheduler.FrameSeconds, scheduler.WaitBeforeFrame(0.1), 9);
+
+        // Still for a second: thirty frames a second.
+        scheduler.FrameStarted(1.1);
+        Assert.Equal(FrameScheduler.IdleFrameSeconds, scheduler.WaitBeforeFrame(1.1), 9);
+
+        // The mouse moves: the next frame is due now, and the ones after at the full rate.
+        scheduler.Moved(1.11);
+        Assert.Equal(0, scheduler.WaitBeforeFrame(1.11));
+        scheduler.FrameStarted(1.11);
+        Assert.Equal(FrameScheduler.FrameSeconds, scheduler.WaitBeforeFrame(1.11), 9);
     }
 
     [Fact]
@@ -70,8 +90,14 @@ public class FrameSchedulingTests
     [Fact]
     public void AMoveAmongIdleFramesIsDrawnAtOnce()
     {
-        // Idle but for one move every second.
-        var result = Run(new FrameScheduler(), 10.0, frame => frame % 60 == 30 ? PictureChange.Moved : PictureChange.None);
+        // Idle but for one move every second, half a second in.
+        double nextMove = 0.5;
+        var result = Run(new FrameScheduler(), 10.0, now =>
+        {
+            if (now < nextMove) return PictureChange.None;
+            nextMove += 1;
+            return PictureChange.Moved;
+        });
 
         // The first frame, the ten moves, and no still-picture refresh (a move is never a second away).
         Assert.InRange(result.Drawn, 10, 12);

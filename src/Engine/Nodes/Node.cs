@@ -297,8 +297,8 @@ public class Node : IEnumerable<Node>
     public float Opacity { get; set; } = 1f;
 
     /// <summary>
-    /// Set while this node's changes are slow decoration (a glow pulsing): a window may draw them at a low rate
-    /// while nothing else on the screen moves.
+    /// Set while this node's changes, and those of everything inside it, are slow decoration (a glow pulsing,
+    /// leaves drifting): a window may draw them at a low rate while nothing else on the screen moves.
     /// </summary>
     public bool AmbientMotion { get; set; }
 

@@ -23,7 +23,8 @@ public sealed class DecorationLayer : Behaviour
     /// <summary>Builds the layer under <paramref name="parent"/> at <paramref name="index"/>, stretched over it.</summary>
     public static DecorationLayer Create(Node parent, int themeCount, int? index = null)
     {
-        var root = parent.AddChild(new Node("Decorations"), index);
+        // Quiet decoration: the window may draw it at a low rate while nothing else moves.
+        var root = parent.AddChild(new Node("Decorations") { AmbientMotion = true }, index);
         root.StretchToParent();
         var holder = root.AddChild(new Node("Holder"));
         holder.StretchToParent();

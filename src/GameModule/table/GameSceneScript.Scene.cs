@@ -110,7 +110,7 @@ public sealed partial class GameSceneScript
         var cancel = bar.Find("CancelButton")!;
         var shape = portrait ? LayerPortrait : LayerLandscape;
         bar.Size = new Vector2(shape.X, shape.Y);
-        bar.Position = new Vector3(portrait ? 0 : -110, shape.Z, 0);
+        bar.Position = new Vector3(portrait ? 0 : -30, shape.Z, 0);
         if (portrait)
         {
             text.Size = new Vector2(shape.X - 60, 110);
@@ -121,16 +121,16 @@ public sealed partial class GameSceneScript
         }
         else
         {
-            text.Size = new Vector2(700, 100);
-            text.WrapWidth = 700;
-            text.Position = new Vector3(-220, 0, 0);
+            text.Size = new Vector2(680, 100);
+            text.WrapWidth = 680;
+            text.Position = new Vector3(-210, 0, 0);
             confirm.Position = new Vector3(240, 0, 0);
             cancel.Position = new Vector3(450, 0, 0);
         }
     }
 
     // Width, height and height of the centre of the selection bars in a wide and in a tall window.
-    private static readonly Vector3 LayerLandscape = new(1180, 120, -170);
+    private static readonly Vector3 LayerLandscape = new(1120, 120, -160);
     private static readonly Vector3 LayerPortrait = new(860, 230, -200);
 
     private void FollowLayout()

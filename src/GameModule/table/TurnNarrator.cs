@@ -49,7 +49,8 @@ public static class TurnNarrator
         switch (move)
         {
             case ReDealMove:
-                return byHuman ? "You used a re-deal: new cards are dealt" : "Opponent used a re-deal";
+                // Only the local player re-deals; the move carries the hand's dealer, not who asked for it.
+                return "You used a re-deal: new cards are dealt";
             case DealMove deal:
                 var dealer = deal.Dealer == PlayerId.None ? board.Dealer : deal.Dealer;
                 return dealer == human ? "New hand: you deal, the opponent plays first" : "New hand: the opponent deals, you play first";

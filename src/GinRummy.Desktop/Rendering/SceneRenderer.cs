@@ -38,15 +38,36 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     /// <summary>Sprite batches begun in the last frame (one, plus one per change of clip).</summary>
     public int LastBatchCount { get; private set; }
 
+    /// <summary>
+    /// Only this part of the target is painted during a <see cref="Draw"/> with an area (pixels, top-left origin);
+    /// the rest keeps what the target held.
+    /// </summary>
+    private XnaRectangle? area;
+
+    /// <summary>Paints the items over just one area of the current target (which must keep its contents), the rest left as it was.</summary>
+    public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear, XnaRectangle only)
+    {
+        area = only;
+        try
+        {
+            Draw(items, clear);
+        }
+        finally
+        {
+            area = null;
+        }
+    }
+
     public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        device.Clear(clear);
+        if (area is null) device.Clear(clear);
         double driver = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long submitStart = System.Diagnostics.Stopwatch.GetTimestamp();
         LastBatchCount = 1;
         Engine.Rect? clip = null;
         Begin(clip);
+        if (area is { } cleared) batch.Draw(atlas[Artwork.ArtworkPaths.White].Texture, cleared, atlas[Artwork.ArtworkPaths.White].Source, clear);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -73,10 +94,15 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         {
             var vp = device.Viewport;
             int x = Math.Clamp((int)c.X, 0, vp.Width), y = Math.Clamp((int)c.Y, 0, vp.Height);
-            device.ScissorRectangle = new XnaRectangle(x, y, Math.Clamp((int)MathF.Ceiling(c.Width), 0, vp.Width - x), Math.Clamp((int)MathF.Ceiling(c.Height), 0, vp.Height - y));
+            var scissor = new XnaRectangle(x, y, Math.Clamp((int)MathF.Ceiling(c.Width), 0, vp.Width - x), Math.Clamp((int)MathF.Ceiling(c.Height), 0, vp.Height - y));
+            device.ScissorRectangle = area is { } only ? XnaRectangle.Intersect(scissor, only) : scissor;
+        }
+        else if (area is { } only)
+        {
+            device.ScissorRectangle = only;
         }
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            clip is null ? RasterizerState.CullNone : Scissored);
+            clip is null && area is null ? RasterizerState.CullNone : Scissored);
     }
 
     private void DrawImage(in Engine.DrawItem item)

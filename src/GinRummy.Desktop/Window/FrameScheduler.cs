@@ -16,13 +16,21 @@ public enum PictureChange
 /// <summary>
 /// When the window runs its next frame and whether that frame is drawn. Frames are paced to
 /// <see cref="FrameSeconds"/> (the display's rate when it does not hold the frames itself, as a virtual screen does
-/// not); a frame is drawn when something moved, at <see cref="AmbientSeconds"/> when only decoration changes, and
+/// not), and to <see cref="IdleFrameSeconds"/> once nothing has moved for a moment; a frame is drawn when something moved, at <see cref="AmbientSeconds"/> when only decoration changes, and
 /// once every <see cref="StillSeconds"/> when nothing changes at all, so a table waiting for the player costs next to
 /// nothing. Pure logic on the caller's clock (seconds), so it is tested on a virtual one.
 /// </summary>
 public sealed class FrameScheduler
 {
     public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>The frame time once nothing has moved for <see cref="SettleSeconds"/>: input is still read 30 times a second.</summary>
+    public const double IdleFrameSeconds = 1.0 / 30;
+
+    /// <summary>How long after the last movement the frames slow to <see cref="IdleFrameSeconds"/>.</summary>
+    public const double SettleSeconds = 0.5;
+
+    private double lastMoved = double.NegativeInfinity;
 
     /// <summary>How often a picture whose only change is decoration is drawn.</summary>
     public const double AmbientSeconds = 0.25;
@@ -43,16 +51,28 @@ public sealed class FrameScheduler
     /// </summary>
     public void FrameStarted(double now)
     {
-        nextFrame = now - nextFrame > FrameSeconds ? now + FrameSeconds : nextFrame + FrameSeconds;
+        double period = now - lastMoved > SettleSeconds ? IdleFrameSeconds : FrameSeconds;
+        nextFrame = now - nextFrame > period ? now + period : nextFrame + period;
+    }
+
+    /// <summary>Something moved (or the player acted): frames go back to the full rate at once.</summary>
+    public void Moved(double now)
+    {
+        lastMoved = now;
+        nextFrame = Math.Min(nextFrame, now);
     }
 
     /// <summary>The next frame is drawn whatever changed: the window was resized, shown or lost its picture.</summary>
     public void Invalidate() => mustDraw = true;
 
+    /// <summary>Whether the last frame drawn was drawn because it had to be (the first, or after <see cref="Invalidate"/>).</summary>
+    public bool LastDrawWasForced { get; private set; }
+
     /// <summary>Whether this frame is drawn, given what changed since the previous frame; a drawn frame is remembered.</summary>
     public bool ShouldDraw(double now, PictureChange change)
     {
         double since = now - lastDraw;
+        if (change == PictureChange.Moved) lastMoved = now;
         bool draw = mustDraw || change switch
         {
             PictureChange.Moved => true,
@@ -63,6 +83,7 @@ public sealed class FrameScheduler
         if (draw)
         {
             lastDraw = now;
+            LastDrawWasForced = mustDraw;
             mustDraw = false;
         }
         return draw;

@@ -39,6 +39,7 @@ public sealed class GinRummyGame : Game
     private readonly KeyboardFeed keyboard = new();
     private int lastWheel;
     private KeyboardState lastKeys;
+    private MouseState lastMouse;
     private int framesDrawn;
     private int framesRun;
 
@@ -49,6 +50,15 @@ public sealed class GinRummyGame : Game
     private readonly PictureWatch watch = new();
     private readonly Stopwatch frameClock = Stopwatch.StartNew();
     private IReadOnlyList<DrawItem>? pictureToDraw;
+
+    // The last picture is kept in a target of its own, so a frame where only decoration changed repaints only the
+    // decoration's area, and a still picture is shown again without painting anything; each drawn frame copies the
+    // kept picture to the window.
+    private RenderTarget2D? keptPicture;
+    private SpriteBatch? copyBatch;
+    private bool keptPictureStale = true;
+    private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
+    private bool copyOnly;
 
     private readonly FilePreferenceStore? store;
 
@@ -196,6 +206,13 @@ public sealed class GinRummyGame : Game
             stats.EndFrame();
             return;
         }
+        bool full = !Paced || scheduler.LastDrawWasForced || change == PictureChange.Moved;
+        copyOnly = !full && change == PictureChange.None;
+        repaintAreas.Clear();
+        if (!full && change == PictureChange.Ambient)
+        {
+            foreach (var area in watch.AmbientAreas) repaintAreas.Add(Pixels(area));
+        }
         stats.Pause();
     }
 
@@ -203,7 +220,8 @@ public sealed class GinRummyGame : Game
     {
         if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
-        renderer.Draw(pictureToDraw, new XnaColor(12, 40, 22));
+        PaintKeptPicture(renderer, pictureToDraw);
+        CopyKeptPicture();
         if (framesDrawn == 0)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -221,6 +239,49 @@ public sealed class GinRummyGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    private static readonly XnaColor Backdrop = new(12, 40, 22);
+
+    private void PaintKeptPicture(SceneRenderer scene, IReadOnlyList<DrawItem> items)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (keptPicture is null || keptPicture.Width != pp.BackBufferWidth || keptPicture.Height != pp.BackBufferHeight)
+        {
+            keptPicture?.Dispose();
+            keptPicture = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            keptPictureStale = true;
+        }
+        if (copyOnly && !keptPictureStale) return;
+        GraphicsDevice.SetRenderTarget(keptPicture);
+        if (repaintAreas.Count > 0 && !keptPictureStale)
+        {
+            foreach (var area in repaintAreas) scene.Draw(items, Backdrop, area);
+        }
+        else
+        {
+            scene.Draw(items, Backdrop);
+        }
+        GraphicsDevice.SetRenderTarget(null);
+        keptPictureStale = false;
+    }
+
+    private void CopyKeptPicture()
+    {
+        copyBatch ??= new SpriteBatch(GraphicsDevice);
+        copyBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        copyBatch.Draw(keptPicture!, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        copyBatch.End();
+    }
+
+    /// <summary>A screen area in whole pixels, a pixel wider all round (smoothed edges), inside the window.</summary>
+    private Microsoft.Xna.Framework.Rectangle Pixels(Engine.Rect area)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int left = Math.Clamp((int)MathF.Floor(area.X) - 2, 0, pp.BackBufferWidth), top = Math.Clamp((int)MathF.Floor(area.Y) - 2, 0, pp.BackBufferHeight);
+        int right = Math.Clamp((int)MathF.Ceiling(area.XMax) + 2, 0, pp.BackBufferWidth), bottom = Math.Clamp((int)MathF.Ceiling(area.YMax) + 2, 0, pp.BackBufferHeight);
+        return new Microsoft.Xna.Framework.Rectangle(left, top, right - left, bottom - top);
     }
 
     /// <summary>Cards on the demonstration table.</summary>
@@ -248,6 +309,9 @@ public sealed class GinRummyGame : Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
+        // The player acts: frames at the full rate at once, whatever the picture does.
+        if (mouse != lastMouse || keys != lastKeys) scheduler.Moved(Now);
+        lastMouse = mouse;
         mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
         if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
         lastWheel = mouse.ScrollWheelValue;
@@ -278,6 +342,7 @@ public sealed class GinRummyGame : Game
                 atlas = fresh;
                 renderer.Atlas = fresh;
                 old.Dispose();
+                scheduler.Invalidate();
                 Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
             }
             else

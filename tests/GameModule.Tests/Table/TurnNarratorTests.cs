@@ -52,6 +52,16 @@ public class TurnNarratorTests
     }
 
     [Fact]
+    public void A_re_deal_is_always_the_players_own_even_when_the_computer_dealt_the_hand()
+    {
+        var board = TableFixture.NewBoard(GameVariant.Regular, seed: 3);
+        board.DealPowerupTutorialCards(Common.PowerupType.ReDeals);
+        Assert.Equal(PlayerId.Two, board.Dealer);
+        var move = board.ApplyReDealPowerup(null);
+        Assert.Equal("You used a re-deal: new cards are dealt", TurnNarrator.Describe(move, board, GameStage.FirstTurn));
+    }
+
+    [Fact]
     public void The_opponent_taking_the_upturned_card_and_knocking_then_the_undercut_with_both_deadwood_totals()
     {
         var board = Dealt(TableFixture.MeldedHand, TableFixture.StrongHand, "4C");
