@@ -117,7 +117,7 @@ public partial class ComputerPlayer
             {
                 Difficulty.Expert => ScoreExpert(hand, candidate, potentialMelds!, position),
                 Difficulty.Hard => ScoreHard(hand, candidate, potentialMelds!, position),
-                Difficulty.Medium => new DiscardCandidate(candidate, BaseScore(candidate) + PartnerBonus(hand, candidate, false), false),
+                Difficulty.Medium => new DiscardCandidate(candidate, BaseScore(candidate) + PartnerBonus(hand, candidate), false),
                 _ => new DiscardCandidate(candidate, BaseScore(candidate), false),
             });
         }
@@ -134,16 +134,15 @@ public partial class ComputerPlayer
 
     /// <summary>
     /// The chances a card has with its neighbours in the hand, counted over the faces not yet seen discarded:
-    /// a pair grows into a set, two cards one or two apart in a suit into a run. At Hard, a melded card its meld
-    /// could spare, or at the end of its run, also counts as a neighbour.
+    /// a pair grows into a set, two cards one or two apart in a suit into a run. Only unmelded cards count.
     /// </summary>
-    private int PartnerBonus(GinPlayerHand hand, PlayingCard card, bool countSpareMeldCards)
+    private int PartnerBonus(GinPlayerHand hand, PlayingCard card)
     {
         var cardsLeft = board.KnownCards.CardsLeft.Cards;
         int bonus = 0;
         foreach (var partner in hand.Cards)
         {
-            if (partner.Equals(card) || !CountsAsPartner(hand, partner, countSpareMeldCards)) continue;
+            if (partner.Equals(card) || hand.GetMeldIndex(partner) != -1) continue;
 
             if (partner.Rank == card.Rank)
             {
@@ -163,15 +162,6 @@ public partial class ComputerPlayer
         }
 
         return bonus;
-    }
-
-    private static bool CountsAsPartner(GinPlayerHand hand, PlayingCard partner, bool countSpareMeldCards)
-    {
-        int meldIndex = hand.GetMeldIndex(partner);
-        if (meldIndex == -1) return true;
-        if (!countSpareMeldCards) return false;
-        var meld = hand.Melds[meldIndex];
-        return meld.CanRemoveCard(partner) || meld.IsEdgeCard(partner);
     }
 
     /// <summary>

@@ -38,7 +38,16 @@ public static class CommandLine
             return ExitUsage;
         }
 
-        return result.Invoke(new InvocationConfiguration { Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false });
+        try
+        {
+            return result.Invoke(new InvocationConfiguration { Output = io.Out, Error = io.Err, EnableDefaultExceptionHandler = false });
+        }
+        catch (Engine.Storage.DataFolderUnavailableException e)
+        {
+            // No folder given and no home folder to find the usual one under: one line, as for any bad input.
+            io.Err.WriteLine(e.Message);
+            return ExitUsage;
+        }
     }
 
     /// <summary>The program's version, as the build stamped it (without the source revision).</summary>
