@@ -17,7 +17,7 @@ public sealed class MissingHomeTests : IDisposable
     [InlineData("stats")]
     [InlineData("savegame show")]
     [InlineData("savegame clear")]
-    public void Without_a_home_folder_a_tool_says_so_in_one_line_and_uses_no_other_folder(string command)
+    public async Task Without_a_home_folder_a_tool_says_so_in_one_line_and_uses_no_other_folder(string command)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -34,11 +34,11 @@ public sealed class MissingHomeTests : IDisposable
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEnd();
+        var stderr = await process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000));
 
         Assert.Equal(CommandLine.ExitUsage, process.ExitCode);
-        Assert.Equal("", stdout.Result);
+        Assert.Equal("", await stdout);
         Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.Contains("--data-dir", stderr);
         Assert.Empty(Directory.EnumerateFileSystemEntries(workingDirectory));

@@ -19,22 +19,7 @@ public static class TurnNarrator
     {
         if (card == null) return "a card";
         if (card.IsJoker) return "a joker";
-        var rank = card.Rank switch
-        {
-            1 => "A",
-            11 => "J",
-            12 => "Q",
-            13 => "K",
-            _ => card.Rank.ToString(CultureInfo.InvariantCulture),
-        };
-        var suit = card.Suit switch
-        {
-            PlayingCardSuit.Clubs => "♣",
-            PlayingCardSuit.Diamonds => "♦",
-            PlayingCardSuit.Hearts => "♥",
-            _ => "♠",
-        };
-        return rank + suit;
+        return HintAdvisor.CardName(card);
     }
 
     /// <summary>
