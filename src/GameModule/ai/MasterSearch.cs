@@ -25,7 +25,7 @@ internal sealed class MasterSearch
     private const double HeldWeight = 0.25;
 
     /// <summary>Cost, in deadwood points, of a discard that joins the opponent's melds.</summary>
-    private const double FeedCost = 9;
+    private const double FeedCost = 5;
 
     private readonly UnseenCards view;
     private readonly ulong[] samples;
