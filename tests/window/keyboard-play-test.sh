@@ -20,22 +20,6 @@ top = "%d/%d" % (pile[-1]["rank"], pile[-1]["suit"]) if pile else "-"
 print(board["stage"], board["currentPlayer"], len(hand), top)' 2>/dev/null || true
 }
 
-# Waits (up to $2 seconds) until the state matches the pattern $1; prints the state, or fails quietly.
-await_quietly() {
-  local s="" end=$(( SECONDS + $2 ))
-  while [ "$SECONDS" -le "$end" ]; do
-    s="$(state)"
-    # shellcheck disable=SC2254
-    case "$s" in $1) echo "$s"; return 0;; esac
-    kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
-    sleep 0.2
-  done
-  echo "$s"
-  return 1
-}
-
-await() { await_quietly "$@" || fail "waited for '$1', the saved match shows the state '$(state)'"; }
-
 # Keys to the window, a little apart as a person types them.
 keys() {
   for k in "$@"; do xdotool key --window "$window" "$k"; sleep 0.25; done

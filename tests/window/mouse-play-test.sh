@@ -21,22 +21,6 @@ pile = board["discardPile"]["cards"]["$values"]
 print(board["stage"], board["currentPlayer"], len(hand), short(pile[-1]) if pile else "-", short(hand[-1]))' 2>/dev/null || true
 }
 
-# Waits (up to $2 seconds) until the state matches the pattern $1; prints the state, or fails quietly.
-await_quietly() {
-  local s="" end=$(( SECONDS + $2 ))
-  while [ "$SECONDS" -le "$end" ]; do
-    s="$(state)"
-    # shellcheck disable=SC2254
-    case "$s" in $1) echo "$s"; return 0;; esac
-    kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
-    sleep 0.2
-  done
-  echo "$s"
-  return 1
-}
-
-await() { await_quietly "$@" || fail "waited for '$1', the saved match shows the state '$(state)'"; }
-
 # A gesture (four positions) that must bring the saved match to the pattern $5, tried up to $6 times (4). The store
 # is written as soon as a move is made, while the table may still be animating it; a drag made before the table
 # takes input again is simply made once more, as a player would. With $6 given, a failure is quiet.

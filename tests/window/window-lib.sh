@@ -47,3 +47,20 @@ await_log() {
 # a row that has the resume card (0 the resume card, 1 regular, 2 oklahoma, ...).
 tutorial_button=(807 487)
 menu_card() { echo $(( 187 + 220 * $1 )) 367; }
+
+# For a script that defines state() (the saved match in a short text) and fail():
+# Waits (up to $2 seconds) until the state matches the pattern $1; prints the state, or fails quietly.
+await_quietly() {
+  local s="" end=$(( SECONDS + $2 ))
+  while [ "$SECONDS" -le "$end" ]; do
+    s="$(state)"
+    # shellcheck disable=SC2254
+    case "$s" in $1) echo "$s"; return 0;; esac
+    kill -0 "$pid" 2>/dev/null || fail "the program stopped by itself"
+    sleep 0.2
+  done
+  echo "$s"
+  return 1
+}
+
+await() { await_quietly "$@" || fail "waited for '$1', the saved match shows the state '$(state)'"; }

@@ -161,9 +161,7 @@ public sealed class NoVideosAlert : PopupDialog
 
     public void ContinueSelected()
     {
-        if (IsDismissing) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
-        Dismiss(DismissAnimationDone);
+        CloseWithTap();
     }
 
     public override void DismissAnimationDone() => AlertDone?.Invoke();

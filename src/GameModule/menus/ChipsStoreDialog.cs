@@ -243,9 +243,7 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
 
     public void CloseTapped()
     {
-        if (IsDismissing) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
-        Dismiss(DismissAnimationDone);
+        CloseWithTap();
     }
 
     void IClosableDialog.DismissSelected() => CloseTapped();

@@ -71,6 +71,14 @@ public abstract class PopupDialog : Behaviour
         pending?.Invoke();
     }
 
+    /// <summary>A close button's click: the tap sound, then the exit animation and <see cref="DismissAnimationDone"/>.</summary>
+    protected void CloseWithTap()
+    {
+        if (IsDismissing) return;
+        App.SoundManager.PlaySound(App.Sounds.ButtonTap);
+        Dismiss(DismissAnimationDone);
+    }
+
     /// <summary>The exit animation's end; for dialogs that answer from their own handler.</summary>
     public virtual void DismissAnimationDone() { }
 }

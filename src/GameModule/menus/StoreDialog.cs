@@ -153,9 +153,7 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
 
     public void BackButtonTapped()
     {
-        if (IsDismissing) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
-        Dismiss(DismissAnimationDone);
+        CloseWithTap();
     }
 
     void IClosableDialog.DismissSelected() => BackButtonTapped();

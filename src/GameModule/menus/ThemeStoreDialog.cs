@@ -193,9 +193,7 @@ public sealed class ThemeStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
 
     public void BackButtonTapped()
     {
-        if (IsDismissing) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
-        Dismiss(DismissAnimationDone);
+        CloseWithTap();
     }
 
     void IClosableDialog.DismissSelected() => BackButtonTapped();

@@ -190,9 +190,7 @@ public sealed class GameMenuScene : PopupDialog
     /// <summary>The close button: the menu leaves and then reports <see cref="DialogDone"/>.</summary>
     public void CloseTapped()
     {
-        if (IsDismissing) return;
-        SoundManager.PlaySound(Sounds.ButtonTap);
-        Dismiss(DismissAnimationDone);
+        CloseWithTap();
     }
 
     public override void DismissAnimationDone() => DialogDone?.Invoke();
