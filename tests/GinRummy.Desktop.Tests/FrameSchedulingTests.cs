@@ -158,4 +158,64 @@ public class FrameSchedulingTests
 
         Assert.InRange(DrawnOver(host, scheduler, watch, 300), 4, 6);
     }
+
+    [Theory]
+    // Something moved, the frame had to be drawn, or every frame is drawn whole: the whole picture.
+    [InlineData(PictureChange.Moved, false, false, true, FramePaint.Whole)]
+    [InlineData(PictureChange.Ambient, true, false, true, FramePaint.Whole)]
+    [InlineData(PictureChange.None, false, true, true, FramePaint.Whole)]
+    // At rest, in a window that keeps its picture: only the decoration's areas, or nothing at all.
+    [InlineData(PictureChange.Ambient, false, false, true, FramePaint.AreasInWindow)]
+    [InlineData(PictureChange.None, false, false, true, FramePaint.ShowAgain)]
+    // At rest, in a window that does not: through the kept picture.
+    [InlineData(PictureChange.Ambient, false, false, false, FramePaint.FromKeptPicture)]
+    [InlineData(PictureChange.None, false, false, false, FramePaint.FromKeptPicture)]
+    public void AFrameAtRestPaintsOnlyWhatChangedAndOnlyWhereTheWindowCanKeepTheRest(
+        PictureChange change, bool forced, bool everyFrameWhole, bool windowKeepsPicture, FramePaint expected)
+    {
+        Assert.Equal(expected, FramePainting.Choose(change, forced, everyFrameWhole, windowKeepsPicture));
+    }
+
+    [Fact]
+    public void TheAreasToRepaintIncludeWhereTheDecorationWasInTheLastFrameDrawnNotJustTheFrameBefore()
+    {
+        var host = new HeadlessHost(1280, 720);
+        var canvas = host.AddCanvas();
+        var leaf = canvas.AddChild(new ImageNode("Leaf", new Sprite("UI/Glow")) { Size = new Vector2(20, 20), AmbientMotion = true });
+        var watch = new PictureWatch();
+        host.Step();
+        watch.Compare(host.World.BuildDrawList());
+        watch.Drawn();
+        var shown = Assert.Single(watch.AmbientAreas);
+
+        // The leaf drifts over three frames that are not drawn, far from where the window last showed it.
+        for (int i = 1; i <= 3; i++)
+        {
+            leaf.AnchoredPosition = new Vector2(200 * i, 0);
+            host.Step();
+            Assert.Equal(PictureChange.Ambient, watch.Compare(host.World.BuildDrawList()));
+        }
+
+        // Painting this frame must clear the leaf where it was shown, and paint it where it is now.
+        Assert.Contains(watch.AmbientAreas, area => Covers(area, shown));
+        var now = host.World.BuildDrawList().Single(item => item.Node == leaf);
+        Assert.Contains(watch.AmbientAreas, area => Covers(area, Bounds(now)));
+
+        // Once drawn, the next frame's areas start from the leaf's new place only.
+        watch.Drawn();
+        host.Step();
+        watch.Compare(host.World.BuildDrawList());
+        Assert.DoesNotContain(watch.AmbientAreas, area => Covers(area, shown));
+    }
+
+    private static bool Covers(Rect outer, Rect inner) =>
+        outer.X <= inner.X + 0.01f && outer.Y <= inner.Y + 0.01f && outer.XMax >= inner.XMax - 0.01f && outer.YMax >= inner.YMax - 0.01f;
+
+    private static Rect Bounds(DrawItem item)
+    {
+        var (a, b, c, d) = item.ScreenCorners;
+        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rect(left, top, right - left, bottom - top);
+    }
 }

@@ -88,6 +88,15 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         LastSubmitMilliseconds = submit;
     }
 
+    /// <summary>One pixel of a plain colour at a window position, over whatever is there.</summary>
+    public void DrawPixel(int x, int y, XnaColor colour)
+    {
+        var white = atlas[Artwork.ArtworkPaths.White];
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(white.Texture, new XnaRectangle(x, y, 1, 1), white.Source, colour);
+        batch.End();
+    }
+
     private void Begin(Engine.Rect? clip)
     {
         if (clip is { } c)

@@ -89,3 +89,34 @@ public sealed class FrameScheduler
         return draw;
     }
 }
+
+/// <summary>How a frame that is drawn paints the window.</summary>
+public enum FramePaint
+{
+    /// <summary>The whole picture, straight to the window.</summary>
+    Whole,
+
+    /// <summary>Only the decoration's areas, over the picture the window still holds.</summary>
+    AreasInWindow,
+
+    /// <summary>Nothing painted: the picture the window still holds is shown again.</summary>
+    ShowAgain,
+
+    /// <summary>The kept picture brought up to date (only the decoration's areas, when it is current) and copied to the window.</summary>
+    FromKeptPicture,
+}
+
+public static class FramePainting
+{
+    /// <summary>
+    /// How a drawn frame paints: whole when something moved, when the frame had to be drawn, or when every frame is
+    /// drawn whole (screenshots, window tests); else only what decoration changed, in the window itself where it
+    /// keeps its picture from frame to frame, or through the game's own kept picture where it does not.
+    /// </summary>
+    public static FramePaint Choose(PictureChange change, bool forced, bool everyFrameWhole, bool windowKeepsPicture)
+    {
+        if (everyFrameWhole || forced || change == PictureChange.Moved) return FramePaint.Whole;
+        if (!windowKeepsPicture) return FramePaint.FromKeptPicture;
+        return change == PictureChange.Ambient ? FramePaint.AreasInWindow : FramePaint.ShowAgain;
+    }
+}

@@ -51,15 +51,16 @@ public sealed class GinRummyGame : Game
     private readonly Stopwatch frameClock = Stopwatch.StartNew();
     private IReadOnlyList<DrawItem>? pictureToDraw;
 
-    // While the table rests, the last picture is kept in a target of its own, so a frame where only decoration
-    // changed repaints only the decoration's areas, and a still picture is shown again without painting anything;
-    // such frames copy the kept picture to the window. Frames where something moves are drawn to the window directly.
+    // While the table rests, a frame where only decoration changed repaints only the decoration's areas, and a
+    // still picture is shown again without painting anything. Where the window keeps its picture from one frame to
+    // the next (found out by the probe) that happens in the window itself; elsewhere the last picture is kept in a
+    // target of its own and copied to the window. Frames where something moves are drawn to the window whole.
+    private readonly WindowPictureProbe probe = new();
     private RenderTarget2D? keptPicture;
     private SpriteBatch? copyBatch;
     private bool keptPictureStale = true;
     private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
-    private bool copyOnly;
-    private bool drawDirect = true;
+    private FramePaint paint = FramePaint.Whole;
 
     private readonly FilePreferenceStore? store;
 
@@ -207,14 +208,13 @@ public sealed class GinRummyGame : Game
             stats.EndFrame();
             return;
         }
-        bool full = !Paced || scheduler.LastDrawWasForced || change == PictureChange.Moved;
-        drawDirect = full;
-        copyOnly = !full && change == PictureChange.None;
+        paint = FramePainting.Choose(change, scheduler.LastDrawWasForced, everyFrameWhole: !Paced, probe.WindowKeepsPicture == true);
         repaintAreas.Clear();
-        if (!full && change == PictureChange.Ambient)
+        if (paint != FramePaint.Whole && change == PictureChange.Ambient)
         {
             foreach (var area in watch.AmbientAreas) repaintAreas.Add(Pixels(area));
         }
+        watch.Drawn();
         stats.Pause();
     }
 
@@ -222,17 +222,27 @@ public sealed class GinRummyGame : Game
     {
         if (renderer is null || pictureToDraw is null) return;
         stats.Begin();
-        if (drawDirect)
+        if (probe.MarkToFind is not null) ReadProbeMark();
+        switch (paint)
         {
-            // Moving pictures go straight to the window, as the driver can best overlap them with the next frame;
-            // the kept picture is painted afresh when the table comes to rest.
-            renderer.Draw(pictureToDraw, Backdrop);
-            keptPictureStale = true;
-        }
-        else
-        {
-            PaintKeptPicture(renderer, pictureToDraw);
-            CopyKeptPicture();
+            case FramePaint.Whole:
+                // Moving pictures go straight to the window, as the driver can best overlap them with the next
+                // frame; the kept picture is painted afresh when the table comes to rest.
+                renderer.Draw(pictureToDraw, Backdrop);
+                keptPictureStale = true;
+                if (Paced && probe.MarkToLeave(Now) is { } mark) renderer.DrawPixel(0, 0, new XnaColor(mark.R, mark.G, mark.B));
+                break;
+            case FramePaint.AreasInWindow:
+                foreach (var area in repaintAreas) renderer.Draw(pictureToDraw, Backdrop, area);
+                keptPictureStale = true;
+                break;
+            case FramePaint.ShowAgain:
+                keptPictureStale = true;
+                break;
+            default:
+                PaintKeptPicture(renderer, pictureToDraw);
+                CopyKeptPicture();
+                break;
         }
         if (framesDrawn == 0)
         {
@@ -265,7 +275,7 @@ public sealed class GinRummyGame : Game
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             keptPictureStale = true;
         }
-        if (copyOnly && !keptPictureStale) return;
+        if (repaintAreas.Count == 0 && !keptPictureStale) return;
         GraphicsDevice.SetRenderTarget(keptPicture);
         if (repaintAreas.Count > 0 && !keptPictureStale)
         {
@@ -277,6 +287,29 @@ public sealed class GinRummyGame : Game
         }
         GraphicsDevice.SetRenderTarget(null);
         keptPictureStale = false;
+    }
+
+    /// <summary>Reads the window's top-left pixel for the probe, before this frame paints over it.</summary>
+    private void ReadProbeMark()
+    {
+        var corner = new XnaColor[1];
+        try
+        {
+            GraphicsDevice.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), corner, 0, 1);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NotImplementedException)
+        {
+            Log.Info($"The window's picture cannot be read back ({e.Message}); frames at rest are painted through a kept copy.");
+            probe.CannotRead();
+            return;
+        }
+        probe.Found(corner[0].R, corner[0].G, corner[0].B);
+        if (probe.WindowKeepsPicture is { } keeps)
+        {
+            Log.Info(keeps
+                ? "The window keeps its picture between frames: frames at rest repaint only what changed, in the window."
+                : "The window does not keep its picture between frames: frames at rest are painted through a kept copy.");
+        }
     }
 
     private void CopyKeptPicture()
@@ -333,6 +366,8 @@ public sealed class GinRummyGame : Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+            scheduler.Invalidate();
+            probe.MarkLost();
         }
         lastKeys = keys;
     }
@@ -389,6 +424,7 @@ public sealed class GinRummyGame : Game
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
             scheduler.Invalidate();
+            probe.MarkLost();
             // Kept at once but written by the store's own delayed flush, so dragging an edge does not write the file every step.
             if (options.ScreenshotFile is null) WindowSizeMemory.Write(Preferences.Current, bounds.Width, bounds.Height, flush: false);
         }

@@ -14,12 +14,13 @@ public sealed class PictureWatch
     private int motion;
     private int ambient;
     private bool seen;
-    private List<Rect> ambientBefore = new();
-    private List<Rect> ambientNow = new();
+    private readonly List<Rect> ambientNow = new();
+    private readonly List<Rect> ambientShown = new();
+    private readonly List<Rect> ambientSinceShown = new();
 
     /// <summary>
-    /// The screen areas (pixels, top-left origin) the decoration covered in this frame and the one before, those
-    /// that overlap merged: what must be painted again when only decoration changed.
+    /// The screen areas (pixels, top-left origin) the decoration covered in the frame last drawn and in every frame
+    /// since, this one included, those that overlap merged: what must be painted again when only decoration changed.
     /// </summary>
     public List<Rect> AmbientAreas { get; } = new();
 
@@ -54,12 +55,21 @@ public sealed class PictureWatch
             : nowAmbient != ambient ? PictureChange.Ambient
             : PictureChange.None;
         (motion, ambient, seen) = (nowMotion, nowAmbient, true);
+        ambientSinceShown.AddRange(ambientNow);
+        Merge(ambientSinceShown);
         AmbientAreas.Clear();
-        AmbientAreas.AddRange(ambientNow);
-        AmbientAreas.AddRange(ambientBefore);
+        AmbientAreas.AddRange(ambientSinceShown);
+        AmbientAreas.AddRange(ambientShown);
         Merge(AmbientAreas);
-        (ambientBefore, ambientNow) = (ambientNow, ambientBefore);
         return change;
+    }
+
+    /// <summary>The frame just compared is drawn: the areas to repaint count from it.</summary>
+    public void Drawn()
+    {
+        ambientShown.Clear();
+        ambientShown.AddRange(ambientNow);
+        ambientSinceShown.Clear();
     }
 
     /// <summary>A node marked as decoration, or one inside such a node (a particle of a quiet theme decoration).</summary>
