@@ -1,0 +1,11 @@
+#!/usr/bin/env bash
+# The frame's main-thread time (update and drawing, not the wait for the display) while the computer plays both
+# seats, paced as in play: median and 95th percentile over FRAMES frames (default 1800, half a minute).
+#   bench/window/frames.sh before=/path/to/build after=/path/to/other/build
+source "$(dirname "$0")/common.sh"
+for pair in "$@"; do
+  label=${pair%%=*}; dir=${pair#*=}
+  data="$work/frames-$label"; rm -rf "$data"; mkdir -p "$data"
+  "$dir/GinRummy" --data-dir "$data" --windowed 1280x720 --demo --stats --frames "${FRAMES:-1800}" 2>/dev/null \
+    | grep -m1 "update + draw" | sed "s/^/$label: /"
+done
