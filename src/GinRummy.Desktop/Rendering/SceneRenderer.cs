@@ -19,7 +19,11 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     public TextureAtlas Atlas
     {
         get => atlas;
-        set => atlas = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            atlas = value ?? throw new ArgumentNullException(nameof(value));
+            middles.Clear();
+        }
     }
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -39,53 +43,166 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     public int LastBatchCount { get; private set; }
 
     /// <summary>
-    /// Only this part of the target is painted during a <see cref="Draw"/> with an area (pixels, top-left origin);
-    /// the rest keeps what the target held.
+    /// Only this part of the target is painted during a pass (pixels, top-left origin); the rest keeps what the
+    /// target held.
     /// </summary>
     private XnaRectangle? area;
 
-    /// <summary>Paints the items over just one area of the current target (which must keep its contents), the rest left as it was.</summary>
+    private double submitMilliseconds, driverMilliseconds;
+    private int batchCount;
+
+    /// <summary>Each picture's opaque middle, found the first time it could cover part of a repainted area.</summary>
+    private readonly Dictionary<Artwork.ArtworkPicture, XnaRectangle> middles = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Paints the items over just one area of the current target (which must keep its contents), the rest left as
+    /// it was. Where an opaque picture covers much of the area, that part is painted from the picture up and the
+    /// rest of the area whole: the same pixels, without painting what the picture hides.
+    /// </summary>
     public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear, XnaRectangle only)
     {
-        area = only;
+        (submitMilliseconds, driverMilliseconds, batchCount) = (0, 0, 0);
         try
         {
-            Draw(items, clear);
+            var (cover, from) = FindCover(items, only);
+            if (cover.IsEmpty)
+            {
+                area = only;
+                Paint(items, 0, clear);
+            }
+            else
+            {
+                Span<XnaRectangle> parts = stackalloc XnaRectangle[4];
+                int count = OpaqueCover.Around(only, cover, parts);
+                for (int i = 0; i < count; i++)
+                {
+                    area = parts[i];
+                    Paint(items, 0, clear);
+                }
+                area = cover;
+                Paint(items, from, background: null);
+            }
         }
         finally
         {
             area = null;
+            Publish();
         }
     }
 
     public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear)
     {
+        (submitMilliseconds, driverMilliseconds, batchCount) = (0, 0, 0);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (area is null) device.Clear(clear);
-        double driver = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        device.Clear(clear);
+        driverMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Paint(items, 0, background: null);
+        Publish();
+    }
+
+    private void Publish() => (LastSubmitMilliseconds, LastDriverMilliseconds, LastBatchCount) = (submitMilliseconds, driverMilliseconds, batchCount);
+
+    /// <summary>
+    /// One pass over the items from <paramref name="from"/> on, inside <see cref="area"/> when one is set (first
+    /// filled with <paramref name="background"/> when given; pictures wholly outside it are not handed over).
+    /// </summary>
+    private void Paint(IReadOnlyList<Engine.DrawItem> items, int from, XnaColor? background)
+    {
         long submitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastBatchCount = 1;
+        batchCount++;
         Engine.Rect? clip = null;
         Begin(clip);
-        if (area is { } cleared) batch.Draw(atlas[Artwork.ArtworkPaths.White].Texture, cleared, atlas[Artwork.ArtworkPaths.White].Source, clear);
-        for (int i = 0; i < items.Count; i++)
+        if (area is { } only && background is { } fill) batch.Draw(atlas[Artwork.ArtworkPaths.White].Texture, only, atlas[Artwork.ArtworkPaths.White].Source, fill);
+        for (int i = from; i < items.Count; i++)
         {
             var item = items[i];
+            if (area is { } inside && item.Kind == Engine.DrawKind.Image && !Touches(item, inside)) continue;
             if (item.Clip != clip)
             {
                 batch.End();
                 clip = item.Clip;
                 Begin(clip);
-                LastBatchCount++;
+                batchCount++;
             }
             if (item.Kind == Engine.DrawKind.Text) DrawText(item);
             else DrawImage(item);
         }
-        double submit = System.Diagnostics.Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
+        submitMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
         long flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.End();
-        LastDriverMilliseconds = driver + System.Diagnostics.Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
-        LastSubmitMilliseconds = submit;
+        driverMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
+    }
+
+    /// <summary>Whether a picture's box on screen (a pixel wider all round) reaches into the rectangle.</summary>
+    private static bool Touches(in Engine.DrawItem item, XnaRectangle rect) => Box(item).Intersects(rect);
+
+    /// <summary>The whole pixels a picture may touch: its box on screen, a pixel wider all round.</summary>
+    private static XnaRectangle Box(in Engine.DrawItem item)
+    {
+        var (a, b, c, d) = item.ScreenCorners;
+        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        // Far off screen (or not a number) is as good as a very big box: such a picture is never left out wrongly.
+        const float Far = 1e7f;
+        if (!float.IsFinite(left + right + top + bottom)) (left, top, right, bottom) = (-Far, -Far, Far, Far);
+        int x0 = (int)MathF.Floor(Math.Clamp(left, -Far, Far)) - 1, y0 = (int)MathF.Floor(Math.Clamp(top, -Far, Far)) - 1;
+        int x1 = (int)MathF.Ceiling(Math.Clamp(right, -Far, Far)) + 1, y1 = (int)MathF.Ceiling(Math.Clamp(bottom, -Far, Far)) + 1;
+        return new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private XnaRectangle[] boxes = new XnaRectangle[64];
+
+    /// <summary>
+    /// The opaque picture whose cover of the area hides the most painting under it (pixels of earlier pictures and
+    /// text), with its place in the list; none when what it hides is less than the area once over, as splitting
+    /// the area would then cost more passes than it saves. Of two that hide as much, the later.
+    /// </summary>
+    private (XnaRectangle Cover, int From) FindCover(IReadOnlyList<Engine.DrawItem> items, XnaRectangle only)
+    {
+        if (boxes.Length < items.Count) boxes = new XnaRectangle[Math.Max(items.Count, boxes.Length * 2)];
+        for (int i = 0; i < items.Count; i++)
+        {
+            // Text is counted at the area's size: its glyphs may reach past its box.
+            boxes[i] = items[i].Kind == Engine.DrawKind.Image ? XnaRectangle.Intersect(Box(items[i]), only) : only;
+        }
+        var best = XnaRectangle.Empty;
+        int bestIndex = -1;
+        long bestHidden = (long)only.Width * only.Height - 1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != Engine.DrawKind.Image || item.ImageType == Engine.ImageType.Sliced || boxes[i].IsEmpty) continue;
+            if (item.Sprite is not { Region: null } engineSprite) continue;
+            if (ToColour(item.Tint, item.Opacity).A != 255) continue;
+            if (!atlas.TryGet(engineSprite.TexturePath, out var sprite)) continue;
+            var (topLeft, topRight, _, bottomLeft) = item.ScreenCorners;
+            var cover = OpaqueCover.OnScreen(MiddleOf(sprite.Picture), sprite.Source.Width, sprite.Source.Height, topLeft, topRight - topLeft, bottomLeft - topLeft);
+            if (item.Clip is { } clip) cover = XnaRectangle.Intersect(cover, OpaqueCover.Inside(clip));
+            cover = XnaRectangle.Intersect(cover, only);
+            if (cover.IsEmpty) continue;
+            // The background painted first counts too: the cover paints over it.
+            long hidden = (long)cover.Width * cover.Height;
+            for (int j = 0; j < i; j++)
+            {
+                var under = XnaRectangle.Intersect(boxes[j], cover);
+                hidden += (long)under.Width * under.Height;
+            }
+            if (hidden >= bestHidden)
+            {
+                (best, bestIndex, bestHidden) = (cover, i, hidden);
+            }
+        }
+        return bestIndex < 0 ? (XnaRectangle.Empty, -1) : (best, bestIndex);
+    }
+
+    private XnaRectangle MiddleOf(Artwork.ArtworkPicture picture)
+    {
+        if (!middles.TryGetValue(picture, out var middle))
+        {
+            middle = OpaqueCover.Middle(picture.Image);
+            middles[picture] = middle;
+        }
+        return middle;
     }
 
     /// <summary>One pixel of a plain colour at a window position, over whatever is there.</summary>
