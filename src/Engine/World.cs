@@ -145,19 +145,33 @@ public sealed class World
         worldCoroutines.RemoveAll(c => c.IsFinished);
     }
 
+    private int collectedVersion;
+    private Scene? collectedScene;
+
+    /// <summary>
+    /// The behaviours a frame runs, in tree order. Walked again only when the tree changed since the last walk (or
+    /// another scene became the active one): a table at rest runs the same behaviours frame after frame.
+    /// </summary>
     private void CollectBehaviours()
     {
+        int version = Node.TreeVersion;
+        if (collectedScene is not null && version == collectedVersion && ReferenceEquals(collectedScene, Scenes.Active)) return;
         behaviourScratch.Clear();
         Collect(Scenes.Persistent.Root);
         Collect(Scenes.Active.Root);
+        (collectedVersion, collectedScene) = (version, Scenes.Active);
     }
 
+    // Walked several times a frame over every node: plain loops over the node's own lists (nothing runs during the
+    // walk that could change them).
     private void Collect(Node node)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        foreach (var behaviour in node.Behaviours)
-            if (behaviour.IsActiveAndEnabled) behaviourScratch.Add(behaviour);
-        foreach (var child in node.Children) Collect(child);
+        var behaviours = node.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i].IsActiveAndEnabled) behaviourScratch.Add(behaviours[i]);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     private void AdvanceTweens(double deltaTime)
@@ -171,7 +185,8 @@ public sealed class World
     private void CollectTweening(Node node)
     {
         if (node.tweens is { Count: > 0 }) tweenScratch.Add(node);
-        foreach (var child in node.Children) CollectTweening(child);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTweening(children[i]);
     }
 
     internal void QueueDestroy(Node node) => pendingDestroy.Add(node);

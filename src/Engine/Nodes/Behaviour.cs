@@ -138,6 +138,7 @@ public abstract class Behaviour
     {
         if (enabledCalled || IsDestroyed) return;
         enabledCalled = true;
+        Node.TreeChanged();
         Invoke(OnEnable, nameof(OnEnable));
     }
 
@@ -145,6 +146,7 @@ public abstract class Behaviour
     {
         if (!enabledCalled) return;
         enabledCalled = false;
+        Node.TreeChanged();
         StopAllCoroutines();
         Invoke(OnDisable, nameof(OnDisable));
     }
@@ -166,6 +168,7 @@ public abstract class Behaviour
         if (enabledCalled) CallDisable();
         StopAllCoroutines();
         IsDestroyed = true;
+        Node.TreeChanged();
         if (awake) Invoke(OnDestroy, nameof(OnDestroy));
     }
 

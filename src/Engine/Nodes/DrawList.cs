@@ -66,7 +66,8 @@ public static class DrawListBuilder
         foreach (var canvas in canvases.Where(c => c.ActiveInHierarchy).OrderBy(c => c.SortOrder))
         {
             var screen = canvas.CanvasToScreenMatrix;
-            foreach (var child in canvas.Children) Visit(child, screen, canvas.Opacity, null, measurer, items);
+            var children = canvas.ChildList;
+            for (int i = 0; i < children.Count; i++) Visit(children[i], screen, canvas.Opacity, null, measurer, items);
         }
         return items;
     }
@@ -111,6 +112,7 @@ public static class DrawListBuilder
             clip = clip is { } outer ? outer.Intersect(own) : own;
         }
 
-        foreach (var child in node.Children) Visit(child, transform, opacity, clip, measurer, items);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], transform, opacity, clip, measurer, items);
     }
 }

@@ -25,6 +25,17 @@ public class Node : IEnumerable<Node>
 
     private readonly List<Node> children = new();
     private readonly List<Behaviour> behaviours = new();
+
+    /// <summary>
+    /// Counts every change to which behaviours a frame runs, in any world: a node added, moved, reordered, shown,
+    /// hidden or destroyed, a behaviour added, enabled, disabled or destroyed. The world walks the tree for its
+    /// behaviours only when this moved on since its last walk.
+    /// </summary>
+    private static int treeVersion;
+
+    internal static int TreeVersion => Volatile.Read(ref treeVersion);
+
+    internal static void TreeChanged() => Interlocked.Increment(ref treeVersion);
     internal List<Tween>? tweens;
     private Node? parent;
     private bool activeSelf = true;
@@ -45,6 +56,9 @@ public class Node : IEnumerable<Node>
     public Node? Parent => parent;
 
     public IReadOnlyList<Node> Children => children;
+
+    /// <summary>The children themselves, for the world's walks over the tree each frame (no enumerator, no copy).</summary>
+    internal List<Node> ChildList => children;
 
     public int ChildCount => children.Count;
 
@@ -87,6 +101,7 @@ public class Node : IEnumerable<Node>
             var list = parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            TreeChanged();
         }
     }
 
@@ -114,6 +129,7 @@ public class Node : IEnumerable<Node>
         var world = keepWorldPosition ? LocalToWorld(Vector2.Zero) : default;
         parent?.children.Remove(this);
         parent = newParent;
+        TreeChanged();
         if (newParent != null)
         {
             var list = newParent.children;
@@ -339,6 +355,7 @@ public class Node : IEnumerable<Node>
         var now = activeSelf && (parent == null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        TreeChanged();
         foreach (var behaviour in behaviours.ToArray())
         {
             if (now) behaviour.HandleNodeActivated();
@@ -351,6 +368,8 @@ public class Node : IEnumerable<Node>
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    internal List<Behaviour> BehaviourList => behaviours;
+
     public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
 
     /// <summary>Attaches a behaviour; it wakes (Awake, OnEnable) at once when the node is active, else on its first activation.</summary>
@@ -360,6 +379,7 @@ public class Node : IEnumerable<Node>
         if (behaviour.Node != null) throw new InvalidOperationException("A behaviour belongs to one node only.");
         behaviour.Attach(this);
         behaviours.Add(behaviour);
+        TreeChanged();
         if (activeInHierarchy) behaviour.HandleNodeActivated();
         return behaviour;
     }
@@ -385,7 +405,11 @@ public class Node : IEnumerable<Node>
         return null;
     }
 
-    internal void RemoveBehaviour(Behaviour behaviour) => behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour)
+    {
+        behaviours.Remove(behaviour);
+        TreeChanged();
+    }
 
     // ---------------------------------------------------------------- destruction
 
@@ -419,6 +443,7 @@ public class Node : IEnumerable<Node>
         var world = World;
         parent?.children.Remove(this);
         parent = null;
+        TreeChanged();
         TearDown(world);
     }
 

@@ -18,8 +18,23 @@ public sealed class Scene
 
     public Node Root { get; }
 
-    public IEnumerable<CanvasNode> Canvases =>
-        Root.SelfAndDescendants().OfType<CanvasNode>();
+    /// <summary>Every canvas in the scene, active or not, depth first (asked for every frame: one walk into a list).</summary>
+    public IEnumerable<CanvasNode> Canvases
+    {
+        get
+        {
+            var found = new List<CanvasNode>();
+            Gather(Root, found);
+            return found;
+        }
+    }
+
+    private static void Gather(Node node, List<CanvasNode> into)
+    {
+        if (node is CanvasNode canvas) into.Add(canvas);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Gather(children[i], into);
+    }
 }
 
 /// <summary>
