@@ -76,6 +76,36 @@ public class FrameSchedulingTests
     }
 
     [Fact]
+    public void WhereInputWakesTheLoopATableAtRestRunsEightFramesASecondAndStillPulsesFourTimes()
+    {
+        var scheduler = new FrameScheduler { RestFrameSeconds = FrameScheduler.WakeableIdleFrameSeconds };
+
+        var (frames, drawn) = Run(scheduler, 10.0, _ => PictureChange.Ambient);
+
+        // Eight a second (against thirty without the wake); the glow drawn every other frame.
+        Assert.InRange(frames, 79, 81);
+        Assert.InRange(drawn, 38, 42);
+    }
+
+    [Fact]
+    public void InputStartsAFrameAtRestEarlyButNeverSoonerThanAFullRateFrameAfterTheLast()
+    {
+        var scheduler = new FrameScheduler { RestFrameSeconds = FrameScheduler.WakeableIdleFrameSeconds };
+        scheduler.Moved(0);
+        scheduler.FrameStarted(1.0);
+        Assert.True(scheduler.Resting(1.0));
+        Assert.Equal(FrameScheduler.WakeableIdleFrameSeconds, scheduler.WaitBeforeFrame(1.0), 9);
+
+        // Right after a frame, input has to wait for a full-rate frame's time; later it may start one at once.
+        Assert.Equal(FrameScheduler.FrameSeconds - 0.005, scheduler.WaitBeforeInputFrame(1.005), 9);
+        Assert.Equal(0, scheduler.WaitBeforeInputFrame(1.05));
+
+        // A frame that input started early: the schedule counts from it, not from the frame it came before.
+        scheduler.FrameStarted(1.05);
+        Assert.Equal(FrameScheduler.WakeableIdleFrameSeconds, scheduler.WaitBeforeFrame(1.05), 9);
+    }
+
+    [Fact]
     public void TheFirstFrameAndAnInvalidatedOneAreDrawnWhateverChanged()
     {
         var scheduler = new FrameScheduler();

@@ -47,6 +47,29 @@ public class MouseButtonQueueTests
         Assert.Equal(pressedAfter, host.World.Input.IsPressed(0));
     }
 
+    [Theory]
+    [InlineData("down up", true, true)]
+    [InlineData("move", true, true)]
+    [InlineData("down up", false, true)]
+    [InlineData("", true, false)]
+    public void A_frame_hears_whether_the_mouse_was_used_even_when_the_read_state_shows_nothing(string events, bool active, bool used)
+    {
+        // A click quicker than a frame leaves the read state as it was: the frame loop must still know the player acted.
+        var host = new HeadlessHost(1280, 720);
+        host.AddCanvas();
+        var queue = new MouseButtonQueue();
+        var at = new Vector2(100, 100);
+        queue.Feed(host.World.Input, false, at, active: true);
+        foreach (var e in events.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (e == "move") queue.RecordMove(at + new Vector2(5, 0));
+            else queue.Record(e == "down", at);
+        }
+
+        Assert.Equal(used, queue.Feed(host.World.Input, false, at, active));
+        Assert.False(queue.Feed(host.World.Input, false, at, active));
+    }
+
     // A press that a node follows by dragging: what it heard, in order.
     private sealed class DragLog : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
     {

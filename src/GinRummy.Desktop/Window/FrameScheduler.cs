@@ -27,6 +27,19 @@ public sealed class FrameScheduler
     /// <summary>The frame time once nothing has moved for <see cref="SettleSeconds"/>: input is still read 30 times a second.</summary>
     public const double IdleFrameSeconds = 1.0 / 30;
 
+    /// <summary>
+    /// The frame time at rest where input cuts the wait between frames short (an X display): the player's mouse or
+    /// key wakes the next frame at once, so the rest rate only decides how soon the game's own timers are seen.
+    /// Two of these make <see cref="AmbientSeconds"/>.
+    /// </summary>
+    public const double WakeableIdleFrameSeconds = 1.0 / 8;
+
+    /// <summary>The frame time at rest in use: <see cref="IdleFrameSeconds"/> unless the host can be woken by input.</summary>
+    public double RestFrameSeconds { get; set; } = IdleFrameSeconds;
+
+    /// <summary>Whether frames run at the rest rate now (nothing has moved for <see cref="SettleSeconds"/>).</summary>
+    public bool Resting(double now) => now - lastMoved > SettleSeconds;
+
     /// <summary>How long after the last movement the frames slow to <see cref="IdleFrameSeconds"/>.</summary>
     public const double SettleSeconds = 0.5;
 
@@ -45,14 +58,24 @@ public sealed class FrameScheduler
     /// <summary>Seconds to wait before the next frame may start: 0 when it is due.</summary>
     public double WaitBeforeFrame(double now) => Math.Max(0, nextFrame - now);
 
+    private double lastStart = double.NegativeInfinity;
+
+    /// <summary>
+    /// Seconds to wait before input may start the next frame early (at rest, where input cuts the wait short): never
+    /// sooner than a full-rate frame after the last one began, so a stream of events cannot run frames faster.
+    /// </summary>
+    public double WaitBeforeInputFrame(double now) => Math.Min(WaitBeforeFrame(now), Math.Max(0, lastStart + FrameSeconds - now));
+
     /// <summary>
     /// A frame starts now: the next one is due a frame later. A frame that starts late does not pull later frames
-    /// forward to catch up (that would only burst them); the schedule restarts from now.
+    /// forward to catch up (that would only burst them); the schedule restarts from now, as it does after a frame
+    /// that input started early.
     /// </summary>
     public void FrameStarted(double now)
     {
-        double period = now - lastMoved > SettleSeconds ? IdleFrameSeconds : FrameSeconds;
-        nextFrame = now - nextFrame > period ? now + period : nextFrame + period;
+        double period = Resting(now) ? RestFrameSeconds : FrameSeconds;
+        nextFrame = now - nextFrame > period || nextFrame - now > FrameSeconds / 2 ? now + period : nextFrame + period;
+        lastStart = now;
     }
 
     /// <summary>Something moved (or the player acted): frames go back to the full rate at once.</summary>

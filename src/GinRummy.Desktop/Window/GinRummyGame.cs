@@ -47,6 +47,8 @@ public sealed class GinRummyGame : Game
     // frames is asked for (screenshots, window tests): those run unpaced and every one is drawn, unless the frames'
     // statistics are asked for too, which measure the paced loop.
     private readonly FrameScheduler scheduler = new();
+    private InputWake? wake;
+    private int lastKeyEvents;
     private readonly PictureWatch watch = new();
     private readonly Stopwatch frameClock = Stopwatch.StartNew();
     private IReadOnlyList<DrawItem>? pictureToDraw;
@@ -118,6 +120,12 @@ public sealed class GinRummyGame : Game
             // The sound starts in the background; until it is ready the game is silent (the first screen plays none).
             audioStart = Task.Run(DesktopAudio.Prepare);
             WindowIcon.TrySet(Window.Handle, artwork);
+            if (Paced && InputWake.TryOpen(Window.Handle) is { } opened)
+            {
+                wake = opened;
+                scheduler.RestFrameSeconds = FrameScheduler.WakeableIdleFrameSeconds;
+                Log.Info($"Frames at rest: {1 / scheduler.RestFrameSeconds:0} a second, the next one at once when the mouse or a key is used.");
+            }
             Log.Info($"Artwork generated at {artwork.Scale:0.##} pixels per unit into {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
         }
         catch (FontNotFoundException e)
@@ -180,8 +188,18 @@ public sealed class GinRummyGame : Game
         if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
         if (Paced)
         {
-            double wait = scheduler.WaitBeforeFrame(Now);
-            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            if (wake is not null && scheduler.Resting(Now))
+            {
+                // At rest the wait ends early when the player moves the mouse or presses a key.
+                double least = scheduler.WaitBeforeInputFrame(Now);
+                if (least > 0) Thread.Sleep(TimeSpan.FromSeconds(least));
+                wake.Wait(scheduler.WaitBeforeFrame(Now));
+            }
+            else
+            {
+                double wait = scheduler.WaitBeforeFrame(Now);
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
             scheduler.FrameStarted(Now);
         }
         stats.Begin();
@@ -354,14 +372,23 @@ public sealed class GinRummyGame : Game
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        // The player acts: frames at the full rate at once, whatever the picture does.
-        if (mouse != lastMouse || keys != lastKeys) scheduler.Moved(Now);
+        // The player acts: frames at the full rate at once, whatever the picture does. A click or a key press quicker
+        // than a frame leaves the read state as it was; the events written down as they came still count.
+        bool acted = mouse != lastMouse || keys != lastKeys;
         lastMouse = mouse;
-        mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
+        acted |= mouseButtons.Feed(world.Input, mouse.LeftButton == ButtonState.Pressed, new Vector2(mouse.X, mouse.Y), IsActive);
         if (IsActive) MouseWheel.Scroll(world, new Vector2(mouse.X, mouse.Y), mouse.ScrollWheelValue - lastWheel);
         lastWheel = mouse.ScrollWheelValue;
-        for (var presses = backKey.Take(); presses > 0; presses--) world.Input.Back();
-        keyboard.Deliver(world);
+        for (var presses = backKey.Take(); presses > 0; presses--)
+        {
+            world.Input.Back();
+            acted = true;
+        }
+        acted |= keyboard.Deliver(world);
+        int keyEvents = SdlMouseWatch.KeyEvents;
+        acted |= keyEvents != lastKeyEvents;
+        lastKeyEvents = keyEvents;
+        if (acted) scheduler.Moved(Now);
         if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;

@@ -33,8 +33,8 @@ internal sealed class KeyboardFeed
         lock (gate) pending.Enqueue(press);
     }
 
-    /// <summary>Hands the queued presses to the world's keys, oldest first.</summary>
-    public void Deliver(World world)
+    /// <summary>Hands the queued presses to the world's keys, oldest first; true when there were any.</summary>
+    public bool Deliver(World world)
     {
         List<KeyPress> presses;
         lock (gate)
@@ -43,5 +43,6 @@ internal sealed class KeyboardFeed
             pending.Clear();
         }
         foreach (var press in presses) world.Keys.Press(press);
+        return presses.Count > 0;
     }
 }

@@ -35,9 +35,10 @@ internal sealed class MouseButtonQueue
 
     /// <summary>
     /// Feeds the written-down transitions and moves, then the frame's read state, to <paramref name="input"/>; when
-    /// the window is not active the events are dropped and only the state is remembered.
+    /// the window is not active the events are dropped and only the state is remembered. True when anything had been
+    /// written down since the last read (the player used the mouse, even if the read state shows nothing of it).
     /// </summary>
-    public void Feed(PointerInput input, bool polledDown, Vector2 polledAt, bool active)
+    public bool Feed(PointerInput input, bool polledDown, Vector2 polledAt, bool active)
     {
         List<(Kind Kind, Vector2 At)> events;
         lock (gate)
@@ -50,7 +51,7 @@ internal sealed class MouseButtonQueue
             down = polledDown;
             last = polledAt;
             seen = true;
-            return;
+            return events.Count > 0;
         }
         var buttons = 0;
         var moved = false;
@@ -88,5 +89,6 @@ internal sealed class MouseButtonQueue
         if (buttons == 0) down = polledDown;
         if (!moved) last = polledAt;
         seen = true;
+        return events.Count > 0;
     }
 }

@@ -11,6 +11,8 @@ namespace GinRummy.Desktop.Window;
 /// </summary>
 internal static class SdlMouseWatch
 {
+    private const uint KeyDown = 0x300;
+    private const uint KeyUp = 0x301;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -22,21 +24,21 @@ internal static class SdlMouseWatch
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatch(IntPtr filter, IntPtr userData);
 
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     // Kept for the life of the program: the library holds a pointer to it.
     private static EventFilter? filter;
     private static MouseButtonQueue? target;
+    private static int keyEvents;
+
+    /// <summary>Key presses and releases seen so far: one that comes and goes within a frame still changes it.</summary>
+    public static int KeyEvents => Volatile.Read(ref keyEvents);
 
     /// <summary>Starts writing left-button events into <paramref name="queue"/>; false when the library is not at hand.</summary>
     public static bool TryStart(MouseButtonQueue queue)
     {
         try
         {
-            foreach (var name in LibraryNames)
+            if (NativeExports.Find(NativeExports.Sdl, "SDL_AddEventWatch") is { } export)
             {
-                if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)) continue;
-                if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export)) continue;
                 target = queue;
                 filter ??= OnEvent;
                 Marshal.GetDelegateForFunctionPointer<AddEventWatch>(export)(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
@@ -55,6 +57,11 @@ internal static class SdlMouseWatch
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent, 0);
+        if (type is KeyDown or KeyUp)
+        {
+            Interlocked.Increment(ref keyEvents);
+            return 1;
+        }
         if (type == MouseMotion)
         {
             target?.RecordMove(new Vector2(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
