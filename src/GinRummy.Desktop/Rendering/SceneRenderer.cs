@@ -64,6 +64,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         (submitMilliseconds, driverMilliseconds, batchCount) = (0, 0, 0);
         try
         {
+            MeasureBoxes(items);
             var (cover, from) = FindCover(items, only);
             if (cover.IsEmpty)
             {
@@ -116,7 +117,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         for (int i = from; i < items.Count; i++)
         {
             var item = items[i];
-            if (area is { } inside && item.Kind == Engine.DrawKind.Image && !Touches(item, inside)) continue;
+            if (area is { } inside && item.Kind == Engine.DrawKind.Image && !boxes[i].Intersects(inside)) continue;
             if (item.Clip != clip)
             {
                 batch.End();
@@ -133,9 +134,6 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         driverMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
     }
 
-    /// <summary>Whether a picture's box on screen (a pixel wider all round) reaches into the rectangle.</summary>
-    private static bool Touches(in Engine.DrawItem item, XnaRectangle rect) => Box(item).Intersects(rect);
-
     /// <summary>The whole pixels a picture may touch: its box on screen, a pixel wider all round.</summary>
     private static XnaRectangle Box(in Engine.DrawItem item)
     {
@@ -150,7 +148,14 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         return new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>Each item's <see cref="Box"/> for the area being painted, measured once for all its passes.</summary>
     private XnaRectangle[] boxes = new XnaRectangle[64];
+
+    private void MeasureBoxes(IReadOnlyList<Engine.DrawItem> items)
+    {
+        if (boxes.Length < items.Count) boxes = new XnaRectangle[Math.Max(items.Count, boxes.Length * 2)];
+        for (int i = 0; i < items.Count; i++) boxes[i] = items[i].Kind == Engine.DrawKind.Image ? Box(items[i]) : default;
+    }
 
     /// <summary>
     /// The opaque picture whose cover of the area hides the most painting under it (pixels of earlier pictures and
@@ -159,19 +164,13 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     /// </summary>
     private (XnaRectangle Cover, int From) FindCover(IReadOnlyList<Engine.DrawItem> items, XnaRectangle only)
     {
-        if (boxes.Length < items.Count) boxes = new XnaRectangle[Math.Max(items.Count, boxes.Length * 2)];
-        for (int i = 0; i < items.Count; i++)
-        {
-            // Text is counted at the area's size: its glyphs may reach past its box.
-            boxes[i] = items[i].Kind == Engine.DrawKind.Image ? XnaRectangle.Intersect(Box(items[i]), only) : only;
-        }
         var best = XnaRectangle.Empty;
         int bestIndex = -1;
         long bestHidden = (long)only.Width * only.Height - 1;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Kind != Engine.DrawKind.Image || item.ImageType == Engine.ImageType.Sliced || boxes[i].IsEmpty) continue;
+            if (item.Kind != Engine.DrawKind.Image || item.ImageType == Engine.ImageType.Sliced || !boxes[i].Intersects(only)) continue;
             if (item.Sprite is not { Region: null } engineSprite) continue;
             if (ToColour(item.Tint, item.Opacity).A != 255) continue;
             if (!atlas.TryGet(engineSprite.TexturePath, out var sprite)) continue;
@@ -184,7 +183,8 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
             long hidden = (long)cover.Width * cover.Height;
             for (int j = 0; j < i; j++)
             {
-                var under = XnaRectangle.Intersect(boxes[j], cover);
+                // Text is counted at the cover's size: its glyphs may reach past its box.
+                var under = items[j].Kind == Engine.DrawKind.Image ? XnaRectangle.Intersect(boxes[j], cover) : cover;
                 hidden += (long)under.Width * under.Height;
             }
             if (hidden >= bestHidden)

@@ -16,7 +16,7 @@ public enum PictureChange
 /// <summary>
 /// When the window runs its next frame and whether that frame is drawn. Frames are paced to
 /// <see cref="FrameSeconds"/> (the display's rate when it does not hold the frames itself, as a virtual screen does
-/// not), and to <see cref="IdleFrameSeconds"/> once nothing has moved for a moment; a frame is drawn when something moved, at <see cref="AmbientSeconds"/> when only decoration changes, and
+/// not), and to <see cref="RestFrameSeconds"/> once nothing has moved for a moment; a frame is drawn when something moved, at <see cref="AmbientSeconds"/> when only decoration changes, and
 /// once every <see cref="StillSeconds"/> when nothing changes at all, so a table waiting for the player costs next to
 /// nothing. Pure logic on the caller's clock (seconds), so it is tested on a virtual one.
 /// </summary>
