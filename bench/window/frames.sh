@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
-# The frame's main-thread time (update and drawing, not the wait for the display) while the computer plays both
-# seats, paced as in play: median and 95th percentile over FRAMES frames (default 1800, half a minute).
+# The frame's main-thread work (update and drawing, not the wait for the display) while the computer plays both
+# seats, paced as in play: median and 95th percentile over FRAMES frames (default 1800, half a minute), on the clock
+# of the wall ("frame time") and in processor time of the main thread ("frame cpu", where the system keeps it).
 #   bench/window/frames.sh before=/path/to/build after=/path/to/other/build
 source "$(dirname "$0")/common.sh"
 for pair in "$@"; do
   label=${pair%%=*}; dir=${pair#*=}
   data="$work/frames-$label"; rm -rf "$data"; mkdir -p "$data"
   "$dir/GinRummy" --data-dir "$data" --windowed 1280x720 --demo --stats --frames "${FRAMES:-1800}" 2>/dev/null \
-    | grep -m1 "update + draw" | sed "s/^/$label: /"
+    | grep -E -m2 "^frame (time|cpu) \(update \+ draw" | sed "s/^/$label: /"
 done

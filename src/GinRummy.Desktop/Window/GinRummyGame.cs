@@ -24,7 +24,7 @@ public sealed class GinRummyGame : Game
 {
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats = new(ThreadCpuClock.IsAvailable ? ThreadCpuClock.Now : null);
     private readonly FrameStats drawListStats = new();
     private readonly FrameStats submitStats = new();
     private readonly FrameStats driverStats = new();
@@ -347,9 +347,6 @@ public sealed class GinRummyGame : Game
         return new Microsoft.Xna.Framework.Rectangle(left, top, right - left, bottom - top);
     }
 
-    /// <summary>Cards on the demonstration table.</summary>
-    public int CardsOnScreen => world.Scenes.Active.Root.GetBehaviourInChildren<DemoTableView>()?.CardCount ?? 0;
-
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // A cache file half written is never read (it is written aside and moved in place), but finish it if close.
@@ -361,7 +358,9 @@ public sealed class GinRummyGame : Game
 
     private void PrintStats()
     {
-        Console.Out.WriteLine(stats.Summary(what: $" (update + draw, {CardsOnScreen} cards, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})"));
+        string what = $" (update + draw, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})";
+        Console.Out.WriteLine(stats.Summary(what: what));
+        if (stats.ThreadSummary(what: what + " of the main thread") is { } cpu) Console.Out.WriteLine(cpu);
         Console.Out.WriteLine($"frames run {framesRun}, drawn {framesDrawn}");
         Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list and its change test"));
         Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
