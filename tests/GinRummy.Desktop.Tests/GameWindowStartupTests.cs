@@ -8,15 +8,17 @@ namespace GinRummy.Desktop.Tests;
 public class GameWindowStartupTests
 {
     [Theory]
-    [InlineData(new[] { "--demo" }, true, null, null, null, null)]
-    [InlineData(new[] { "--variant", "Oklahoma", "--windowed", "800x600" }, false, GameVariant.Oklahoma, null, 800, null)]
-    [InlineData(new[] { "--data-dir", "d", "--difficulty", "expert", "--variant", "speed" }, false, GameVariant.Speed, Difficulty.Expert, null, "d")]
-    [InlineData(new[] { "--difficulty", "master" }, false, null, Difficulty.Master, null, null)]
-    public void Match_options_and_window_options_are_read_together(string[] args, bool demo, GameVariant? variant, Difficulty? difficulty, int? width, string? folder)
+    [InlineData(new[] { "--demo" }, true, null, null, null, null, null)]
+    [InlineData(new[] { "--demo", "--seed", "0", "--windowed", "800x600" }, true, null, null, 800, null, 0)]
+    [InlineData(new[] { "--seed", "2147483646", "--demo" }, true, null, null, null, null, 2147483646)]
+    [InlineData(new[] { "--variant", "Oklahoma", "--windowed", "800x600" }, false, GameVariant.Oklahoma, null, 800, null, null)]
+    [InlineData(new[] { "--data-dir", "d", "--difficulty", "expert", "--variant", "speed" }, false, GameVariant.Speed, Difficulty.Expert, null, "d", null)]
+    [InlineData(new[] { "--difficulty", "master" }, false, null, Difficulty.Master, null, null, null)]
+    public void Match_options_and_window_options_are_read_together(string[] args, bool demo, GameVariant? variant, Difficulty? difficulty, int? width, string? folder, int? seed)
     {
         var (window, options, error) = WindowCommand.Read(args);
         Assert.Null(error);
-        Assert.Equal(new MatchOptions { Demo = demo, Variant = variant, Difficulty = difficulty }, options);
+        Assert.Equal(new MatchOptions { Demo = demo, Variant = variant, Difficulty = difficulty, Seed = seed }, options);
         Assert.Equal(width, window!.WindowedSize?.Width);
         Assert.Equal(folder, window.DataDir);
     }
@@ -25,6 +27,10 @@ public class GameWindowStartupTests
     [InlineData("--variant", "gin", "--variant needs one of")]
     [InlineData("--difficulty", "tutorial", "--difficulty needs one of")]
     [InlineData("--variant", null, "--variant needs one of")]
+    [InlineData("--seed", "7", "--seed goes with --demo")]
+    [InlineData("--seed", "-3", "--seed: '-3' is not a whole number")]
+    [InlineData("--seed", "2147483647", "--seed: '2147483647' is not a whole number")]
+    [InlineData("--seed", null, "--seed needs a whole number")]
     public void A_bad_match_option_is_refused_with_one_line_and_the_usage_code(string option, string? value, string message)
     {
         var stdout = new StringWriter();

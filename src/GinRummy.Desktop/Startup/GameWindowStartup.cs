@@ -11,6 +11,9 @@ namespace GinRummy.Desktop.Startup;
 public sealed record MatchOptions
 {
     public bool Demo { get; init; }
+
+    /// <summary>With the demonstration: every match dealt and played from this number, the same in every run.</summary>
+    public int? Seed { get; init; }
     public GameVariant? Variant { get; init; }
     public Difficulty? Difficulty { get; init; }
 }
@@ -70,10 +73,13 @@ public static class GameWindowStartup
         StoreNotice.Create(world);
         GameMenuScene.QuitApplication = quit;
         bool demo = Options.Demo;
+        int? seed = Options.Seed;
+        if (seed is { } first) world.Random = new Random(first);
         world.Scenes.Register(GameSceneScript.GameSceneName, scene =>
         {
             scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
-            GameSceneScript.Build(scene, GameView.Create, demo);
+            var table = GameSceneScript.Build(scene, GameView.Create, demo);
+            table.matchSeed = seed;
         });
         if (!demo) GameModule.MainMenu.MainMenuScene.Register(world);
         StartUp.Register(world, demo ? GameSceneScript.GameSceneName : StartUp.MainMenuSceneName);

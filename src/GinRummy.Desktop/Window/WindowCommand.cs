@@ -45,9 +45,19 @@ public static class WindowCommand
                     : (null, $"--frames: '{CommandLine.Quote(text)}' is not a frame count from 1 to 1000000")),
         }, "--frames needs a frame count from 1 to 1000000");
 
-        public Option<bool> Stats { get; } = new("--stats") { Description = "print the frames' CPU time on exit" };
+        public Option<bool> Stats { get; } = new("--stats") { Description = "print the frames' time (wall clock and main-thread CPU) on exit" };
 
         public Option<bool> Demo { get; } = new("--demo") { Description = "let the computer play both seats" };
+
+        public Option<int?> Seed { get; } = CommandLine.WhenMissing(new Option<int?>("--seed")
+        {
+            Description = "with --demo: deal every match and let the computer choose from this number, the same each run (for measurements)",
+            HelpName = "N",
+            CustomParser = CommandLine.Reader<int?>(text =>
+                int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed) && seed < int.MaxValue
+                    ? (seed, null)
+                    : (null, $"--seed: '{CommandLine.Quote(text)}' is not a whole number from 0 to 2147483646")),
+        }, "--seed needs a whole number from 0 to 2147483646");
 
         public Option<GameVariant?> Variant { get; } = Named("--variant", GameWindowStartup.Variants,
             "store the variant of the next new match", "V");
@@ -66,7 +76,7 @@ public static class WindowCommand
         };
 
         public IEnumerable<Option> All =>
-            [Windowed, FullScreen, Screenshot, Frames, Stats, Demo, Variant, Strength, InstallEntry, UninstallEntry];
+            [Windowed, FullScreen, Screenshot, Frames, Stats, Demo, Seed, Variant, Strength, InstallEntry, UninstallEntry];
 
         private static Option<T?> Named<T>(string name, IReadOnlyDictionary<string, T> values, string description, string helpName)
             where T : struct
@@ -131,6 +141,7 @@ public static class WindowCommand
         var match = new MatchOptions
         {
             Demo = result.GetValue(s.Demo),
+            Seed = result.GetValue(s.Seed),
             Variant = result.GetValue(s.Variant),
             Difficulty = result.GetValue(s.Strength),
         };
@@ -142,6 +153,7 @@ public static class WindowCommand
         }
         if (window.FullScreen && window.WindowedSize is not null) return (null, null, "--fullscreen and --windowed exclude each other");
         if (window.Frames is not null && window.ScreenshotFile is null && !window.Stats) return (null, null, "--frames goes with --screenshot or --stats");
+        if (match.Seed is not null && !match.Demo) return (null, null, "--seed goes with --demo");
         return (window, match, null);
     }
 
