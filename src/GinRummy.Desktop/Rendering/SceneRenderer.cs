@@ -28,6 +28,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly SpriteBatch batch = new(device);
+    private readonly GlyphPreparer glyphs = new(device, fonts);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     /// <summary>Texture paths asked for that the atlas does not have (each is logged once and skipped).</summary>
@@ -64,6 +65,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         (submitMilliseconds, driverMilliseconds, batchCount) = (0, 0, 0);
         try
         {
+            PrepareGlyphs(items);
             MeasureBoxes(items);
             var (cover, from) = FindCover(items, only);
             if (cover.IsEmpty)
@@ -94,11 +96,20 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     public void Draw(IReadOnlyList<Engine.DrawItem> items, XnaColor clear)
     {
         (submitMilliseconds, driverMilliseconds, batchCount) = (0, 0, 0);
+        PrepareGlyphs(items);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         device.Clear(clear);
         driverMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Paint(items, 0, background: null);
         Publish();
+    }
+
+    /// <summary>New glyphs go into the font's texture before the frame paints anything (see <see cref="GlyphPreparer"/>).</summary>
+    private void PrepareGlyphs(IReadOnlyList<Engine.DrawItem> items)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        glyphs.Prepare(items);
+        submitMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void Publish() => (LastSubmitMilliseconds, LastDriverMilliseconds, LastBatchCount) = (submitMilliseconds, driverMilliseconds, batchCount);
