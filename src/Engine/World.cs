@@ -174,12 +174,26 @@ public sealed class World
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
+    private int tweensTreeVersion, tweensAddedVersion;
+    private Scene? tweensScene;
+
+    /// <summary>
+    /// Advances every node's tweens, in tree order. The nodes with tweens are looked for again only when the tree
+    /// changed or a tween was added since the last look; until then the same nodes are advanced (one whose tweens
+    /// have all ended has nothing to do).
+    /// </summary>
     private void AdvanceTweens(double deltaTime)
     {
-        tweenScratch.Clear();
-        CollectTweening(Scenes.Persistent.Root);
-        CollectTweening(Scenes.Active.Root);
-        foreach (var node in tweenScratch) node.AdvanceTweens(deltaTime);
+        int tree = Node.TreeVersion, added = Node.TweensAdded;
+        if (tweensScene is null || tree != tweensTreeVersion || added != tweensAddedVersion || !ReferenceEquals(tweensScene, Scenes.Active))
+        {
+            tweenScratch.Clear();
+            CollectTweening(Scenes.Persistent.Root);
+            CollectTweening(Scenes.Active.Root);
+            (tweensTreeVersion, tweensAddedVersion, tweensScene) = (tree, added, Scenes.Active);
+        }
+        // A tween's end may start another or change the tree: that shows in the versions, and the next frame looks again.
+        for (int i = 0; i < tweenScratch.Count; i++) tweenScratch[i].AdvanceTweens(deltaTime);
     }
 
     private void CollectTweening(Node node)

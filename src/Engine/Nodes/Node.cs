@@ -465,7 +465,16 @@ public class Node : IEnumerable<Node>
 
     // ---------------------------------------------------------------- tweens
 
-    internal void AddTween(Tween tween) => (tweens ??= new List<Tween>()).Add(tween);
+    internal void AddTween(Tween tween)
+    {
+        (tweens ??= new List<Tween>()).Add(tween);
+        Interlocked.Increment(ref tweensAdded);
+    }
+
+    private static int tweensAdded;
+
+    /// <summary>Moves on whenever any node gets a tween: the world's list of nodes with tweens is looked for again.</summary>
+    internal static int TweensAdded => Volatile.Read(ref tweensAdded);
 
     /// <summary>Tweens that have not ended yet on this node.</summary>
     public IReadOnlyList<Tween> ActiveTweens => (IReadOnlyList<Tween>?)tweens ?? Array.Empty<Tween>();
