@@ -62,6 +62,7 @@ public sealed class GinRummyGame : Game
     private SpriteBatch? copyBatch;
     private bool keptPictureStale = true;
     private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
+    private readonly List<Engine.Rect> paintedAreas = new();
     private FramePaint paint = FramePaint.Whole;
 
     private readonly FilePreferenceStore? store;
@@ -226,13 +227,24 @@ public sealed class GinRummyGame : Game
             stats.EndFrame();
             return;
         }
-        paint = FramePainting.Choose(change, scheduler.LastDrawWasForced, everyFrameWhole: !Paced, probe.WindowKeepsPicture == true);
+        var viewport = GraphicsDevice.Viewport;
+        bool fewAreas = change == PictureChange.Moved && FramePainting.FewAreas(watch.ChangedAreas, viewport.Width, viewport.Height);
+        paint = FramePainting.Choose(change, scheduler.LastDrawWasForced, everyFrameWhole: !Paced, probe.WindowKeepsPicture == true, fewAreas);
         repaintAreas.Clear();
-        if (paint != FramePaint.Whole && change == PictureChange.Ambient)
+        paintedAreas.Clear();
+        if (paint != FramePaint.Whole && change != PictureChange.None)
         {
-            foreach (var area in watch.AmbientAreas) repaintAreas.Add(Pixels(area));
+            foreach (var area in change == PictureChange.Moved ? watch.ChangedAreas : watch.AmbientAreas)
+            {
+                var pixels = Pixels(area);
+                repaintAreas.Add(pixels);
+                paintedAreas.Add(new Engine.Rect(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+            }
         }
-        watch.Drawn();
+        // What the window shows, item by item, for the next frame's areas: known where it holds its picture.
+        if (paint == FramePaint.Whole) watch.Drawn();
+        else if (paint is FramePaint.AreasInWindow or FramePaint.ShowAgain) watch.Drawn(paintedAreas);
+        else watch.Forget();
         stats.Pause();
     }
 
@@ -324,6 +336,8 @@ public sealed class GinRummyGame : Game
         probe.Found(corner[0].R, corner[0].G, corner[0].B);
         if (probe.WindowKeepsPicture is { } keeps)
         {
+            // The probe's mark is painted over once, whole.
+            scheduler.Invalidate();
             Log.Info(keeps
                 ? "The window keeps its picture between frames: frames at rest repaint only what changed, in the window."
                 : "The window does not keep its picture between frames: frames at rest are painted through a kept copy.");
