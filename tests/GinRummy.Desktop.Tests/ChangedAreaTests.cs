@@ -209,6 +209,26 @@ public class ChangedAreaTests
         Assert.Empty(areas);
     }
 
+    [Fact]
+    public void Many_small_changes_far_apart_merge_with_their_neighbours_not_into_one_box_round_everything()
+    {
+        // Eight leaves drift along the top edge while one card moves at the bottom.
+        var leaves = Enumerable.Range(0, 8).Select(i => canvas.AddChild(new ImageNode($"Leaf{i}", new Sprite("Effects/Leaf"))
+        {
+            Size = new Vector2(10, 10), AmbientMotion = true, AnchoredPosition = new Vector2(-600 + 150 * i, 340),
+        })).ToList();
+        Show();
+        foreach (var leaf in leaves) leaf.AnchoredPosition += new Vector2(3, -2);
+        far.AnchoredPosition = new Vector2(-500, -250);
+        var (change, areas) = Next();
+
+        Assert.Equal(PictureChange.Moved, change);
+        Assert.InRange(areas.Count, 2, 6);
+        foreach (var leaf in leaves) Assert.True(Covers(areas, BoxOf(leaf)), leaf.Name);
+        Assert.True(Covers(areas, BoxOf(far)));
+        Assert.True(FramePainting.FewAreas(areas, 1280, 720), "a band along the top and the card, not the whole window");
+    }
+
     public static TheoryData<Rect[], bool> AreaSets => new()
     {
         { [], false },

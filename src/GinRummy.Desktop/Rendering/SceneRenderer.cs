@@ -124,7 +124,16 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         batchCount++;
         Engine.Rect? clip = null;
         Begin(clip);
-        if (area is { } only && background is { } fill) batch.Draw(atlas[Artwork.ArtworkPaths.White].Texture, only, atlas[Artwork.ArtworkPaths.White].Source, fill);
+        if (area is { } only && background is { } fill)
+        {
+            // The area is cleared as the whole picture is: to exactly the background colour, also at its edges,
+            // where smoothing would otherwise mix in what lies round the white square in the atlas (it shows where
+            // the table's own picture is not quite opaque, along the window's edges).
+            var white = atlas[Artwork.ArtworkPaths.White];
+            var inner = new XnaRectangle(white.Source.X + white.Source.Width / 4, white.Source.Y + white.Source.Height / 4,
+                Math.Max(1, white.Source.Width / 2), Math.Max(1, white.Source.Height / 2));
+            batch.Draw(white.Texture, only, inner, fill);
+        }
         for (int i = from; i < items.Count; i++)
         {
             var item = items[i];
@@ -145,12 +154,10 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         driverMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
     }
 
-    /// <summary>The whole pixels a picture may touch: its box on screen, a pixel wider all round.</summary>
+    /// <summary>The whole pixels a picture may touch: where its paint falls on screen, a pixel wider all round.</summary>
     private static XnaRectangle Box(in Engine.DrawItem item)
     {
-        var (a, b, c, d) = item.ScreenCorners;
-        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var (left, top, right, bottom) = PaintedExtent.Of(item);
         // Far off screen (or not a number) is as good as a very big box: such a picture is never left out wrongly.
         const float Far = 1e7f;
         if (!float.IsFinite(left + right + top + bottom)) (left, top, right, bottom) = (-Far, -Far, Far, Far);

@@ -63,6 +63,7 @@ public sealed class GinRummyGame : Game
     private bool keptPictureStale = true;
     private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
     private readonly List<Engine.Rect> paintedAreas = new();
+    private readonly int[] paints = new int[Enum.GetValues<FramePaint>().Length];
     private FramePaint paint = FramePaint.Whole;
 
     private readonly FilePreferenceStore? store;
@@ -283,6 +284,7 @@ public sealed class GinRummyGame : Game
         driverStats.Add(renderer.LastDriverMilliseconds);
         stats.EndFrame();
         framesDrawn++;
+        paints[(int)paint]++;
 
         if (options.Frames is { } frames && (Paced ? framesRun : framesDrawn) >= frames)
         {
@@ -375,7 +377,7 @@ public sealed class GinRummyGame : Game
         string what = $" (update + draw, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})";
         Console.Out.WriteLine(stats.Summary(what: what));
         if (stats.ThreadSummary(what: what + " of the main thread") is { } cpu) Console.Out.WriteLine(cpu);
-        Console.Out.WriteLine($"frames run {framesRun}, drawn {framesDrawn}");
+        Console.Out.WriteLine($"frames run {framesRun}, drawn {framesDrawn}: {paints[(int)FramePaint.Whole]} whole, {paints[(int)FramePaint.AreasInWindow]} in areas, {paints[(int)FramePaint.ShowAgain]} shown again, {paints[(int)FramePaint.FromKeptPicture]} from the kept picture");
         Console.Out.WriteLine(drawListStats.Summary(what: " of the draw list and its change test"));
         Console.Out.WriteLine(submitStats.Summary(what: " of the sprite submission"));
         Console.Out.WriteLine(driverStats.Summary(what: " in the graphics driver (clear and batch flush)"));

@@ -227,11 +227,10 @@ public sealed class PictureWatch
         return false;
     }
 
+    /// <summary>The screen box an item's paint can fall in (see <see cref="Rendering.PaintedExtent"/>), inside its clip.</summary>
     private static Rect Bounds(in DrawItem item)
     {
-        var (a, b, c, d) = item.ScreenCorners;
-        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var (left, top, right, bottom) = Rendering.PaintedExtent.Of(item);
         var box = new Rect(left, top, right - left, bottom - top);
         return item.Clip is { } clip ? Intersect(box, clip) : box;
     }
@@ -251,10 +250,37 @@ public sealed class PictureWatch
 
     private static bool Overlap(Rect a, Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
 
-    /// <summary>Merges overlapping areas until none overlap; many small ones (drifting leaves) become one.</summary>
+    /// <summary>
+    /// Merges overlapping areas until none overlap; past <see cref="MostAreas"/>, the two whose box round both adds
+    /// the least are put together, again and again (drifting leaves become one area, a card far from them stays apart).
+    /// </summary>
     private static void Merge(List<Rect> areas)
     {
         areas.RemoveAll(a => a.Width <= 0 || a.Height <= 0);
+        MergeOverlapping(areas);
+        while (areas.Count > MostAreas)
+        {
+            int bestI = 0, bestJ = 1;
+            double bestCost = double.MaxValue;
+            for (int i = 0; i < areas.Count; i++)
+            {
+                for (int j = i + 1; j < areas.Count; j++)
+                {
+                    var both = Union(areas[i], areas[j]);
+                    double cost = Area(both) - Area(areas[i]) - Area(areas[j]);
+                    if (cost < bestCost) (bestCost, bestI, bestJ) = (cost, i, j);
+                }
+            }
+            areas[bestI] = Union(areas[bestI], areas[bestJ]);
+            areas.RemoveAt(bestJ);
+            MergeOverlapping(areas);
+        }
+    }
+
+    private static double Area(Rect r) => (double)r.Width * r.Height;
+
+    private static void MergeOverlapping(List<Rect> areas)
+    {
         for (int i = 0; i < areas.Count; i++)
         {
             for (int j = i + 1; j < areas.Count; j++)
@@ -264,13 +290,6 @@ public sealed class PictureWatch
                 areas.RemoveAt(j);
                 j = i;
             }
-        }
-        if (areas.Count > MostAreas)
-        {
-            var all = areas[0];
-            foreach (var area in areas) all = Union(all, area);
-            areas.Clear();
-            areas.Add(all);
         }
     }
 
