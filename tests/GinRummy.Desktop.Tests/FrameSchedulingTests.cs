@@ -206,18 +206,6 @@ public class FrameSchedulingTests
         Assert.Equal(expected, FramePainting.Choose(change, forced, everyFrameWhole, windowKeepsPicture));
     }
 
-    [Theory]
-    // A move within a few areas, in a window that keeps its picture: only those areas.
-    [InlineData(false, false, true, FramePaint.AreasInWindow)]
-    // Anything else is painted whole: a window that does not keep its picture, a forced frame, every frame whole.
-    [InlineData(false, false, false, FramePaint.Whole)]
-    [InlineData(true, false, true, FramePaint.Whole)]
-    [InlineData(false, true, true, FramePaint.Whole)]
-    public void AMoveWithinFewAreasIsPaintedThereOnlyWhereTheWindowKeepsTheRest(bool forced, bool everyFrameWhole, bool windowKeepsPicture, FramePaint expected)
-    {
-        Assert.Equal(expected, FramePainting.Choose(PictureChange.Moved, forced, everyFrameWhole, windowKeepsPicture, movedInFewAreas: true));
-    }
-
     [Fact]
     public void TheAreasToRepaintIncludeWhereTheDecorationWasInTheLastFrameDrawnNotJustTheFrameBefore()
     {

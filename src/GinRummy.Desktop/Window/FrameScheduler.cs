@@ -119,7 +119,7 @@ public enum FramePaint
     /// <summary>The whole picture, straight to the window.</summary>
     Whole,
 
-    /// <summary>Only the areas that changed, over the picture the window still holds.</summary>
+    /// <summary>Only the decoration's areas, over the picture the window still holds.</summary>
     AreasInWindow,
 
     /// <summary>Nothing painted: the picture the window still holds is shown again.</summary>
@@ -132,35 +132,14 @@ public enum FramePaint
 public static class FramePainting
 {
     /// <summary>
-    /// How a drawn frame paints: whole when the frame had to be drawn, or when every frame is drawn whole
-    /// (screenshots, window tests); whole too when something moved, unless the window keeps its picture and what
-    /// changed lies in <paramref name="movedInFewAreas"/>; else only what decoration changed, in the window itself
-    /// where it keeps its picture from frame to frame, or through the game's own kept picture where it does not.
+    /// How a drawn frame paints: whole when something moved, when the frame had to be drawn, or when every frame is
+    /// drawn whole (screenshots, window tests); else only what decoration changed, in the window itself where it
+    /// keeps its picture from frame to frame, or through the game's own kept picture where it does not.
     /// </summary>
-    public static FramePaint Choose(PictureChange change, bool forced, bool everyFrameWhole, bool windowKeepsPicture, bool movedInFewAreas = false)
+    public static FramePaint Choose(PictureChange change, bool forced, bool everyFrameWhole, bool windowKeepsPicture)
     {
-        if (everyFrameWhole || forced) return FramePaint.Whole;
-        if (change == PictureChange.Moved) return windowKeepsPicture && movedInFewAreas ? FramePaint.AreasInWindow : FramePaint.Whole;
+        if (everyFrameWhole || forced || change == PictureChange.Moved) return FramePaint.Whole;
         if (!windowKeepsPicture) return FramePaint.FromKeptPicture;
         return change == PictureChange.Ambient ? FramePaint.AreasInWindow : FramePaint.ShowAgain;
-    }
-
-    /// <summary>Moving pictures are painted by their areas while these cover at most this share of the window.</summary>
-    public const double MostAreaShare = 0.5;
-
-    /// <summary>
-    /// Whether painting just these areas is worth it: some, all of them measurable, together no more than
-    /// <see cref="MostAreaShare"/> of a window of this size (past that one pass over everything costs less).
-    /// </summary>
-    public static bool FewAreas(IReadOnlyList<Engine.Rect> areas, float width, float height)
-    {
-        if (areas.Count == 0) return false;
-        double covered = 0;
-        foreach (var area in areas)
-        {
-            if (!float.IsFinite(area.X + area.Y + area.Width + area.Height)) return false;
-            covered += (double)area.Width * area.Height;
-        }
-        return covered <= MostAreaShare * width * height;
     }
 }

@@ -62,7 +62,6 @@ public sealed class GinRummyGame : Game
     private SpriteBatch? copyBatch;
     private bool keptPictureStale = true;
     private readonly List<Microsoft.Xna.Framework.Rectangle> repaintAreas = new();
-    private readonly List<Engine.Rect> paintedAreas = new();
     private readonly int[] paints = new int[Enum.GetValues<FramePaint>().Length];
     private FramePaint paint = FramePaint.Whole;
 
@@ -228,24 +227,13 @@ public sealed class GinRummyGame : Game
             stats.EndFrame();
             return;
         }
-        var viewport = GraphicsDevice.Viewport;
-        bool fewAreas = change == PictureChange.Moved && FramePainting.FewAreas(watch.ChangedAreas, viewport.Width, viewport.Height);
-        paint = FramePainting.Choose(change, scheduler.LastDrawWasForced, everyFrameWhole: !Paced, probe.WindowKeepsPicture == true, fewAreas);
+        paint = FramePainting.Choose(change, scheduler.LastDrawWasForced, everyFrameWhole: !Paced, probe.WindowKeepsPicture == true);
         repaintAreas.Clear();
-        paintedAreas.Clear();
-        if (paint != FramePaint.Whole && change != PictureChange.None)
+        if (paint != FramePaint.Whole && change == PictureChange.Ambient)
         {
-            foreach (var area in change == PictureChange.Moved ? watch.ChangedAreas : watch.AmbientAreas)
-            {
-                var pixels = Pixels(area);
-                repaintAreas.Add(pixels);
-                paintedAreas.Add(new Engine.Rect(pixels.X, pixels.Y, pixels.Width, pixels.Height));
-            }
+            foreach (var area in watch.AmbientAreas) repaintAreas.Add(Pixels(area));
         }
-        // What the window shows, item by item, for the next frame's areas: known where it holds its picture.
-        if (paint == FramePaint.Whole) watch.Drawn();
-        else if (paint is FramePaint.AreasInWindow or FramePaint.ShowAgain) watch.Drawn(paintedAreas);
-        else watch.Forget();
+        watch.Drawn();
         stats.Pause();
     }
 
