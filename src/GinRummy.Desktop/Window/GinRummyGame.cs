@@ -355,13 +355,16 @@ public sealed class GinRummyGame : Game
     {
         // A cache file half written is never read (it is written aside and moved in place), but finish it if close.
         cacheWrite?.Wait(TimeSpan.FromSeconds(2));
-        if (options.Stats && (options.Frames is null || framesDrawn < options.Frames)) PrintStats();
+        if (options.Stats && !statsPrinted) PrintStats();
         RememberSize();
         base.OnExiting(sender, args);
     }
 
+    private bool statsPrinted;
+
     private void PrintStats()
     {
+        statsPrinted = true;
         string what = $" (update + draw, {GraphicsDevice.Viewport.Width}x{GraphicsDevice.Viewport.Height})";
         Console.Out.WriteLine(stats.Summary(what: what));
         if (stats.ThreadSummary(what: what + " of the main thread") is { } cpu) Console.Out.WriteLine(cpu);
