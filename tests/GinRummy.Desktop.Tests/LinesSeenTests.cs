@@ -24,7 +24,7 @@ public class LinesSeenTests
     }
 
     [Fact]
-    public void TheRecordStartsAgainWhenFullAndAfterBeingForgotten()
+    public void TheRecordStartsAgainWhenFull()
     {
         var seen = new LinesSeen();
         var font = new Font();
@@ -34,8 +34,5 @@ public class LinesSeenTests
         Assert.True(seen.FirstTime(font, "one more"));
         Assert.Equal(1, seen.Count);
         Assert.True(seen.FirstTime(font, "line 0"));
-
-        seen.Forget();
-        Assert.True(seen.FirstTime(font, "one more"));
     }
 }

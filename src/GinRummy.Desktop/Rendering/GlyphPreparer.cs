@@ -19,15 +19,11 @@ public sealed class GlyphPreparer(GraphicsDevice device, FontService fonts) : IF
 {
     private readonly LinesSeen drawn = new();
 
-    /// <summary>Lines whose glyphs were put in the texture by the last <see cref="Prepare"/>.</summary>
-    public int LastPrepared { get; private set; }
-
     public GraphicsDevice GraphicsDevice => device;
 
     /// <summary>Makes sure every glyph of the items' text is in the font's texture.</summary>
     public void Prepare(IReadOnlyList<Engine.DrawItem> items)
     {
-        int prepared = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -41,14 +37,9 @@ public sealed class GlyphPreparer(GraphicsDevice device, FontService fonts) : IF
                 if (text.Length == 0 || !drawn.FirstTime(font, text)) continue;
                 // Drawn through this renderer, which keeps nothing: the font fetches (and so uploads) each glyph.
                 font.DrawText(this, text, XnaVector2.Zero, XnaColor.White);
-                prepared++;
             }
         }
-        LastPrepared = prepared;
     }
-
-    /// <summary>Forgets every line (the fonts were replaced, or their textures lost).</summary>
-    public void Forget() => drawn.Forget();
 
     void IFontStashRenderer.Draw(Texture2D texture, XnaVector2 pos, XnaRectangle? src, XnaColor color, float rotation, XnaVector2 scale, float depth)
     {
@@ -73,8 +64,6 @@ public sealed class LinesSeen
         seen.Add((font, text));
         return true;
     }
-
-    public void Forget() => seen.Clear();
 
     private sealed class FontAndText : IEqualityComparer<(object Font, string Text)>
     {
