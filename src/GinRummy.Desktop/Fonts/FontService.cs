@@ -30,6 +30,16 @@ public sealed class FontService : Engine.ITextMeasurer, IDisposable
     public SpriteFontBase Font(float size, bool isBold) =>
         (isBold ? bold : regular).GetFont(Math.Clamp(MathF.Round(size), 4f, 400f));
 
+    /// <summary>
+    /// The font a text of this size is drawn in on screen, at <paramref name="pixelScale"/> screen pixels per unit;
+    /// none when it would be smaller than a pixel (it is not drawn).
+    /// </summary>
+    public SpriteFontBase? OnScreen(float fontSize, float pixelScale, string? fontName)
+    {
+        float screenSize = fontSize * pixelScale;
+        return screenSize < 1f ? null : Font(screenSize, IsBoldName(fontName));
+    }
+
     /// <summary>The size in pixels of one line of text at the given font size.</summary>
     public Vector2 Measure(string text, float size, bool isBold = false) => Font(size, isBold).MeasureString(text);
 

@@ -28,9 +28,7 @@ public sealed class GlyphPreparer(GraphicsDevice device, FontService fonts) : IF
         {
             var item = items[i];
             if (item.Kind != Engine.DrawKind.Text || item.Lines is not { Count: > 0 } lines) continue;
-            float screenSize = item.FontSize * item.PixelScale;
-            if (screenSize < 1f) continue;
-            var font = fonts.Font(screenSize, FontService.IsBoldName(item.Font));
+            if (fonts.OnScreen(item.FontSize, item.PixelScale, item.Font) is not { } font) continue;
             for (int l = 0; l < lines.Count; l++)
             {
                 var text = lines[l].Text;

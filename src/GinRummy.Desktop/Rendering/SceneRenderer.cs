@@ -315,9 +315,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     private void DrawText(in Engine.DrawItem item)
     {
         if (item.Lines is null || item.Lines.Count == 0) return;
-        float screenSize = item.FontSize * item.PixelScale;
-        if (screenSize < 1f) return;
-        var font = fonts.Font(screenSize, FontService.IsBoldName(item.Font));
+        if (fonts.OnScreen(item.FontSize, item.PixelScale, item.Font) is not { } font) return;
         var colour = ToColour(item.Tint, item.Opacity);
         float rotation = item.ScreenRotation;
         foreach (var line in item.Lines)

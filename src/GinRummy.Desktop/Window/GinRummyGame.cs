@@ -5,7 +5,6 @@ using Engine.Logging;
 using Engine.Storage;
 using GinRummy.Desktop.Artwork;
 using GinRummy.Desktop.Audio;
-using GinRummy.Desktop.Demo;
 using GinRummy.Desktop.Fonts;
 using GinRummy.Desktop.Rendering;
 using Microsoft.Xna.Framework;
