@@ -49,6 +49,16 @@ public static class GameJson
         return writer.ToString();
     }
 
+    /// <summary>The same text as <see cref="Serialize(object?)"/>, written to <paramref name="output"/> as UTF-8 without a byte-order mark.</summary>
+    public static void Serialize(object? value, Stream output)
+    {
+        using var text = new StreamWriter(output, Utf8, bufferSize: 4096, leaveOpen: true);
+        using var writer = new JsonTextWriter(text) { Culture = CultureInfo.InvariantCulture };
+        lock (Serializer) Serializer.Serialize(writer, value);
+    }
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>
     /// Reads <paramref name="json"/>; the stored type names decide the classes, and the root must be a
     /// <typeparamref name="T"/>. Throws <see cref="JsonException"/> on unreadable text, a refused type name or a
@@ -61,9 +71,12 @@ public static class GameJson
     /// <paramref name="rootType"/>. Throws <see cref="JsonException"/> on unreadable text, a refused type name or
     /// a root of another type.
     /// </summary>
-    public static object Deserialize(string json, Type rootType)
+    public static object Deserialize(string json, Type rootType) => Deserialize(new StringReader(json), rootType);
+
+    /// <summary>As <see cref="Deserialize(string, Type)"/>, reading the text from <paramref name="text"/>.</summary>
+    public static object Deserialize(TextReader text, Type rootType)
     {
-        using var reader = new JsonTextReader(new StringReader(json));
+        using var reader = new JsonTextReader(text) { CloseInput = false };
         object? value;
         lock (Serializer) value = Serializer.Deserialize(reader, rootType);
         if (reader.Read() && reader.TokenType != JsonToken.Comment)

@@ -169,14 +169,15 @@ public sealed partial class StorageManager
     public static string UnZip(string base64) => SavedGameCodec.UnZip(base64);
 
     /// <summary>The stored text of a match: its JSON, compressed and Base64-encoded.</summary>
-    public static string EncodeSavedGame(ISavedMatch board) => Zip(GameJson.Serialize(board));
+    public static string EncodeSavedGame(ISavedMatch board) => SavedGameCodec.Encode(output => GameJson.Serialize(board, output));
 
     /// <summary>
     /// A match back from its stored text. Throws <see cref="InvalidDataException"/> when the text does not decode
     /// and <see cref="JsonException"/> when the JSON is unreadable, names a type the game does not store, or its
     /// root is not a match.
     /// </summary>
-    public static ISavedMatch DecodeSavedGame(string stored) => GameJson.Deserialize<ISavedMatch>(UnZip(stored));
+    public static ISavedMatch DecodeSavedGame(string stored) =>
+        SavedGameCodec.Decode(stored, text => (ISavedMatch)GameJson.Deserialize(text, typeof(ISavedMatch)));
 
     // ---- loading and saving ----
 

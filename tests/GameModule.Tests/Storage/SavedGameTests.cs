@@ -86,6 +86,43 @@ public class SavedGameTests : GameStateTest
         Assert.DoesNotContain("$id", json);
     }
 
+    [Fact]
+    public void TheSavedGameIsStoredAsTheSameCharactersAsItsWholeTextCompressed()
+    {
+        // The game writes and reads the saved game as a stream through pooled buffers; what it stores must be what
+        // compressing the whole text gives, for every kind of board and for letters outside ASCII.
+        var match = TestMatch.MidHand();
+        match.players[0].name = "Zoë 名前 🂡";
+        var boards = new List<ISavedMatch> { match };
+        var (board, _) = GameModule.Tests.Board.BoardFixtures.NewBoard(GameVariant.Oklahoma, seed: 4);
+        var mover = new GameModule.Tests.Board.RandomMover(4);
+        for (int step = 0; step < 120 && board.stage != GameStage.GameOver; step++)
+        {
+            if (step % 30 == 0) boards.Add((GameBoard)StorageManager.DecodeSavedGame(StorageManager.EncodeSavedGame(board)));
+            if (!mover.Step(board)) break;
+        }
+
+        foreach (var saved in boards)
+        {
+            string json = GameJson.Serialize(saved);
+            string stored = StorageManager.EncodeSavedGame(saved);
+            Assert.Equal(StorageManager.Zip(json), stored);
+            Assert.Equal(json, StorageManager.UnZip(stored));
+            Assert.Equal(json, GameJson.Serialize(StorageManager.DecodeSavedGame(stored)));
+        }
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8DeepInALongSavedGameAreReportedAsSuch()
+    {
+        // Past the reader's first buffer, so the fault is met while the JSON is being read, not before.
+        var text = System.Text.Encoding.UTF8.GetBytes("{\"$type\":\"GameModule.Tests.Storage.TestMatch, GameModule.Tests\",\"note\":\"" + new string('a', 20_000)).Concat(new byte[] { 0xC3, 0x28, (byte)'"', (byte)'}' }).ToArray();
+        var stored = Convert.ToBase64String(Compression.Compress(text));
+
+        var e = Assert.Throws<InvalidDataException>(() => StorageManager.DecodeSavedGame(stored));
+        Assert.Contains("not UTF-8", e.Message);
+    }
+
     public static TheoryData<string, string> DamagedSavedGames => new()
     {
         { "not Base64", "this is not base64!" },
