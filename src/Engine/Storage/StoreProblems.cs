@@ -41,18 +41,29 @@ public static class StoreProblems
     /// <summary>
     /// Keeps <paramref name="text"/> (the unreadable entry, as it was stored) in a file beside the store and logs a
     /// warning. <paramref name="what"/> names the entry; it may come from stored data, so only letters, digits,
-    /// and dashes of it reach the file name.
+    /// and dashes of it reach the file name. The copy is named for the entry and its text, so the same bad text
+    /// found again (at the next start) is not copied twice. <paramref name="setTo"/> says what the entry reads as
+    /// now when that is not simply its default.
     /// </summary>
-    public static KeptAsideEntry KeepAside(string what, string text, string reason, string? folder = null)
+    public static KeptAsideEntry KeepAside(string what, string text, string reason, string? folder = null, string? setTo = null) =>
+        KeepAside(what, Encoding.UTF8.GetBytes(text), reason, folder, setTo);
+
+    /// <summary>As above, for text already in UTF-8 (a large entry of the store file, copied without a string).</summary>
+    public static KeptAsideEntry KeepAside(string what, ReadOnlySpan<byte> utf8, string reason, string? folder = null, string? setTo = null)
     {
         string? copy = null;
         folder ??= Folder;
+        what = Printable(what);
         if (folder is not null)
         {
             try
             {
-                copy = UniqueCopyPath(folder, what);
-                File.WriteAllText(copy, text, new UTF8Encoding(false));
+                copy = CopyPath(folder, what, utf8);
+                if (!File.Exists(copy) || new FileInfo(copy).Length != utf8.Length)
+                {
+                    using var stream = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None);
+                    stream.Write(utf8);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -61,9 +72,10 @@ public static class StoreProblems
             }
         }
 
+        var now = setTo is null ? "it starts again from its default" : $"it reads as {setTo}";
         Log.Warning(copy is null
-            ? $"The stored {Quote(what)} cannot be read ({reason}); it starts again from its default."
-            : $"The stored {Quote(what)} cannot be read ({reason}); it was kept as {copy} and starts again from its default.");
+            ? $"The stored {Quote(what)} cannot be read ({reason}); {now}."
+            : $"The stored {Quote(what)} cannot be read ({reason}); it was kept as {copy} and {now}.");
         var entry = new KeptAsideEntry(what, copy);
         lock (Gate) kept = [.. kept, entry];
         Changed?.Invoke();
@@ -102,13 +114,38 @@ public static class StoreProblems
         Folder = null;
     }
 
-    /// <summary>At most <paramref name="max"/> characters of outside text, for a log or error line.</summary>
+    /// <summary>
+    /// At most <paramref name="max"/> characters of outside text, for a log or error line, with control characters
+    /// shown escaped (a newline as \n), so one line of the log stays one line.
+    /// </summary>
     public static string Quote(string text, int max = 80) =>
-        text.Length <= max ? text : string.Concat(text.AsSpan(0, max), "…");
+        Printable(text.Length <= max ? text : string.Concat(text.AsSpan(0, max), "…"));
 
-    private static string UniqueCopyPath(string folder, string what)
+    /// <summary>Outside text with its control characters written as escapes (\n, \t, \u001b).</summary>
+    public static string Printable(string text)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        int first = 0;
+        while (first < text.Length && !char.IsControl(text[first])) first++;
+        if (first == text.Length) return text;
+        var result = new StringBuilder(text.Length + 16).Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsControl(c)) result.Append(c);
+            else result.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
+            });
+        }
+
+        return result.ToString();
+    }
+
+    private static string CopyPath(string folder, string what, ReadOnlySpan<byte> utf8)
+    {
         var name = new StringBuilder();
         foreach (char c in what)
         {
@@ -116,9 +153,7 @@ public static class StoreProblems
             name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
         }
 
-        var stem = Path.Combine(folder, $"{FilePreferenceStore.FileName}.unreadable-{stamp}-{name}");
-        var path = stem;
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}";
-        return path;
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(utf8))[..12];
+        return Path.Combine(folder, $"{FilePreferenceStore.FileName}.unreadable-{name}-{hash}");
     }
 }

@@ -109,12 +109,19 @@ public static class StartUp
     }
 
     /// <summary>
-    /// On the first launch (no welcome value stored yet): a guest profile, and the tutorial for a player without
+    /// On the first launch (no welcome value and no profile stored yet): a guest profile, and the tutorial for a player without
     /// experience or the single game for one with experience. Later launches change nothing.
     /// </summary>
     public static bool RunWelcomeStepOnce()
     {
         if (StorageManager.LocalValue(LoadingSceneScript.WelcomeValue) != null) return false;
+        if (PlayerManager.HasStoredProfile())
+        {
+            // The profile is there but the local settings were set back (damaged, or kept aside): not a first launch.
+            StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, "false");
+            return false;
+        }
+
         // The welcome value, the profile and the first game type reach the disk together.
         using var batch = StorageManager.BeginBatch();
         StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, "false");

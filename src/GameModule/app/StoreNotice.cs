@@ -110,14 +110,23 @@ public sealed class StoreNotice : Behaviour
     {
         if (what.StartsWith("localSavedGame", StringComparison.Ordinal)) return "the match in progress";
         if (what == FilePreferenceStore.FileName) return "all saved data";
+        if (what == "localSettings") return "your coins, chips and power-ups";
         if (what.StartsWith("localSettings.coinBalance", StringComparison.Ordinal)) return "your coins";
         if (what.StartsWith("localSettings.chipsBalance", StringComparison.Ordinal)) return "your chips";
         if (what.StartsWith("localSettings.JokerBalance", StringComparison.Ordinal)) return "your jokers";
         if (what.StartsWith("localSettings.ReDealBalance", StringComparison.Ordinal)) return "your re-deals";
+        if (what.StartsWith("localSettings.NextDailyBonus", StringComparison.Ordinal)
+            || what.StartsWith("localSettings.LastDailyBonus", StringComparison.Ordinal)) return "the daily bonus timer";
+        if (what.StartsWith("localSettings.flags", StringComparison.Ordinal)) return "which tips you have seen";
+        if (what.StartsWith("localSettings.", StringComparison.Ordinal) && what.EndsWith("Unlocked", StringComparison.Ordinal))
+            return "which currencies are shown";
         if (what.Contains("StatisticType.Experience", StringComparison.Ordinal)) return "your experience";
-        if (what.StartsWith("localAppState.statistics", StringComparison.Ordinal)) return "some statistics";
-        if (what.StartsWith("localAppState.unlocks", StringComparison.Ordinal)) return "some unlocks";
+        if (what == "localAppState") return "your statistics and unlocks";
+        if (what.StartsWith("localAppState.statistics", StringComparison.Ordinal)) return "your statistics";
+        if (what.StartsWith("localAppState.unlocks", StringComparison.Ordinal)) return "your unlocks";
         if (what.StartsWith("pending", StringComparison.Ordinal)) return "a pending event";
+        if (what == "Player.PlayerName") return "your name";
+        if (what == "Player.AccountType") return "your profile";
         return what switch
         {
             "CurrentTheme" => "the table theme",

@@ -98,17 +98,50 @@ public class PlayerManager
         {
             var store = Preferences.Current;
             profile.currentState = State.Started;
-            profile.type = store.HasKey(AccountTypeKey) ? (AccountType)store.GetInt(AccountTypeKey) : AccountType.None;
+            profile.type = ReadAccountType(store);
             profile.UpdateExperience();
             if (profile.type != AccountType.None)
             {
                 profile.currentState = State.Guest;
-                if (store.HasKey(PlayerNameKey)) profile.playerName = store.GetString(PlayerNameKey);
+                if (store.HasKey(PlayerNameKey)) profile.playerName = ReadName(store);
             }
         }
 
         handler?.Invoke();
     }
+
+    /// <summary>
+    /// Whether a profile was ever stored: its account type is there, whatever else was set back. The first-launch
+    /// step keys on this, so damage elsewhere in the store never makes a new guest.
+    /// </summary>
+    public static bool HasStoredProfile() => Preferences.Current.HasKey(AccountTypeKey);
+
+    /// <summary>The stored account; a number or text that names no account reads as a guest's (the profile is there).</summary>
+    private static AccountType ReadAccountType(IPreferenceStore store)
+    {
+        if (!store.HasKey(AccountTypeKey)) return AccountType.None;
+        int stored = store.GetInt(AccountTypeKey, -1);
+        if (stored is (int)AccountType.Guest or (int)AccountType.Facebook) return (AccountType)stored;
+        var text = store.GetString(AccountTypeKey, stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StoredValueReader.KeepAside(AccountTypeKey, text, $"\"{StoreProblems.Quote(text, 40)}\" names no account", "a guest");
+        store.SetInt(AccountTypeKey, (int)AccountType.Guest);
+        return AccountType.Guest;
+    }
+
+    /// <summary>The stored name; one that is empty, too long or unprintable is kept aside and a guest name takes its place.</summary>
+    private static string ReadName(IPreferenceStore store)
+    {
+        var stored = store.GetString(PlayerNameKey, "");
+        var (value, _, _) = StoredValueReader.Read(PlayerNameKey, StoredKind.Name, stored, stored);
+        if (value is string name) return name;
+        var guest = GuestName(Random.Shared);
+        store.SetString(PlayerNameKey, guest);
+        store.Flush();
+        return guest;
+    }
+
+    private static string GuestName(Random random) =>
+        "Guest" + random.Next(10000, 20000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A guest profile named "Guest" and a number from 10000 to 19999.</summary>
     public static void CreateGuestProfile() => CreateGuestProfile(Random.Shared);
@@ -116,7 +149,7 @@ public class PlayerManager
     internal static void CreateGuestProfile(Random random)
     {
         if (Instance is not { } profile) return;
-        UpdatePlayerName("Guest" + random.Next(10000, 20000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UpdatePlayerName(GuestName(random));
         UpdateAccountType(AccountType.Guest);
         profile.currentState = State.Guest;
         PlayerInfoUpdated?.Invoke();

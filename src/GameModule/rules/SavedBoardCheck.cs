@@ -36,6 +36,39 @@ public static class SavedBoardCheck
         }
     }
 
+    /// <summary>
+    /// Why the board must not be written, or none: checked before every save, so a board whose piles could not
+    /// come from one deck (a stock of 200,000 cards) never reaches the store. Only the sizes are checked here; a
+    /// board in the middle of a move may be in any stage. Never throws.
+    /// </summary>
+    public static string? FindSizeProblem(GameBoard board)
+    {
+        try
+        {
+            var piles = new[] { board.deck, board.discardPile, board.playerHand, board.phoneHand };
+            long total = 0;
+            foreach (var pile in piles)
+            {
+                if (pile?.cards is null) continue;
+                if (pile.cards.Count > MaxCards) return $"a pile holds {pile.cards.Count} cards, more than a deck";
+                total += pile.cards.Count;
+                if (pile is GinPlayerHand { melds: { } melds } && (melds.Count > MaxCards || melds.Any(m => m?.cards?.Count > MaxCards)))
+                    return "a hand holds more melds than a deck can make";
+            }
+
+            if (total > MaxCards) return $"the piles hold {total} cards, more than a deck";
+            if (board.knownCards is { } known
+                && known.playerHands.Concat(known.discardedCards).Append(known.cardsLeft)
+                    .Any(c => c?.cards?.Count > MaxCards))
+                return "the card memory holds more cards than a deck";
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return "the board cannot be checked: " + e.Message;
+        }
+    }
+
     private static string? Check(GameBoard board)
     {
         var configuration = board.configuration;

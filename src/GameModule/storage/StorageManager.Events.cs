@@ -19,8 +19,10 @@ public sealed partial class StorageManager
     {
         ArgumentNullException.ThrowIfNull(appEvent);
         if (Instance is not { } s) return;
-        if (appEvent.Type == UnlockEvent.TYPE) s.InventoryQueue().Add(appEvent);
-        else s.GameQueue().Add(appEvent);
+        var queue = appEvent.Type == UnlockEvent.TYPE ? s.InventoryQueue() : s.GameQueue();
+        queue.Add(appEvent);
+        // Nothing hands events on yet: the queue keeps the newest ones and lets the oldest go.
+        if (queue.Count > StoredValueReader.MaxPendingEvents) queue.RemoveRange(0, queue.Count - StoredValueReader.MaxPendingEvents);
         s.SaveEventQueues();
     }
 

@@ -182,54 +182,159 @@ public sealed partial class StorageManager
     // ---- loading and saving ----
 
     /// <summary>
-    /// A stored map, entry by entry: an entry that cannot be read (a type the game does not store, a damaged
-    /// value) is kept aside verbatim and left out, so it alone starts again from its default; nested maps (the
-    /// sections, the flags) are read the same way. Text that is no JSON map at all is kept aside whole.
+    /// A stored map, entry by entry (<see cref="StoredValueReader"/>): an entry that cannot be read (a type the
+    /// game does not store, a damaged value, one too deep or too large) is kept aside verbatim and left out, and a
+    /// known entry outside its kind or range is set back to its default or clamped, so it alone changes; nested
+    /// maps (the sections, the flags) are read the same way. Text that is no map at all is kept aside whole, with
+    /// the entries read before the damage kept. When anything was set back and its copy is safe, the map is
+    /// written again as it now reads, so the next start finds nothing to report.
     /// </summary>
     private Dictionary<string, object> LoadMap(string key)
     {
         var text = store.GetString(key);
         if (string.IsNullOrEmpty(text)) return NewMap();
-        JObject root;
-        try
+        var repairs = new Repairs();
+        var map = ReadMap(key, text, repairs, isRoot: true) ?? NewMap();
+        if (repairs.Count > 0 && repairs.AllKept)
         {
-            root = GameJson.Parse(text) is JObject map && (map["$type"] is null || IsMapTag(map["$type"]))
-                ? map
-                : throw new JsonSerializationException("the stored value is not a map");
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            StoreProblems.KeepAside(key, text, e.Message);
-            return NewMap();
+            store.SetString(key, map.Count == 0 && key == LocalSettingsKey ? "" : GameJson.Serialize(map));
+            store.Flush();
         }
 
-        return ReadMap(key, root);
+        return map;
     }
 
-    private static Dictionary<string, object> ReadMap(string path, JObject map)
+    /// <summary>What loading one key set back, and whether every copy of what was set back is safe.</summary>
+    private sealed class Repairs
     {
-        var result = NewMap();
-        foreach (var property in map.Properties())
+        public int Count;
+        public bool AllKept = true;
+
+        public void Add(KeptAsideEntry? kept)
         {
-            if (property.Name == "$type") continue;
-            var name = $"{path}.{property.Name}";
-            if (property.Value is JObject nested && IsMapTag(nested["$type"]))
+            Count++;
+            if (kept is { CopyPath: null } && StoreProblems.Folder is not null) AllKept = false;
+        }
+    }
+
+    /// <summary>The map stored as <paramref name="text"/> under <paramref name="path"/>, or none when the text is no map.</summary>
+    private static Dictionary<string, object>? ReadMap(string path, string text, Repairs repairs, bool isRoot = false, int depth = 1)
+    {
+        var entries = StoredValueReader.Split(text, out var problem);
+        string? tag = null;
+        foreach (var entry in entries)
+        {
+            if (entry.Name != "$type") continue;
+            tag = text.Substring(entry.Start, entry.Length);
+            if (!IsMapTag(JsonTagValue(tag))) problem ??= "it is not a map";
+        }
+
+        if (problem is not null && (entries.Count == 0 || tag is not null && !IsMapTag(JsonTagValue(tag))))
+        {
+            repairs.Add(StoredValueReader.KeepAside(path, text, problem));
+            return isRoot ? NewMap() : null;
+        }
+
+        if (problem is not null) repairs.Add(StoredValueReader.KeepAside(path, text, problem + "; what came before it is kept"));
+        var result = NewMap();
+        foreach (var entry in entries)
+        {
+            if (entry.Name == "$type") continue;
+            var name = $"{path}.{entry.Name}";
+            var raw = text.Substring(entry.Start, entry.Length);
+            bool section = IsSection(path, entry.Name);
+            bool map = raw.StartsWith('{') && depth < StoredValueReader.MaxDepth && (section || IsMapTag(JsonTagValue(TagOf(raw))));
+            // A map's own entries are checked one by one below, so one too deep costs only itself.
+            if ((map ? StoredValueReader.WhyUnfit(entry with { Depth = 0, LongestString = 0 }) : StoredValueReader.WhyUnfit(entry)) is { } unfit)
             {
-                result[property.Name] = ReadMap(name, nested);
+                repairs.Add(StoredValueReader.KeepAside(name, raw, unfit));
                 continue;
             }
 
+            if (map)
+            {
+                // A section or nested map; one stored without its tag still reads as the map it plainly is.
+                if (ReadMap(name, raw, repairs, depth: depth + 1) is { } nested) result[entry.Name] = nested;
+                continue;
+            }
+
+            if (section)
+            {
+                // A list or a text where a section goes: the section alone starts again.
+                repairs.Add(StoredValueReader.KeepAside(name, raw, "it is not a map"));
+                continue;
+            }
+
+            object value;
             try
             {
-                result[property.Name] = GameJson.ToValue(property.Value, typeof(object))!;
+                value = GameJson.ToValue(GameJson.Parse(raw), typeof(object))!;
             }
             catch (Exception e) when (IsDamage(e))
             {
-                StoreProblems.KeepAside(name, property.Value.ToString(Formatting.None), e.Message);
+                repairs.Add(StoredValueReader.KeepAside(name, raw, e.Message));
+                continue;
             }
+
+            if (KindOf(path, entry.Name) is { } kind)
+            {
+                var (checkedValue, changed, kept) = StoredValueReader.Read(name, kind, value, raw);
+                if (changed) repairs.Add(kept);
+                if (checkedValue is null) continue;
+                value = checkedValue;
+            }
+
+            result[entry.Name] = value;
         }
 
         return result;
+    }
+
+    /// <summary>Entries that must hold a map of their own.</summary>
+    private static bool IsSection(string path, string name) =>
+        path == AppStateKey && name is StatisticsSection or UnlocksSection
+        || path == LocalSettingsKey && name == FlagsKey;
+
+    /// <summary>The kind a known stored entry must have; none for an entry the game keeps as it is.</summary>
+    private static StoredKind? KindOf(string path, string name)
+    {
+        if (path == AppStateKey + "." + StatisticsSection)
+            return name == StatisticsAccessLayer.ExperienceName ? StoredKind.Experience : StoredKind.Count;
+        if (path == AppStateKey + "." + UnlocksSection) return StoredKind.Flag;
+        if (path == LocalSettingsKey + "." + FlagsKey) return StoredKind.Flag;
+        if (path != LocalSettingsKey) return null;
+        return name switch
+        {
+            CurrencyManager.CoinBalanceKey or CurrencyManager.ChipsBalanceKey => StoredKind.Balance,
+            CurrencyManager.JokerBalanceKey or CurrencyManager.ReDealBalanceKey => StoredKind.Count,
+            CurrencyManager.CurrencyUnlockedKey or CurrencyManager.ChipsCurrencyUnlockedKey or CurrencyManager.JokerUnlockedKey
+                or CurrencyManager.ReDealUnlockedKey or PlayerManager.AutoLoginKey => StoredKind.Flag,
+            _ => null,
+        };
+    }
+
+    /// <summary>The raw "$type" value of a map's text, found without parsing the rest; none when it has none.</summary>
+    private static string? TagOf(string raw)
+    {
+        foreach (var entry in StoredValueReader.Split(raw, out _))
+        {
+            if (entry.Name == "$type") return raw.Substring(entry.Start, entry.Length);
+        }
+
+        return null;
+    }
+
+    private static JToken? JsonTagValue(string? raw)
+    {
+        if (raw is null || raw.Length > 1000) return null;
+        try
+        {
+            return GameJson.Parse(raw);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -241,36 +346,46 @@ public sealed partial class StorageManager
     private static bool IsMapTag(JToken? tag) =>
         tag is JValue { Value: string type } && type.StartsWith("System.Collections.Generic.Dictionary`2[[System.String,", StringComparison.Ordinal);
 
-    /// <summary>A stored queue, event by event: an event that cannot be read is kept aside and left out.</summary>
+    /// <summary>
+    /// A stored queue, event by event: an event that cannot be read (or is too deep or too large) is kept aside
+    /// and left out. At most <see cref="StoredValueReader.MaxPendingEvents"/> are kept, the newest (the last).
+    /// </summary>
     private List<AppEvent> LoadQueue(string key)
     {
         var queue = new List<AppEvent>();
         var text = store.GetString(key);
         if (string.IsNullOrEmpty(text)) return queue;
-        JArray values;
-        try
+        var entries = StoredValueReader.Split(text, out var problem);
+        var values = entries.FirstOrDefault(e => e.Name == "$values");
+        if (problem is not null || values.Name is null || text[values.Start] != '[')
         {
-            values = GameJson.Parse(text) is JObject { } list && list["$values"] is JArray array
-                ? array
-                : throw new JsonSerializationException("the stored value is not a list");
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            StoreProblems.KeepAside(key, text, e.Message);
-            return queue;
+            StoredValueReader.KeepAside(key, text, problem ?? "the stored value is not a list");
+            if (values.Name is null || text[values.Start] != '[') return queue;
         }
 
+        var listText = text.Substring(values.Start, values.Length);
+        var events = StoredValueReader.Split(listText, out _, array: true);
+        int first = Math.Max(0, events.Count - StoredValueReader.MaxPendingEvents);
+        if (first > 0)
+            Log.Warning($"The stored \"{key}\" holds {events.Count} events; the newest {StoredValueReader.MaxPendingEvents} are kept.");
         int missing = 0;
-        for (int i = 0; i < values.Count; i++)
+        for (int i = first; i < events.Count; i++)
         {
+            var raw = listText.Substring(events[i].Start, events[i].Length);
+            if (StoredValueReader.WhyUnfit(events[i]) is { } unfit)
+            {
+                StoredValueReader.KeepAside($"{key}.{i}", raw, unfit);
+                continue;
+            }
+
             try
             {
-                if (GameJson.ToValue(values[i], typeof(AppEvent)) is AppEvent appEvent) queue.Add(appEvent);
+                if (GameJson.ToValue(GameJson.Parse(raw), typeof(AppEvent)) is AppEvent appEvent) queue.Add(appEvent);
                 else missing++;
             }
             catch (Exception e) when (IsDamage(e))
             {
-                StoreProblems.KeepAside($"{key}.{i}", values[i].ToString(Formatting.None), e.Message);
+                StoredValueReader.KeepAside($"{key}.{i}", raw, e.Message);
             }
         }
 
@@ -326,6 +441,13 @@ public sealed partial class StorageManager
         if (savedGame is null)
         {
             store.SetString(SavedGameKey, "");
+            return;
+        }
+
+        if (savedGame is Classes.GameBoard board && Classes.SavedBoardCheck.FindSizeProblem(board) is { } problem)
+        {
+            // The last good save stays as it is.
+            Log.Error($"The game is not saved: {problem}.");
             return;
         }
 

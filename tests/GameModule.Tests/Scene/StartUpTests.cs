@@ -1,6 +1,7 @@
 using Classes;
 using Common;
 using Engine;
+using Engine.Storage;
 using GameModule.App;
 using GameModule.Tests.Storage;
 
@@ -69,17 +70,25 @@ public sealed class StartUpTests : GameStateTest
         Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
     }
 
-    [Fact]
-    public void A_player_with_experience_whose_welcome_was_lost_gets_a_new_guest_and_the_single_game()
+    [Theory]
+    [InlineData("the welcome value removed")]
+    [InlineData("[]")]
+    [InlineData("{\"coinBalance\":")]
+    [InlineData("garbled \u0001 text")]
+    public void A_player_whose_local_settings_were_lost_keeps_the_profile_and_is_not_welcomed_again(string damage)
     {
         Launch();
         StatisticsAccessLayer.RecordExperience(500);
-        StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, null);
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+        var name = PlayerManager.GetPlayerName();
+        if (damage == "the welcome value removed") StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, null);
+        else Preferences.Current.SetString(StorageManager.LocalSettingsKey, damage);
 
         Launch();
 
+        Assert.Equal(name, PlayerManager.GetPlayerName());
         Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
-        Assert.Matches("^Guest1[0-9]{4}$", PlayerManager.GetPlayerName());
+        Assert.Equal(500, StatisticsAccessLayer.GetExperience());
         Assert.NotNull(StorageManager.LocalValue(LoadingSceneScript.WelcomeValue));
     }
 }

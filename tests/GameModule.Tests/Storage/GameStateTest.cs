@@ -47,6 +47,7 @@ public abstract class GameStateTest : IDisposable
         GameClock.Current = GameClock.System;
         NotificationManager.SharedManager.Reset();
         StoreProblems.Reset();
+        StoredValueReader.Reset();
     }
 }
 
