@@ -22,8 +22,16 @@ public partial class ComputerPlayer
             return ComputeDrawMoveForPlayer(player, Difficulty.Expert);
         }
 
-        var search = new MasterSearch(view, random);
         int pile = CompactHand.Index(top);
+        // A card Master threw away this hand comes back only to go out at once: taking back what the other side
+        // keeps throwing would trade the same cards for ever.
+        if (ThrewAway(player, top)
+            && CompactHand.DeadwoodAfterDiscard(view.Own | CompactHand.Bit(pile)) > view.Threshold)
+        {
+            return board.Stage == GameStage.FirstTurn ? new CardDrawMove(DrawType.Pass, player) : DeckDraw(player);
+        }
+
+        var search = new MasterSearch(view, random);
         double take = BestDiscardCost(search, view.Own | CompactHand.Bit(pile), pile);
         double stock = 0;
         int count = 0;
@@ -145,6 +153,10 @@ public partial class ComputerPlayer
 
         return best;
     }
+
+    /// <summary>Whether the seat discarded a card of the same face earlier in this hand.</summary>
+    private bool ThrewAway(PlayerId player, PlayingCard card) =>
+        board.KnownCards.GetDiscarded(player).Cards.Any(c => c.Rank == card.Rank && c.Suit == card.Suit);
 
     /// <summary>The cards Master may discard: all but the one just taken from the pile.</summary>
     private List<PlayingCard> MasterCandidates(GinPlayerHand hand)

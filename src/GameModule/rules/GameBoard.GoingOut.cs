@@ -19,6 +19,9 @@ public partial class GameBoard
     public const int TutorialStartingHandScores = 2;
     public const int LowStockSize = 2;
 
+    /// <summary>Turns in a row, both players counted, that end a hand as a draw when each took the pile's card.</summary>
+    public const int PileTradeLimit = 20;
+
     /// <summary>2 in Oklahoma when the upturned card is a spade, else 1.</summary>
     [JsonIgnore]
     public int ScoreMultiplier =>
@@ -96,7 +99,7 @@ public partial class GameBoard
                 break;
         }
 
-        if (stage == GameStage.Draw && deck.Count <= LowStockSize)
+        if (stage == GameStage.Draw && (deck.Count <= LowStockSize || pileTradeTurns >= PileTradeLimit))
         {
             move.Type = DiscardType.Draw;
             SetCurrentStage(GameStage.EndRound);
@@ -125,8 +128,18 @@ public partial class GameBoard
         if (!keepMelds) hand.ComputeMelds();
         hand.RefreshDeadwoodCount();
 
+        // Going out with a hand that melds every card is gin, whatever was declared or arranged: a knock at 0
+        // takes no layoffs and cannot be undercut.
+        if (move.Type is DiscardType.Knock or DiscardType.Undercut or DiscardType.Gin && hand.DeadwoodCount != 0
+            && MeldEngine.LeastDeadwood(hand.cards) == 0)
+        {
+            hand.ComputeMelds();
+            hand.RefreshDeadwoodCount();
+        }
+
         if (hand.DeadwoodCount > knockThreshold) move.Type = DiscardType.Regular;
         else if (move.Type == DiscardType.Gin && hand.DeadwoodCount != 0) move.Type = DiscardType.Knock;
+        else if (move.Type is DiscardType.Knock or DiscardType.Undercut && hand.DeadwoodCount == 0) move.Type = DiscardType.Gin;
 
         card.group = -1;
         discardPile.AppendCard(card);

@@ -70,6 +70,12 @@ public partial class GameBoard : ISavedMatch
 
     public bool jokerEnabled;
 
+    /// <summary>
+    /// Turns in a row in this hand whose draw took the pile's card; a draw from the stock starts the count again.
+    /// At <see cref="PileTradeLimit"/> the hand ends as a draw: two players trading the same cards would never end it.
+    /// </summary>
+    public int pileTradeTurns;
+
     // Seeded once per program run and shared by every board that is given no generator of its own. The shared
     // generator is safe across threads: a plain one used from several threads at once (the simulator, parallel
     // tests) can break down and return the same numbers for ever.
@@ -279,6 +285,7 @@ public partial class GameBoard : ISavedMatch
         currentPlayer = nonDealer;
         // Every hand offers its upturned card, whatever the last hand's passes did to the pile.
         canDrawDiscard = true;
+        pileTradeTurns = 0;
         SetCurrentStage(GameStage.FirstTurn);
         powerupEnabled = true;
         jokerEnabled = true;
@@ -337,6 +344,7 @@ public partial class GameBoard : ISavedMatch
         }
 
         move.Card = card;
+        pileTradeTurns = move.Type is DrawType.Discard or DrawType.DiscardPull ? pileTradeTurns + 1 : 0;
         var hand = GetPlayerHand(move.Player);
         if (move.Index < 0 || move.Index > hand.Count) hand.AppendCard(card);
         else hand.AppendCardAtIndex(card, move.Index);

@@ -108,6 +108,26 @@ public partial class GinPlayerHand : CardCollection
 
     public bool IsBigGinHand() => UnmeldedCount() == 0;
 
+    /// <summary>
+    /// Whether discarding the card leaves every other card in melds: by the melds shown, or by the best melds of
+    /// the cards left (a hand can hold two loose cards and still go gin by breaking a meld of four).
+    /// </summary>
+    public bool GoesGinWithout(PlayingCard card)
+    {
+        if (CanGoGinWithCard(card)) return true;
+        var rest = cards.Where(c => c.uniqueId != card.uniqueId).ToList();
+        return rest.Count < cards.Count && MeldEngine.LeastDeadwood(rest) == 0;
+    }
+
+    /// <summary>The card to discard to go gin, the loose card first; none when no discard goes gin.</summary>
+    public PlayingCard? GinDiscard()
+    {
+        if (cards.Count == 0) return null;
+        var loose = cards.FirstOrDefault(c => !InMeld(c));
+        if (loose != null && GoesGinWithout(loose)) return loose;
+        return cards.FirstOrDefault(GoesGinWithout);
+    }
+
     /// <summary>How many melds share a card with some other meld (never 1).</summary>
     public int GetConflictsCount()
     {

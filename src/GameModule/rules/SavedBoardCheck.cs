@@ -88,6 +88,7 @@ public static class SavedBoardCheck
         if (players[0].id != PlayerId.One || players[1].id != PlayerId.Two) return "the players are not seats one and two";
         if (board.knockThreshold is < 0 or > 10) return $"knock threshold {board.knockThreshold} is out of range";
         if (board.curRound is < 0 or > MaxHands) return $"round {board.curRound} is out of range";
+        if (board.pileTradeTurns is < 0 or > GameBoard.PileTradeLimit) return $"pile trades {board.pileTradeTurns} are out of range";
 
         if (CheckScores(board) is { } scores) return scores;
         if (board.knownCards is not { playerHands.Count: 2, discardedCards.Count: 2, cardsLeft: not null } known

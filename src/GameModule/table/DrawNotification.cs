@@ -18,6 +18,15 @@ public class DrawNotification : Behaviour
 
     public event Action? NotificationDone;
 
+    public const string StockRanOutMessage = "The stock ran out: no one scores this hand.";
+    public const string PileTradedMessage = "Only the pile's card was traded: no one scores this hand.";
+
+    /// <summary>Puts the line of explanation under the title.</summary>
+    public void SetMessage(string message)
+    {
+        if (Node.Find("Message") is TextNode text) text.Text = message;
+    }
+
     protected override void Start()
     {
         if (okButton != null) okButton.Clicked += OkTapped;
@@ -56,7 +65,7 @@ public class DrawNotification : Behaviour
         shade.Size = new Vector2(4000, 4000);
         root.AddChild(new ImageNode("Panel", TableArt.Sprite(TableArt.Panel)) { Size = new Vector2(760, 380), ImageType = ImageType.Sliced });
         root.AddChild(new TextNode("Title", "Draw") { Font = "Bold", FontSize = 64, Size = new Vector2(700, 90), Position = new Vector3(0, 110, 0), Color = new Color(0.96f, 0.84f, 0.48f) });
-        root.AddChild(new TextNode("Message", "The stock ran out: no one scores this hand.") { FontSize = 34, Size = new Vector2(700, 60), Position = new Vector3(0, 20, 0) });
+        root.AddChild(new TextNode("Message", StockRanOutMessage) { FontSize = 34, Size = new Vector2(700, 60), Position = new Vector3(0, 20, 0) });
         var ok = root.AddChild(new ButtonNode("OkButton", TableArt.Sprite(TableArt.Button("Green"))) { Size = new Vector2(240, 84), Position = new Vector3(0, -105, 0), ImageType = ImageType.Sliced });
         ok.AddChild(new TextNode("Label", "OK") { Font = "Bold", FontSize = 40, Size = new Vector2(240, 84) });
         var notice = root.AddBehaviour(new DrawNotification { okButton = ok });

@@ -111,6 +111,7 @@ public partial class GameView
             case DiscardType.Draw:
                 var notice = drawNotificationTemplate(Node);
                 notice.playSound = playSound;
+                if (board != null && board.pileTradeTurns >= GameBoard.PileTradeLimit) notice.SetMessage(DrawNotification.PileTradedMessage);
                 notice.NotificationDone += () =>
                 {
                     notice.Node.Destroy();

@@ -67,7 +67,7 @@ public partial class GameView
         {
             ShowGinButton(withPreview: false);
         }
-        else if (hand.CanGoGin(board.KnockThreshold))
+        else if (hand.GinDiscard() != null)
         {
             ShowGinButton(withPreview: true);
         }

@@ -62,7 +62,7 @@ public partial class GameView
         var card = BoardCard(sprite.Card);
         var type = DiscardType.Regular;
         if (userKnocking)
-            type = board.GetPlayerHand(board.CurrentPlayer).CanGoGinWithCard(card) ? DiscardType.Gin : DiscardType.Knock;
+            type = board.GetPlayerHand(board.CurrentPlayer).GoesGinWithout(card) ? DiscardType.Gin : DiscardType.Knock;
         var move = new DiscardMove(type, board.CurrentPlayer) { Card = card };
         touchEnabled = false;
         DiscardMove?.Invoke(this, move);

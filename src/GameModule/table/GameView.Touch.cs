@@ -57,8 +57,9 @@ public partial class GameView
         {
             ShowGinButton(withPreview: false);
         }
-        else if (hand.CanGoGin(board.KnockThreshold))
+        else if (hand.GinDiscard() != null)
         {
+            // No deadwood left after the discard is gin, never a knock.
             ShowGinButton(withPreview: true);
             knockButton.SetActive(false);
         }
@@ -90,7 +91,7 @@ public partial class GameView
     {
         if (board == null) return;
         var hand = board.GetPlayerHand(board.CurrentPlayer);
-        var card = hand.Cards.FirstOrDefault(c => hand.GetMeldIndex(c) == -1);
+        var card = hand.GinDiscard();
         if (discardCard != null) discardCard.Node.Destroy();
         discardCard = null;
         if (card == null) return;

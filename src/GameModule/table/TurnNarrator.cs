@@ -78,6 +78,8 @@ public static class TurnNarrator
             DiscardType.BigGin => byHuman ? "You go big gin!" : "Opponent goes big gin!",
             DiscardType.Gin => byHuman ? "You go gin!" : "Opponent goes gin!",
             DiscardType.Knock or DiscardType.Undercut => string.Create(CultureInfo.InvariantCulture, $"{who} {(byHuman ? "knock" : "knocks")} with {deadwood}"),
+            DiscardType.Draw when board.pileTradeTurns >= GameBoard.PileTradeLimit =>
+                $"{who} discarded {card}. {GameBoard.PileTradeLimit} turns of trading the pile's card without touching the stock: the hand is a draw",
             DiscardType.Draw => $"{who} discarded {card}. Only two cards are left in the stock: the hand is a draw",
             _ => byHuman ? $"You discarded {card}" : $"Opponent discarded {card}",
         };

@@ -162,4 +162,24 @@ public class ComputerPlayerMasterTests
             default: Assert.Fail($"Master discarded with {move.Type}"); break;
         }
     }
+
+    [Theory]
+    // The eight of hearts makes a set of eights (deadwood 36 to 20): Master takes it, unless it threw that very
+    // card away this hand; then only a card that lets it go out at once comes back.
+    [InlineData("8C,8D,AS,2S,3S,4D,5D,6D,JC,QC", "8H", false, DrawType.Discard)]
+    [InlineData("8C,8D,AS,2S,3S,4D,5D,6D,JC,QC", "8H", true, DrawType.Deck)]
+    [InlineData("8C,8D,AS,2S,3S,4D,5D,6D,7D,2C", "8H", true, DrawType.Discard)]
+    public void MasterTakesBackItsOwnDiscardOnlyToGoOut(string hand, string top, bool threwIt, DrawType expected)
+    {
+        var board = Position(hand, pile: "KD", stage: GameStage.Draw, deckCount: 25, threshold: 5);
+        var card = new PlayingCard(top);
+        if (threwIt) board.KnownCards.RecordDiscardMove(new DiscardMove(DiscardType.Regular, PlayerId.Two) { Card = card });
+        else board.KnownCards.RecordDiscardMove(new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card });
+        board.discardPile.AppendCard(card);
+        board.deck.cards.RemoveAll(c => c.Rank == card.Rank && c.Suit == card.Suit);
+
+        var move = new ComputerPlayer(board, 1).ComputeDrawMoveForPlayer(PlayerId.Two, Difficulty.Master);
+
+        Assert.Equal(expected, move.Type);
+    }
 }

@@ -18,6 +18,10 @@ public class GoingOutTests
         { Melded + ",8H,KD", "3D,3H,3S,8D,9D,10D,JD,KC,QC,KH", DiscardType.Gin, DiscardType.Gin, 30, 25, 55, 0 },
         { Melded + ",8C,KD", "3D,3H,3S,8D,9D,10D,JD,KC,QC,KH", DiscardType.Knock, DiscardType.Knock, 22, 0, 22, 0 },
         { "5H,6H,7H,2C,2D,2S,9S,10S,QC,KC,3D", "3C,3H,3S,8D,9D,10D,JD,KH,QH,QD", DiscardType.Knock, DiscardType.Regular, 0, 0, 0, 0 },
+        // A knock with nothing left over is gin: the gin bonus, no layoffs, and a defender at 0 cannot undercut it.
+        { Melded + ",8H,KD", "3D,3H,3S,8D,9D,10D,JD,KC,QC,KH", DiscardType.Knock, DiscardType.Gin, 30, 25, 55, 0 },
+        { Melded + ",8H,KD", "3C,3D,3H,8D,9D,10D,JD,JC,QC,KC", DiscardType.Knock, DiscardType.Gin, 0, 25, 25, 0 },
+        { Melded + ",8H,KD", "3C,3D,3H,8D,9D,10D,JD,JC,QC,KC", DiscardType.Undercut, DiscardType.Gin, 0, 25, 25, 0 },
     };
 
     [Theory]
@@ -224,5 +228,25 @@ public class GoingOutTests
         Assert.Single(services.Statistics, s => s.StartsWith("match", StringComparison.Ordinal));
         Assert.Single(services.NotificationNames, n => n == GameBoard.GameCompletedNotification);
         Assert.True(board.IsGameOver());
+    }
+
+    [Theory]
+    [InlineData(GameVariant.Regular)]
+    [InlineData(GameVariant.Oklahoma)]
+    [InlineData(GameVariant.Straight)]
+    [InlineData(GameVariant.Hollywood)]
+    [InlineData(GameVariant.Speed)]
+    public void A_knock_at_0_scores_as_gin_in_every_variant(GameVariant variant)
+    {
+        // The defender's 9H would lay off on the run of hearts after a knock; after gin it counts.
+        var (board, _) = MidHand(Melded + ",8H,KD", "3C,3D,3H,9D,10D,JD,JC,QC,KC,9H", variant: variant);
+        board.upturnCard = new PlayingCard("QH");
+
+        board.ApplyDiscardMove(new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = Card(board.playerHand, "KD") });
+
+        var move = board.discardMove!;
+        Assert.Equal((DiscardType.Gin, 9, GameBoard.GinBonus), (move.Type, move.Score, move.Bonus));
+        Assert.Empty(move.Layoffs);
+        Assert.Equal(ScoreType.Gin, board.scoreCard.gameScores[0].playerScores[0].handScores.Single().type);
     }
 }

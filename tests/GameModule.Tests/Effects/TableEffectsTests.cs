@@ -21,21 +21,23 @@ public class TableEffectsTests : GameStateTest
 
     private static Node? Celebration(GameView view, string name) => view.effectsLayer.Find(Celebrations.NodePrefix + name);
 
-    private static void GoOut(TableFixture table, DiscardType type, string up = "10D")
+    private static void GoOut(TableFixture table, DiscardType type, string up = "10D", string computer = TableFixture.StrongHand)
     {
-        table.HumanToDiscard(up: up);
+        table.HumanToDiscard(computer: computer, up: up);
         var move = new DiscardMove(type, PlayerId.One) { Card = table.Board.PlayerHand.Cards.First(c => c.ToShortString() == "2C") };
         table.Board.ApplyDiscardMove(move);
         table.View.ApplyMove(move);
     }
 
     [Theory]
-    [InlineData(DiscardType.Gin, "Gin")]
-    [InlineData(DiscardType.Knock, null)]
-    public void The_end_of_hand_display_bursts_for_a_gin_and_the_burst_leaves_nothing_behind(DiscardType type, string? burst)
+    [InlineData(DiscardType.Gin, "Gin", "10D")]
+    [InlineData(DiscardType.Knock, null, "KC")]
+    public void The_end_of_hand_display_bursts_for_a_gin_and_the_burst_leaves_nothing_behind(DiscardType type, string? burst, string up)
     {
         var table = new TableFixture();
-        GoOut(table, type);
+        // The knock keeps the king taken from the pile (a knock with nothing left over would be gin) against a
+        // defender it beats.
+        GoOut(table, type, up, type == DiscardType.Knock ? "KH,KD,KS,QH,QD,QS,JH,JD,9C,5C" : TableFixture.StrongHand);
         // The burst starts with the hand's score line, 3.45 s into the display.
         table.Run(3.3);
         Assert.Equal(0, table.View.RunningCelebrations);
