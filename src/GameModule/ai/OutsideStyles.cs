@@ -16,12 +16,36 @@ public enum OutsideStyle
     /// <summary>Keeps its deadwood as low as it can; knocks only with little deadwood or when the stock runs short.</summary>
     Minimizer = 2,
 
-    /// <summary>Takes the pile's card only for a meld, keeps cards with meld chances, plays for gin.</summary>
+    /// <summary>
+    /// The cautious gin-seeker (<see cref="GinSeekerStyle"/>): the pile's card only for a meld, keeps live outs and
+    /// low deadwood, holds back its knocks and so undercuts early knocks.
+    /// </summary>
     GinSeeker = 3,
+
+    /// <summary>The plain player (<see cref="SimpleStyle"/>): the pile's card only into a meld, sheds its highest loose card, knocks at once.</summary>
+    Simple = 4,
+
+    /// <summary>
+    /// The book player (<see cref="StrongHeuristicStyle"/>): card memory, live outs, discard danger and an
+    /// expected-points knock against a model of the opponent's deadwood learned during the match.
+    /// </summary>
+    Strong = 5,
 }
 
-/// <summary>The moves of one outside style for a seat; reads the board and changes nothing.</summary>
-internal sealed class OutsideStylePlayer
+/// <summary>The player of each outside style.</summary>
+internal static class OutsideStyles
+{
+    public static IStylePlayer Create(GameBoard board, OutsideStyle style, int seed) => style switch
+    {
+        OutsideStyle.Simple => new SimpleStyle(board, seed),
+        OutsideStyle.Strong => new StrongHeuristicStyle(board, seed),
+        OutsideStyle.GinSeeker => new GinSeekerStyle(board, seed),
+        _ => new OutsideStylePlayer(board, style, seed),
+    };
+}
+
+/// <summary>The moves of the knocker and the minimizer for a seat; reads the board and changes nothing.</summary>
+internal sealed class OutsideStylePlayer : IStylePlayer
 {
     private readonly GameBoard board;
     private readonly OutsideStyle style;

@@ -35,8 +35,8 @@ public sealed class SimulatedMatch
     private readonly ComputerPlayer seatOne;
     private readonly ComputerPlayer seatTwo;
     private readonly SeatStrength strengthOne;
-    private readonly OutsideStylePlayer? styleOne;
-    private readonly OutsideStylePlayer? styleTwo;
+    private readonly IStylePlayer? styleOne;
+    private readonly IStylePlayer? styleTwo;
     private int hands, gins, bigGins, knocks, undercuts, draws, pointsOne, pointsTwo;
 
     public SimulatedMatch(GameVariant variant, SeatStrength one, SeatStrength two, int seed)
@@ -58,8 +58,8 @@ public sealed class SimulatedMatch
         seatTwo = new ComputerPlayer(Board, seeds.Next());
         seatTwo.DrawMove += (_, move) => Board.ApplyDrawMove(move);
         seatTwo.DiscardMove += (_, move) => ApplyDiscard(move);
-        if (one.Style != OutsideStyle.None) styleOne = new OutsideStylePlayer(Board, one.Style, seeds.Next());
-        if (two.Style != OutsideStyle.None) styleTwo = new OutsideStylePlayer(Board, two.Style, seeds.Next());
+        if (one.Style != OutsideStyle.None) styleOne = OutsideStyles.Create(Board, one.Style, seeds.Next());
+        if (two.Style != OutsideStyle.None) styleTwo = OutsideStyles.Create(Board, two.Style, seeds.Next());
     }
 
     public GameBoard Board { get; }
@@ -134,7 +134,7 @@ public sealed class SimulatedMatch
     public MatchResult Result =>
         new(Board.Winner, hands, gins, bigGins, knocks, undercuts, draws, pointsOne, pointsTwo);
 
-    private OutsideStylePlayer? StyleFor(PlayerId seat) => seat == PlayerId.One ? styleOne : styleTwo;
+    private IStylePlayer? StyleFor(PlayerId seat) => seat == PlayerId.One ? styleOne : styleTwo;
 
     private void ApplyDiscard(DiscardMove move)
     {
@@ -142,6 +142,8 @@ public sealed class SimulatedMatch
         if (Board.Stage is not (GameStage.EndRound or GameStage.GameOver)) return;
 
         hands++;
+        styleOne?.HandEnded(move, PlayerId.One);
+        styleTwo?.HandEnded(move, PlayerId.Two);
         switch (move.Type)
         {
             case DiscardType.Gin: gins++; break;

@@ -17,9 +17,9 @@ public static class SimCommand
         "usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
 
     /// <summary>The plain outside styles, by their names on the command line.</summary>
-    internal static readonly string[] StyleNames = ["knocker", "minimizer", "ginseeker"];
+    internal static readonly string[] StyleNames = ["simple", "strong", "ginseeker", "knocker", "minimizer"];
 
-    internal const string LevelNames = "easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7";
+    internal const string LevelNames = "easy, medium, hard, expert, master, simple, strong, ginseeker, knocker, minimizer, or a difficulty level 1 to 7";
 
     private const string LevelWords = "valid levels: " + LevelNames;
 
@@ -155,6 +155,8 @@ public static class SimCommand
             case "knocker": strength = SeatStrength.ForStyle(OutsideStyle.Knocker); return true;
             case "minimizer": strength = SeatStrength.ForStyle(OutsideStyle.Minimizer); return true;
             case "ginseeker": strength = SeatStrength.ForStyle(OutsideStyle.GinSeeker); return true;
+            case "simple": strength = SeatStrength.ForStyle(OutsideStyle.Simple); return true;
+            case "strong": strength = SeatStrength.ForStyle(OutsideStyle.Strong); return true;
         }
 
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 7)
