@@ -15,8 +15,8 @@ public class SimCommandTests
 
     [Theory]
     [InlineData("--variant", "gin", "valid variants: regular, oklahoma, straight, hollywood, speed")]
-    [InlineData("--p1", "grandmaster", "valid levels: easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7")]
-    [InlineData("--p2", "8", "valid levels: easy, medium, hard, expert, master, knocker, minimizer, ginseeker, or a difficulty level 1 to 7")]
+    [InlineData("--p1", "grandmaster", "valid levels: easy, medium, hard, expert, master, simple, strong, ginseeker, knocker, minimizer, or a difficulty level 1 to 7")]
+    [InlineData("--p2", "8", "valid levels: easy, medium, hard, expert, master, simple, strong, ginseeker, knocker, minimizer, or a difficulty level 1 to 7")]
     [InlineData("--matches", "0", "--matches takes a whole number of 1 or more")]
     [InlineData("--jobs", "many", "--jobs takes a whole number of 1 or more")]
     [InlineData("--seed", "x1", "--seed takes a whole number")]
