@@ -1,6 +1,7 @@
 using CardLibrary;
 using Common;
 using Engine.Logging;
+using GameModule.History;
 
 namespace Classes;
 
@@ -28,8 +29,7 @@ public partial class GameBoard
         int before = player.DeadwoodCount;
 
         var kept = player.cards.Where(c => c.group > 0).ToList();
-        var newDeck = CardLibrary.Deck.NewStandardDeck(1);
-        Shuffle(newDeck);
+        var newDeck = NewProvenDeck(DealKind.ReDeal);
         foreach (var card in kept)
         {
             int index = newDeck.cards.FindIndex(c => c.rank == card.rank && c.suit == card.suit);
@@ -98,8 +98,7 @@ public partial class GameBoard
     public DealMove DealPowerupTutorialCards(PowerupType powerupType)
     {
         dealer = PlayerId.Two;
-        var newDeck = CardLibrary.Deck.NewStandardDeck(1);
-        Shuffle(newDeck);
+        var newDeck = NewProvenDeck(DealKind.Shuffled);
         var prepared = new CardCollection(powerupType == PowerupType.Jokers ? JokersIntroductionHand : ReDealsIntroductionHand)
             .cards;
         foreach (var card in prepared)
@@ -117,6 +116,7 @@ public partial class GameBoard
         }
 
         var move = new DealMove(newDeck, PlayerId.Two);
+        ProvePreparedOrder(newDeck.cards);
         DealCards(move);
         return move;
     }

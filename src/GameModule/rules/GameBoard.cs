@@ -1,6 +1,7 @@
 using CardLibrary;
 using Common;
 using Engine.Logging;
+using GameModule.History;
 using Newtonsoft.Json;
 
 namespace Classes;
@@ -76,6 +77,18 @@ public partial class GameBoard : ISavedMatch
     /// </summary>
     public int pileTradeTurns;
 
+    /// <summary>The match's name in the hand history; given when the match is created (older saves get one on resume).</summary>
+    public string matchId = "";
+
+    /// <summary>How the current hand's deck was ordered, its seed ("" for a prepared order), the order and its fingerprint.</summary>
+    public DealKind dealKind;
+
+    public string dealSeed = "";
+
+    public string dealOrder = "";
+
+    public string dealFingerprint = "";
+
     // Seeded once per program run and shared by every board that is given no generator of its own. The shared
     // generator is safe across threads: a plain one used from several threads at once (the simulator, parallel
     // tests) can break down and return the same numbers for ever.
@@ -93,6 +106,7 @@ public partial class GameBoard : ISavedMatch
     public GameBoard(GameConfiguration configuration)
     {
         this.configuration = configuration;
+        matchId = NewMatchId();
         scoreCard = new ScoreCard(configuration.variant);
         var local = configuration.PlayerId;
         GetPlayerHand(local).MeldOption = configuration.MeldOption;
@@ -241,8 +255,7 @@ public partial class GameBoard : ISavedMatch
             PlayerId.One => PlayerId.Two,
             _ => Random.Next(2) == 0 ? PlayerId.One : PlayerId.Two,
         };
-        var newDeck = CardLibrary.Deck.NewStandardDeck(1);
-        Shuffle(newDeck);
+        var newDeck = NewProvenDeck(DealKind.Shuffled);
         var move = new DealMove(newDeck, nextDealer);
         DealCards(move);
 
@@ -250,6 +263,8 @@ public partial class GameBoard : ISavedMatch
         {
             ApplyReDealPowerup(null);
             move.Deck = DeckReplayingCurrentHands();
+            // The tutorial's hands are helped: the order dealt is what the history proves, not a seed's.
+            ProvePreparedOrder(move.Deck.cards);
         }
         return move;
     }
@@ -470,6 +485,34 @@ public partial class GameBoard : ISavedMatch
 
     private Random Random => generator ?? SharedGenerator;
 
+    /// <summary>
+    /// A new deck in the order of a fresh seed (drawn from the board's generator when it has one, so a seeded
+    /// match deals the same every run), its proof kept on the board for the score card and the history.
+    /// </summary>
+    private CardCollection NewProvenDeck(DealKind kind)
+    {
+        ulong seed = generator != null ? DealProof.SeedFrom(generator) : DealProof.NewSeed();
+        var proof = DealProof.ForSeed(seed, kind);
+        KeepProof(proof);
+        return new CardCollection { cards = DealProof.OrderFromSeed(seed) };
+    }
+
+    /// <summary>Keeps the proof of an order the game prepared rather than shuffled.</summary>
+    private void ProvePreparedOrder(IReadOnlyList<PlayingCard> order) => KeepProof(DealProof.ForPrepared(order));
+
+    private void KeepProof(DealProof proof)
+    {
+        dealKind = proof.Kind;
+        dealSeed = proof.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        dealOrder = proof.Order;
+        dealFingerprint = proof.Fingerprint;
+    }
+
+    /// <summary>A match name for the history: the time it began and four random hexadecimal digits.</summary>
+    public static string NewMatchId() =>
+        DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-"
+        + Convert.ToHexStringLower(BitConverter.GetBytes(System.Random.Shared.Next(0x10000)), 0, 2);
+
     private void Shuffle(CardCollection collection)
     {
         if (generator == null)
@@ -522,16 +565,23 @@ public partial class GameBoard : ISavedMatch
     }
 
     /// <summary>A deck that, dealt from its end, gives the hands and the upturned card exactly as they are now.</summary>
-    private CardCollection DeckReplayingCurrentHands()
+    private CardCollection DeckReplayingCurrentHands() =>
+        DeckDealing(deck.cards, discardPile.cards, GetPlayerHand(dealer).cards, GetPlayerHand(OpponentForPlayerId(dealer)).cards);
+
+    /// <summary>
+    /// A deck that, dealt from its end by <see cref="DealCards(DealMove)"/>, gives exactly these hands and leaves
+    /// this stock (bottom card first) and pile: the stock, the pile, then the hands' cards in ten rounds.
+    /// </summary>
+    public static CardCollection DeckDealing(IReadOnlyList<PlayingCard> stock, IReadOnlyList<PlayingCard> pile,
+        IReadOnlyList<PlayingCard> dealerHand, IReadOnlyList<PlayingCard> otherHand)
     {
-        var replay = new CardCollection(deck);
-        replay.cards.AddRange(discardPile.cards);
-        var dealerHand = GetPlayerHand(dealer);
-        var otherHand = GetPlayerHand(OpponentForPlayerId(dealer));
+        var replay = new CardCollection();
+        foreach (var card in stock) replay.cards.Add(card.Copy());
+        foreach (var card in pile) replay.cards.Add(card.Copy());
         for (int n = HandSize - 1; n >= 0; n--)
         {
-            if (n < dealerHand.Count) replay.cards.Add(dealerHand[n]);
-            if (n < otherHand.Count) replay.cards.Add(otherHand[n]);
+            if (n < dealerHand.Count) replay.cards.Add(dealerHand[n].Copy());
+            if (n < otherHand.Count) replay.cards.Add(otherHand[n].Copy());
         }
         return replay;
     }

@@ -56,6 +56,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
     public ComputerPlayer? computerPlayer;
     public GameBoard? board;
 
+    /// <summary>Keeps every hand played here in the hand history.</summary>
+    public GameModule.History.HandRecorder? HandHistory { get; private set; }
+
     /// <summary>The power-up selection flag: set while a selection layer is open; both confirmations need it.</summary>
     public bool isPowerupEnabled;
 
@@ -169,6 +172,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         var match = board!;
         gameView!.ContinuesByItself = demoMode;
         gameView.LoadGame(match);
+        HandHistory = new GameModule.History.HandRecorder(GameModule.History.HistoryStore.Current, demoMode);
+        HandHistory.Begin(match);
         DetachComputer();
         computerPlayer = matchSeed is int seed ? new ComputerPlayer(match, seed + 1) : new ComputerPlayer(match);
         computerPlayer.DiscardMove += MakeDiscardMove;
@@ -311,6 +316,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
     private void PlayMove(GinMove move, GameStage stageBefore)
     {
         if (board == null || gameView == null) return;
+        HandHistory?.Record(board, move, stageBefore);
         if (narration != null)
         {
             if (move is DealMove) narration.StartHand();

@@ -182,6 +182,8 @@ public static class WindowCommand
             StoreProblems.Folder = folder;
             store = FilePreferenceStore.Open(folder);
             Preferences.Current = store;
+            // The hand history lives beside the store, in the folder the store's lock holds.
+            GameModule.History.HistoryStore.Current = new GameModule.History.HistoryStore(folder);
             // The log file sits beside the store, so a player's report can include it.
             fileSink = new FileLogSink(Path.Combine(folder, LogFileName));
             early.HandTo(fileSink);

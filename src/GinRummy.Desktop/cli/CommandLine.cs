@@ -86,6 +86,8 @@ public static class CommandLine
         root.Subcommands.Add(SimCommand.Create(io));
         root.Subcommands.Add(SavegameCommand.Create(dataDir, io));
         root.Subcommands.Add(StatsCommand.Create(dataDir, io));
+        root.Subcommands.Add(HistoryCommand.Create(dataDir, io));
+        root.Subcommands.Add(VerifyCommand.Create(dataDir, io));
         root.Subcommands.Add(Table.TablePreviewCommand.Create(io));
         root.Subcommands.Add(CompletionCommand.Create(io));
         return root;
