@@ -4,6 +4,7 @@ using Classes;
 using Common;
 using Engine;
 using GameModule.Effects;
+using GameModule.Table;
 
 namespace GameModule.Menus;
 
@@ -13,13 +14,15 @@ namespace GameModule.Menus;
 /// </summary>
 public sealed class SettingsDialog : PopupDialog, IClosableDialog
 {
-    public static readonly IReadOnlyList<string> SpeedNames = ["Normal", "Fast", "Zippy"];
+    /// <summary>The speeds' names, slowest first, as the speed button steps through them.</summary>
+    public static readonly IReadOnlyList<string> SpeedNames = GamePace.Order.Select(GamePace.Name).ToList();
     public static readonly IReadOnlyList<string> CardSizeNames = ["Normal", "Large"];
 
     public const float RowHeight = 66f;
 
     public Sprite?[] checkImages = new Sprite?[2];
-    public Sprite?[] speedImages = new Sprite?[SpeedNames.Count];
+    /// <summary>A picture for each speed, by its stored number.</summary>
+    public Sprite?[] speedImages = new Sprite?[Enum.GetValues<GameSpeed>().Length];
     public ButtonNode soundsImage = null!;
     public ButtonNode speedImage = null!;
     public ButtonNode pauseImage = null!;
@@ -48,7 +51,7 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         static string OnOff(bool on) => on ? "On" : "Off";
 
         dialog.speedImage = Row("Speed", "Game speed", dialog.ToggleGameSpeed,
-            () => SpeedNames[Math.Clamp((int)SettingsAccessLayer.GetSpeed(), 0, SpeedNames.Count - 1)], () => null);
+            () => GamePace.Name(SettingsAccessLayer.GetSpeed()), () => null);
         dialog.soundsImage = Row("Sounds", "Sounds", dialog.ToggleSounds, () => OnOff(SettingsAccessLayer.GetPlaySounds()), () => SettingsAccessLayer.GetPlaySounds());
         dialog.pauseImage = Row("Pause", "Pause after each hand", dialog.TogglePause, () => OnOff(SettingsAccessLayer.GetPauseAfterHand()), () => SettingsAccessLayer.GetPauseAfterHand());
         Row("ScoreCard", "Score card between hands", dialog.ToggleScoreCard, () => OnOff(SettingsAccessLayer.GetDisplayScoreCard()), () => SettingsAccessLayer.GetDisplayScoreCard());
@@ -88,7 +91,7 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
             ((TextNode)button.Find("Caption")!).Text = value();
             if (check() is bool on) button.Sprite = checkImages[on ? 1 : 0] ?? button.Sprite;
         }
-        int speed = Math.Clamp((int)SettingsAccessLayer.GetSpeed(), 0, SpeedNames.Count - 1);
+        int speed = Math.Clamp((int)SettingsAccessLayer.GetSpeed(), 0, speedImages.Length - 1);
         speedImage.Sprite = speedImages[speed] ?? speedImage.Sprite;
     }
 
@@ -99,13 +102,8 @@ public sealed class SettingsDialog : PopupDialog, IClosableDialog
         Refresh();
     }
 
-    /// <summary>Normal, fast, zippy, and round again.</summary>
-    public void ToggleGameSpeed() => Change(() => SettingsAccessLayer.UpdateGameSpeed(SettingsAccessLayer.GetSpeed() switch
-    {
-        GameSpeed.Normal => GameSpeed.Fast,
-        GameSpeed.Fast => GameSpeed.Zippy,
-        _ => GameSpeed.Normal,
-    }));
+    /// <summary>Slow, normal, fast, zippy, instant, and round again; the table follows at once.</summary>
+    public void ToggleGameSpeed() => Change(() => SettingsAccessLayer.UpdateGameSpeed(GamePace.Next(SettingsAccessLayer.GetSpeed())));
 
     public void ToggleSounds() => Change(() => SettingsAccessLayer.UpdateSounds(!SettingsAccessLayer.GetPlaySounds()));
 

@@ -29,6 +29,7 @@ public enum ScoreType { Regular = 0, Gin = 1, BigGin = 2, Undercut = 3 }
 
 public enum CardSource { Deck = 0, Discard = 1, Hand = 2 }
 
-public enum GameSpeed { Normal = 0, Fast = 1, Zippy = 2 }
+// Slow and Instant came after the first three: stored numbers are appended to, never renumbered.
+public enum GameSpeed { Normal = 0, Fast = 1, Zippy = 2, Slow = 3, Instant = 4 }
 
 public enum InstructionsType { GamePlay = 0, Knocking = 1, Scoring = 2 }

@@ -174,10 +174,12 @@ public class CardController : Behaviour
 
     private IEnumerator FlipRoutine()
     {
-        Node.RotateTo(Node.Rotation with { Y = 90f }, FlipHalfSeconds);
-        yield return new WaitForSeconds(FlipHalfSeconds);
+        // At Instant the card turns over at once; otherwise each half follows the game speed.
+        var half = GamePace.IsInstant ? 0 : GamePace.Seconds(FlipHalfSeconds);
+        Node.RotateTo(Node.Rotation with { Y = 90f }, half);
+        yield return new WaitForSeconds(half);
         UpdateVisibleImages();
-        Node.RotateTo(Node.Rotation with { Y = IsFaceUp ? 0f : 180f }, FlipHalfSeconds);
+        Node.RotateTo(Node.Rotation with { Y = IsFaceUp ? 0f : 180f }, half);
     }
 
     /// <summary>Lifts the card by 60 units and sets it back down; a bounce asked for while one runs is ignored.</summary>

@@ -16,8 +16,18 @@ public partial class GameView
     private float humanHandY;
     private bool handPlacementKnown;
 
-    /// <summary>How long a card travels across the table: shorter with reduce motion. The waits stay as they are.</summary>
-    public static float TravelSeconds => SettingsAccessLayer.GetReduceMotion() ? ReducedMotionSeconds : CardTravelSeconds;
+    /// <summary>
+    /// How long a card travels across the table: the game speed's movement time, at most
+    /// <see cref="ReducedMotionSeconds"/> with reduce motion. The waits follow the game speed alone.
+    /// </summary>
+    public static float TravelSeconds
+    {
+        get
+        {
+            var seconds = GamePace.MovementSeconds(GamePace.Current);
+            return SettingsAccessLayer.GetReduceMotion() ? Math.Min(seconds, ReducedMotionSeconds) : seconds;
+        }
+    }
 
     /// <summary>The scale the human's hand is drawn at now.</summary>
     public float HumanHandScale => playerHands.Length > 0 ? HumanFan.cardScale : 1f;

@@ -73,10 +73,10 @@ public partial class GameView
         for (var n = 0; n < 2 * GameBoard.HandSize && working.Count > 0; n++)
         {
             DealOne(working, receiver);
-            yield return new WaitForSeconds(DealInterval);
+            yield return GamePace.Wait(DealInterval);
             receiver = BoardOpponent(receiver);
         }
-        yield return new WaitForSeconds(3 * DealInterval);
+        yield return GamePace.Wait(3 * DealInterval);
         yield return FinishDeal(working, showSpades: true);
         UpdateScores(board?.CurrentPlayer ?? PlayerId.None);
         DealCompleted();
@@ -107,7 +107,7 @@ public partial class GameView
         playerHands[1 - human].RearrangeCards(true);
         UpdatePlayerCardFronts(PlayerId.One);
         UpdatePlayerCardFronts(PlayerId.Two);
-        yield return new WaitForSeconds(0.5);
+        yield return GamePace.Wait(0.5);
 
         if (board is { Configuration.Variant: GameVariant.Oklahoma, UpturnCard: { } upturn })
         {
@@ -120,7 +120,7 @@ public partial class GameView
         deckFan.RearrangeCards(true);
         foreach (var cc in playerHands[human].Cards)
             if (!cc.IsFaceUp) cc.Flip();
-        yield return new WaitForSeconds(0.5);
+        yield return GamePace.Wait(0.5);
     }
 
     /// <summary>How much smaller than a pile card Oklahoma's knock-limit card lies.</summary>
@@ -162,7 +162,7 @@ public partial class GameView
             .Concat(playerHands.SelectMany(f => f.Cards).Where(c => !kept.ContainsCard(c.Card)))
             .Concat(playerMelds.SelectMany(f => f.Cards)).Concat(phoneMelds.SelectMany(f => f.Cards));
         foreach (var cc in all.ToList()) cc.Node.MoveTo(origin, TravelSeconds);
-        yield return new WaitForSeconds(CardTravelSeconds);
+        yield return GamePace.Wait(CardTravelSeconds);
         CleanupGameState();
     }
 
@@ -197,10 +197,10 @@ public partial class GameView
                 continue;
             }
             DealOne(working, receiver);
-            yield return new WaitForSeconds(DealInterval);
+            yield return GamePace.Wait(DealInterval);
             receiver = BoardOpponent(receiver);
         }
-        yield return new WaitForSeconds(3 * DealInterval);
+        yield return GamePace.Wait(3 * DealInterval);
         yield return FinishDeal(working, showSpades: false);
         UpdateScores(board?.CurrentPlayer ?? PlayerId.None);
         DealCompleted();

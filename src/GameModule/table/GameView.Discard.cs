@@ -57,11 +57,11 @@ public partial class GameView
                 discardFan.Add(cc);
                 discardFan.RearrangeCards(true);
             }
-            yield return new WaitForSeconds(0.8);
+            yield return GamePace.Wait(0.8);
         }
         else
         {
-            yield return new WaitForSeconds(0.4);
+            yield return GamePace.Wait(0.4);
         }
         yield return DiscardAnimationCompleted();
     }
@@ -82,13 +82,13 @@ public partial class GameView
             effects[PlayerIndex(player)].Play();
             if (type is DiscardType.BigGin or DiscardType.Gin or DiscardType.Undercut) playSound(Sounds.Gin);
         }
-        yield return new WaitForSeconds(0.1);
+        yield return GamePace.Wait(0.1);
     }
 
     private IEnumerator ShowPassIndicator(PlayerId player)
     {
         passEffects[PlayerIndex(player)].Play();
-        yield return new WaitForSeconds(0.6);
+        yield return GamePace.Wait(0.6);
     }
 
     private IEnumerator DiscardAnimationCompleted()
@@ -104,7 +104,7 @@ public partial class GameView
                 {
                     playerHands[PlayerIndex(HumanId)].SortFromCollection(HumanHand, true);
                     UpdatePlayerCardFronts(HumanId);
-                    yield return new WaitForSeconds(0.5);
+                    yield return GamePace.Wait(0.5);
                 }
                 Raise(GameViewMoveCompleted);
                 break;
@@ -119,7 +119,7 @@ public partial class GameView
                 };
                 break;
             default:
-                yield return new WaitForSeconds(0.5);
+                yield return GamePace.Wait(0.5);
                 StartCoroutine(StartEndOfHandSequence());
                 break;
         }

@@ -25,7 +25,7 @@ public partial class GameView
         {
             playSound(Sounds.PlayerPass);
             StartCoroutine(ShowPassIndicator(move.Player));
-            yield return new WaitForSeconds(0.75);
+            yield return GamePace.Wait(0.75);
         }
         else
         {
@@ -39,10 +39,10 @@ public partial class GameView
             else fan.Insert(cc, move.Index);
             fan.RearrangeCards(true);
             playSound(Sounds.CardSlide);
-            yield return new WaitForSeconds(0.5);
+            yield return GamePace.Wait(0.5);
             if (move.Player == HumanId && board != null) fan.SortFromCollection(HumanHand, true);
             UpdatePlayerCardFronts(move.Player);
-            yield return new WaitForSeconds(0.5);
+            yield return GamePace.Wait(0.5);
         }
         UpdateDeadwoodLabel();
         Raise(GameViewMoveCompleted);

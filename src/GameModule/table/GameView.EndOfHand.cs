@@ -20,21 +20,21 @@ public partial class GameView
         var move = board?.DiscardMove;
         if (move == null) yield break;
         ClearTableForEndOfHand();
-        yield return new WaitForSeconds(0.5);
+        yield return GamePace.Wait(0.5);
 
         yield return DisplayMeldsAnimating(true);
-        yield return new WaitForSeconds(0.5);
+        yield return GamePace.Wait(0.5);
 
         if (move.Layoffs.Count > 0)
         {
             ShowLayoffs(move, animated: true);
-            yield return new WaitForSeconds(0.5);
+            yield return GamePace.Wait(0.5);
         }
 
         if (move.Type == DiscardType.Undercut) yield return ShowDiscardIndicator(DiscardType.Undercut, BoardOpponent(move.Player));
         ShowHandScore(move);
         CelebrateHand(move);
-        yield return new WaitForSeconds(0.5);
+        yield return GamePace.Wait(0.5);
 
         touchEnabled = true;
         ShowContinuePrompt();
@@ -57,7 +57,7 @@ public partial class GameView
             yield return null;
             if (World is { } world && world.Input.AnyPressed) continue;
             waited += Time.DeltaTime;
-            if (waited < EndOfHandTimeout - 1e-6 || !byItself) continue;
+            if (waited < GamePace.ReadingSeconds(EndOfHandTimeout) - 1e-6 || !byItself) continue;
             if (touchEnabled && (board?.Stage == GameStage.EndRound || (ContinuesByItself && board?.Stage == GameStage.GameOver)))
             {
                 touchEnabled = false;
@@ -170,14 +170,14 @@ public partial class GameView
                 rows[m].RearrangeCards(animating);
             }
         }
-        if (animating) yield return new WaitForSeconds(0.5);
+        if (animating) yield return GamePace.Wait(0.5);
 
         playerHands[0].SortFromCollection(board.PlayerHand, animating);
         playerHands[1].SortFromCollection(board.PhoneHand, animating);
         foreach (var fan in playerHands) fan.RevealCards();
         foreach (var row in playerMelds) row.SortFromCollection(board.PlayerHand, animating);
         foreach (var row in phoneMelds) row.SortFromCollection(board.PhoneHand, animating);
-        if (animating) yield return new WaitForSeconds(0.5);
+        if (animating) yield return GamePace.Wait(0.5);
     }
 
     /// <summary>Whether the end-of-hand display is waiting for a click or a key to go on.</summary>

@@ -10,12 +10,7 @@ namespace GameModule.Table;
 // Loading a board, clearing the table, the two arrangements, the side swap, game speed and theme.
 public partial class GameView
 {
-    public static float FanDurationForSpeed(GameSpeed speed) => speed switch
-    {
-        GameSpeed.Normal => 0.8f,
-        GameSpeed.Zippy => 0.3f,
-        _ => 0.5f,
-    };
+    public static float FanDurationForSpeed(GameSpeed speed) => GamePace.MovementSeconds(speed);
 
     /// <summary>Attaches the board and rebuilds the table from it, whatever stage it is in.</summary>
     public void LoadGame(GameBoard newGame)

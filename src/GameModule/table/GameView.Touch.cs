@@ -111,7 +111,7 @@ public partial class GameView
         handHighlight.Node.SetActive(true);
         handHighlight.SetBool(TableHighlight.ActiveFlag, false);
         handHighlight.SetBool(TableHighlight.EnabledFlag, false);
-        yield return new WaitForSeconds(delay);
+        yield return GamePace.Wait(delay);
         SizeHandHighlight();
         handHighlight.SetBool(TableHighlight.PresentFlag, !handPresented);
         handPresented = true;

@@ -11,7 +11,7 @@ namespace GameModule.Tests.Menus;
 public sealed class SmallDialogTests : DialogFixture
 {
     [Fact]
-    public void Three_taps_on_the_speed_button_go_round_to_the_starting_speed_each_one_stored()
+    public void Five_clicks_on_the_speed_button_go_from_slow_to_instant_and_round_each_one_stored()
     {
         SettingsAccessLayer.UpdateGameSpeed(GameSpeed.Normal);
         var dialog = SettingsDialog.Create(Canvas);
@@ -22,13 +22,14 @@ public sealed class SmallDialogTests : DialogFixture
         try
         {
             var seen = new List<(GameSpeed, string)>();
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < 5; i++)
             {
                 dialog.ToggleGameSpeed();
                 seen.Add((SettingsAccessLayer.GetSpeed(), dialog.SpeedCaption));
             }
-            Assert.Equal([(GameSpeed.Fast, "Fast"), (GameSpeed.Zippy, "Zippy"), (GameSpeed.Normal, "Normal")], seen);
-            Assert.Equal(3, updates);
+            Assert.Equal([(GameSpeed.Fast, "Fast"), (GameSpeed.Zippy, "Zippy"), (GameSpeed.Instant, "Instant"),
+                          (GameSpeed.Slow, "Slow"), (GameSpeed.Normal, "Normal")], seen);
+            Assert.Equal(5, updates);
         }
         finally
         {

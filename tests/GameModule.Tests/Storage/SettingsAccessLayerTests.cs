@@ -53,6 +53,17 @@ public class SettingsAccessLayerTests : GameStateTest
              SettingsAccessLayer.GetManualMeld(), SettingsAccessLayer.GetDisplayScoreCard()));
     }
 
+    [Theory]
+    [InlineData(GameSpeed.Slow, 3)]
+    [InlineData(GameSpeed.Instant, 4)]
+    public void The_added_speeds_are_stored_after_the_first_three_and_read_back(GameSpeed speed, int stored)
+    {
+        SettingsAccessLayer.UpdateGameSpeed(speed);
+
+        Assert.Equal(stored, Store.GetInt("GameSpeed"));
+        Assert.Equal(speed, SettingsAccessLayer.GetSpeed());
+    }
+
     [Fact]
     public void EachWriteTellsItsListenersInOrder()
     {

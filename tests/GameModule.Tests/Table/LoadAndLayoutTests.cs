@@ -127,6 +127,7 @@ public class LoadAndLayoutTests
     [InlineData(GameSpeed.Normal, 0.8f)]
     [InlineData(GameSpeed.Fast, 0.5f)]
     [InlineData(GameSpeed.Zippy, 0.3f)]
+    [InlineData(GameSpeed.Slow, 1.0f)]
     public void Every_fan_moves_at_the_game_speed(GameSpeed speed, float seconds)
     {
         Assert.Equal(seconds, GameView.FanDurationForSpeed(speed));
