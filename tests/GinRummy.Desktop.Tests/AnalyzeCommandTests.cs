@@ -118,8 +118,9 @@ public class AnalyzeCommandTests
     [InlineData(true)]
     public void A_bad_card_is_quoted_in_at_most_eighty_characters(bool fromStandardInput)
     {
-        // Made here: a token of a megabyte, given on the command line or as a line of standard input.
-        string huge = "AD,2D," + new string('Q', 1_000_000);
+        // Made here: a token of a megabyte on the command line, or of 60,000 characters (a line of standard input
+        // stops at 64 KB) as a line of standard input.
+        string huge = "AD,2D," + new string('Q', fromStandardInput ? 60_000 : 1_000_000);
 
         var (code, _, error) = fromStandardInput ? Run(huge + "\n", "-") : Run("", huge);
 

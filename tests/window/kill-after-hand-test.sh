@@ -2,7 +2,7 @@
 # kill -9 in the second after a hand ends: the demonstration is killed at a random moment within a second of a
 # hand's end, twice in a row; after each kill the data folder must hold counts that agree with the saved match
 # (nothing counted twice, nothing lost), and the next start must resume exactly the saved match. Last, SIGTERM
-# must close the game with its final save and exit code 0.
+# must close the game with its final save and exit code 0, and so must SIGHUP and SIGQUIT.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -44,23 +44,26 @@ for run in range(3):
     before = Snapshot(data)
     checker.check(before, f"after kill {run}")
 
-# A polite stop (SIGTERM, as when the session ends) saves and exits cleanly.
-log_path = os.path.join(work, "term-stderr.txt")
-with open(log_path, "w") as log:
-    game = subprocess.Popen(GAME + ["--data-dir", data, "--windowed", "1280x720", "--demo"], stdout=subprocess.DEVNULL, stderr=log)
-deadline = time.time() + 60
-while time.time() < deadline and "Game scene: " not in open(log_path).read():
-    time.sleep(0.05)
-time.sleep(random.uniform(1, 4))
-game.send_signal(signal.SIGTERM)
-try:
-    code = game.wait(timeout=20)
-except subprocess.TimeoutExpired:
-    game.kill()
-    sys.exit("kill window test: SIGTERM did not close the game")
-if code != 0 or "Stopped by SIGTERM; the game was saved." not in open(log_path).read():
-    sys.exit(f"kill window test: SIGTERM ended the game with code {code} and without the final save")
-checker.check(Snapshot(data), "after SIGTERM")
+# A polite stop saves and exits cleanly: SIGTERM (as when the session ends), SIGHUP (the terminal closed) and
+# SIGQUIT (Ctrl+\\) alike.
+for sig in (signal.SIGTERM, signal.SIGHUP, signal.SIGQUIT):
+    name = sig.name
+    log_path = os.path.join(work, f"{name.lower()}-stderr.txt")
+    with open(log_path, "w") as log:
+        game = subprocess.Popen(GAME + ["--data-dir", data, "--windowed", "1280x720", "--demo"], stdout=subprocess.DEVNULL, stderr=log)
+    deadline = time.time() + 60
+    while time.time() < deadline and "Game scene: " not in open(log_path).read():
+        time.sleep(0.05)
+    time.sleep(random.uniform(1, 4))
+    game.send_signal(sig)
+    try:
+        code = game.wait(timeout=20)
+    except subprocess.TimeoutExpired:
+        game.kill()
+        sys.exit(f"kill window test: {name} did not close the game")
+    if code != 0 or f"Stopped by {name}; the game was saved." not in open(log_path).read():
+        sys.exit(f"kill window test: {name} ended the game with code {code} and without the final save")
+    checker.check(Snapshot(data), f"after {name}")
 
 if checker.problems:
     print("\n".join(checker.problems), file=sys.stderr)

@@ -81,6 +81,13 @@ public sealed partial class StorageManager
         return new BatchScope(scopes);
     }
 
+    /// <summary>Makes every write so far durable (at the end of the open batch, when there is one).</summary>
+    public static void FlushWrites()
+    {
+        Preferences.Current.Flush();
+        if (Instance is { } s && !ReferenceEquals(s.store, Preferences.Current)) s.store.Flush();
+    }
+
     private sealed class BatchScope(List<IDisposable> scopes) : IDisposable
     {
         public void Dispose()

@@ -297,6 +297,8 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
                 {
                     board.ApplyDiscardMove((DiscardMove)move);
                     if (board.Stage == GameStage.GameOver) RecordMatchEnd();
+                    // Every end of a hand reaches the disk with its last move, also a drawn hand that counts nothing.
+                    if (board.Stage is GameStage.EndRound or GameStage.GameOver) StorageManager.FlushWrites();
                 }
                 if (board.Stage is GameStage.EndRound or GameStage.GameOver)
                     Log.Info($"Game scene: hand {board.ScoreCard.HandCount} ended ({((DiscardMove)move).Type}){(board.Stage == GameStage.GameOver ? ", the match is over" : "")}.");

@@ -44,13 +44,13 @@ public static class TablePreviewCommand
             DefaultValueFactory = _ => (1280, 720),
             CustomParser = Cli.CommandLine.Reader(text => ParseSize(text) is { } size
                 ? (size, (string?)null)
-                : ((1280, 720), $"--windowed: '{Cli.CommandLine.Quote(text)}' is not a size WxH")),
+                : ((1280, 720), $"--windowed: '{Cli.CommandLine.Quote(text)}' is not a size WxH with sides {Window.WindowOptions.MinimumSide} to {Window.WindowOptions.MaximumSide}")),
         }, "--windowed needs a size WxH, e.g. 1280x720");
         var screenshot = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<string>("--screenshot")
         {
             Description = "the PNG file to save",
             HelpName = "FILE.png",
-            CustomParser = Cli.CommandLine.NonEmpty("--screenshot needs a PNG file name")!,
+            CustomParser = Cli.CommandLine.OutputFile("--screenshot needs a PNG file name")!,
         }, "--screenshot needs a PNG file name");
         var command = new System.CommandLine.Command("table-preview", "a developer's view of the table in one state, saved as a picture");
         command.Arguments.Add(state);
@@ -81,7 +81,9 @@ public static class TablePreviewCommand
     {
         var parts = text.Split('x');
         return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 320
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+               && w is >= Window.WindowOptions.MinimumSide and <= Window.WindowOptions.MaximumSide
+               && h is >= Window.WindowOptions.MinimumSide and <= Window.WindowOptions.MaximumSide
             ? (w, h)
             : null;
     }

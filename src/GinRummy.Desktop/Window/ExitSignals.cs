@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace GinRummy.Desktop.Window;
 
 /// <summary>
-/// SIGTERM and SIGINT (Ctrl+C) ask the window to close instead of ending the process at once: the frame loop
+/// SIGTERM, SIGINT (Ctrl+C), SIGHUP (the terminal closed, the session ended) and SIGQUIT (Ctrl+\) ask the window to close instead of ending the process at once: the frame loop
 /// sees <see cref="Requested"/> and exits as if the window were closed, and the store is flushed and released on
 /// the way out. A second signal while closing is left to end the process as usual.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class ExitSignals : IDisposable
     public static ExitSignals Listen()
     {
         var signals = new ExitSignals();
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {

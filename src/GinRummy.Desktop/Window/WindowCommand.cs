@@ -32,7 +32,7 @@ public static class WindowCommand
         {
             Description = "render the frames, save the picture and exit",
             HelpName = "FILE.png",
-            CustomParser = CommandLine.NonEmpty("--screenshot needs a PNG file name"),
+            CustomParser = CommandLine.OutputFile("--screenshot needs a PNG file name"),
         }, "--screenshot needs a PNG file name");
 
         public Option<int?> Frames { get; } = CommandLine.WhenMissing(new Option<int?>("--frames")

@@ -69,6 +69,9 @@ public static class AnalyzeCommand
         return command;
     }
 
+    /// <summary>The longest line of standard input read as a hand; longer ones are refused unread.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
     private static int Run(Options options, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         string? problem;
@@ -76,7 +79,7 @@ public static class AnalyzeCommand
         {
             if (!TryParseHand(options.Hand, out var cards, out problem))
             {
-                stderr.WriteLine($"analyze: {problem}");
+                stderr.WriteLine($"analyze: {Engine.Storage.StoreProblems.Printable(problem!)}");
                 return CommandLine.ExitUsage;
             }
             Answer(cards!, options, stdout);
@@ -85,9 +88,17 @@ public static class AnalyzeCommand
 
         bool anyBad = false;
         int lineNumber = 0;
-        for (string? line = stdin.ReadLine(); line is not null; line = stdin.ReadLine())
+        for (string? line = CommandLine.ReadLine(stdin, MaxLineLength, out bool tooLong); line is not null;
+             line = CommandLine.ReadLine(stdin, MaxLineLength, out tooLong))
         {
             lineNumber++;
+            if (tooLong)
+            {
+                stderr.WriteLine($"analyze: line {lineNumber}: longer than {MaxLineLength} characters; no hand is that long");
+                anyBad = true;
+                continue;
+            }
+
             if (line.Trim().Length == 0) continue;
             if (TryParseHand(line.Trim(), out var cards, out problem))
             {
@@ -95,7 +106,7 @@ public static class AnalyzeCommand
             }
             else
             {
-                stderr.WriteLine($"analyze: line {lineNumber}: {problem}");
+                stderr.WriteLine($"analyze: line {lineNumber}: {Engine.Storage.StoreProblems.Printable(problem!)}");
                 anyBad = true;
             }
         }

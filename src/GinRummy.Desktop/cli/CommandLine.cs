@@ -31,10 +31,12 @@ public static class CommandLine
     /// <summary>Parses <paramref name="args"/> against <paramref name="root"/> and runs what they ask for.</summary>
     internal static int Invoke(RootCommand root, string[] args, CommandIo io)
     {
-        var result = root.Parse(args);
+        // No command takes so many words that it needs them from a file: an argument starting with "@" is
+        // just that argument (no response files, so none to nest, none of unbounded size).
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {
-            io.Err.WriteLine(ErrorLine(result));
+            io.Err.WriteLine(Engine.Storage.StoreProblems.Printable(ErrorLine(result)));
             return ExitUsage;
         }
 
@@ -48,6 +50,48 @@ public static class CommandLine
             io.Err.WriteLine(e.Message);
             return ExitUsage;
         }
+    }
+
+    /// <summary>
+    /// One line of <paramref name="reader"/> (without its end), reading at most <paramref name="max"/> characters
+    /// into memory: a longer line is skipped to its end and comes back empty with <paramref name="tooLong"/> set.
+    /// None at the end of the input.
+    /// </summary>
+    public static string? ReadLine(TextReader reader, int max, out bool tooLong)
+    {
+        tooLong = false;
+        var line = new System.Text.StringBuilder();
+        int c = reader.Read();
+        if (c < 0) return null;
+        for (; c >= 0 && c != '\n'; c = reader.Read())
+        {
+            if (tooLong) continue;
+            if (line.Length >= max)
+            {
+                tooLong = true;
+                line.Clear();
+                continue;
+            }
+
+            line.Append((char)c);
+        }
+
+        if (line.Length > 0 && line[^1] == '\r') line.Length--;
+        return line.ToString();
+    }
+
+    /// <summary>All of <paramref name="reader"/> when it holds at most <paramref name="max"/> characters; none when it holds more.</summary>
+    public static string? ReadAtMost(TextReader reader, int max)
+    {
+        var buffer = new char[Math.Min(max + 1, 1 << 16)];
+        var text = new System.Text.StringBuilder();
+        for (int n; (n = reader.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            if (text.Length + n > max) return null;
+            text.Append(buffer, 0, n);
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The program's version, as the build stamped it (without the source revision).</summary>
@@ -139,9 +183,41 @@ public static class CommandLine
         return value;
     };
 
-    /// <summary>A person's input, cut to a length an error line can show.</summary>
-    public static string Quote(string text) =>
-        text.Length <= QuoteLimit ? text : string.Concat(text.AsSpan(0, QuoteLimit), "…");
+    /// <summary>
+    /// A parser for a file the program writes: not empty, not too long a name for the system (4096 characters
+    /// in all, 255 bytes for the last part), not a folder, and not under a file.
+    /// </summary>
+    public static Func<ArgumentResult, string?> OutputFile(string message) => result =>
+    {
+        string value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(value)) result.AddError(message);
+        else if (WhyNotWritableFile(value) is { } problem) result.AddError(problem);
+        return value;
+    };
+
+    /// <summary>Why <paramref name="path"/> cannot be a file the program writes; none when it can.</summary>
+    public static string? WhyNotWritableFile(string path)
+    {
+        if (path.Length > 4096) return $"the file name '{Quote(path)}' is too long ({path.Length} characters)";
+        if (System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(path)) > 255)
+            return $"the file name '{Quote(Path.GetFileName(path))}' is too long for the system (more than 255 bytes)";
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(path))
+            return $"'{Quote(path)}' is a folder; give a file name";
+        // The folder is made when missing; a file where a folder of the path goes cannot be.
+        for (var folder = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder)) break;
+            if (File.Exists(folder)) return $"'{Quote(folder)}' is a file, not a folder";
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A person's input, cut to a length an error line can show, with control characters shown escaped (a
+    /// newline as \n), so the line stays one line.
+    /// </summary>
+    public static string Quote(string text) => Engine.Storage.StoreProblems.Quote(text, QuoteLimit);
 
     /// <summary>
     /// One line for the first thing wrong: the command's own words where it checked the value, otherwise what

@@ -46,7 +46,7 @@ public static class SavegameCommand
             {
                 "show" => Show(folder, io.Out, io.Err),
                 "clear" => Clear(folder, io.Out, io.Err),
-                "encode" => Encode(io.In, io.Out),
+                "encode" => Encode(io.In, io.Out, io.Err),
                 _ => Decode(io.In, io.Out, io.Err),
             };
         });
@@ -136,17 +136,22 @@ public static class SavegameCommand
         }
     }
 
-    private static int Encode(TextReader stdin, TextWriter stdout)
+    private static int Encode(TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
-        stdout.WriteLine(SavedGameCodec.Zip(stdin.ReadToEnd()));
+        // No saved game is larger than the game reads back: a larger input is refused before it fills the memory.
+        if (CommandLine.ReadAtMost(stdin, SavedGameCodec.MaxDecodedBytes) is not { } text)
+            return Refuse($"savegame encode: the input is larger than a saved game can be ({SavedGameCodec.MaxDecodedBytes / (1024 * 1024)} MB)", stderr);
+        stdout.WriteLine(SavedGameCodec.Zip(text));
         return CommandLine.ExitOk;
     }
 
     private static int Decode(TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
+        if (CommandLine.ReadAtMost(stdin, SavedGameCodec.MaxStoredLength + 1024) is not { } stored)
+            return Refuse("savegame decode: the input is larger than any stored saved game", stderr);
         try
         {
-            stdout.Write(SavedGameCodec.UnZip(stdin.ReadToEnd().Trim()));
+            stdout.Write(SavedGameCodec.UnZip(stored.Trim()));
             return CommandLine.ExitOk;
         }
         catch (InvalidDataException e)
