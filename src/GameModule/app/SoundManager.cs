@@ -52,6 +52,13 @@ public sealed class SoundManager
 
     private SoundManager(World? world) => this.world = world;
 
+    // The setting is heard at the next sound: a manager already loaded reads it again whenever it is written (one
+    // not loaded yet reads it when it loads).
+    static SoundManager() => SettingsAccessLayer.PlaySoundsUpdated += () =>
+    {
+        if (shared is not null) UpdatePlaySounds();
+    };
+
     /// <summary>The manager of this run, created and loaded on first use.</summary>
     private static SoundManager Shared => shared ??= Load();
 

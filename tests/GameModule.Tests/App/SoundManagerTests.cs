@@ -47,18 +47,18 @@ public class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void SwitchedOffPlaysNothingUntilTheSettingIsReadAgain()
+    public void TheSoundSettingIsHeardAtTheNextSound()
     {
-        Preferences.Current.SetString(SettingsAccessLayer.PlaySoundsKey, "False");
+        SettingsAccessLayer.UpdateSounds(false);
         SoundManager.PlaySound(Sounds.ButtonTap);
         Assert.Empty(output.Events);
 
-        Preferences.Current.SetString(SettingsAccessLayer.PlaySoundsKey, "True");
+        SettingsAccessLayer.UpdateSounds(true);
         SoundManager.PlaySound(Sounds.ButtonTap);
-        Assert.Empty(output.Events);
+        Assert.Equal(["play Sounds/ButtonTap"], output.Events);
 
-        SoundManager.UpdatePlaySounds();
-        SoundManager.PlaySound(Sounds.ButtonTap);
+        SettingsAccessLayer.UpdateSounds(false);
+        SoundManager.PlaySound(Sounds.Knock);
         Assert.Equal(["play Sounds/ButtonTap"], output.Events);
     }
 
