@@ -167,7 +167,8 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     /// <summary>The daily card: the collect button while the bonus is due, the time until it otherwise.</summary>
     private void RefreshDailyBonus()
     {
-        bool due = CurrencyManager.CanCollectDailyBonus();
+        // Asked every frame: reads the store and never writes it.
+        bool due = CurrencyManager.IsDailyBonusDue();
         collectButton.SetActive(due);
         dailyTimesLabel.Text = due ? "Your daily chips are ready!" : DailyBonusPrefix + CurrencyManager.TimeLeftForDailyBonus();
     }

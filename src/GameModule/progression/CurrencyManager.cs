@@ -278,12 +278,21 @@ public static class CurrencyManager
     /// clock reads at least <see cref="DailyBonusInterval"/> after the last payment. A clock set back (earlier than
     /// the last payment) or forward and back again therefore never pays twice within the interval.
     /// </summary>
-    public static bool CanCollectDailyBonus()
+    public static bool CanCollectDailyBonus() => !PaidWithinInterval() && ShouldDisplayDailyBonus();
+
+    /// <summary>
+    /// The same answer as <see cref="CanCollectDailyBonus"/>, read without writing anything, for a display asking
+    /// every frame: a bonus never seen is due, and a countdown not started yet (a store that lost it) is not.
+    /// </summary>
+    public static bool IsDailyBonusDue()
     {
-        var now = GameClock.Current.Now;
-        if (ReadLocalDate(LastDailyBonusKey) is { } last && now < last + DailyBonusInterval) return false;
-        return ShouldDisplayDailyBonus();
+        if (PaidWithinInterval()) return false;
+        if (!IsChipsCurrencyUnlocked || !StorageManager.HasLocalFlag(SlotIntroductionFlag)) return true;
+        return ReadNextDailyBonus() is { } next && GameClock.Current.Now >= next;
     }
+
+    private static bool PaidWithinInterval() =>
+        ReadLocalDate(LastDailyBonusKey) is { } last && GameClock.Current.Now < last + DailyBonusInterval;
 
     /// <summary>
     /// Pays the daily chips bonus when it can be collected: adds <see cref="DailyChipsBonus"/> chips (chips are shown

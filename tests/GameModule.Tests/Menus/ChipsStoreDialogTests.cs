@@ -53,6 +53,28 @@ public sealed class ChipsStoreDialogTests : DialogFixture
         Assert.True(dialog.collectButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)] // before the first bonus: always due
+    [InlineData(true)] // after it: counting down
+    public void The_open_shop_writes_nothing_to_the_store(bool collectedBefore)
+    {
+        if (collectedBefore) CurrencyManager.CollectDailyBonus();
+        var dialog = Open(); // a fresh store makes its missing balances on their first read
+        int flushes = Store.FlushCount;
+        string shown = dialog.dailyTimesLabel.Text;
+
+        for (int i = 0; i < 10; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(1));
+            Host.Step();
+        }
+
+        Assert.Equal(flushes, Store.FlushCount);
+        Assert.Equal(!collectedBefore, dialog.collectButton.ActiveSelf);
+        if (collectedBefore) Assert.NotEqual(shown, dialog.dailyTimesLabel.Text);
+        else Assert.Equal("Your daily chips are ready!", dialog.dailyTimesLabel.Text);
+    }
+
     [Fact]
     public void The_video_card_shows_the_no_videos_alert_and_the_cards_wait_for_it()
     {
