@@ -28,9 +28,11 @@ public partial class GameBoard
         powerupEnabled = false;
         int before = player.DeadwoodCount;
 
-        var kept = player.cards.Where(c => c.group > 0).ToList();
+        var kept = KeptForReDeal(player);
+        // Once a player has passed on the upturned card it stays: a re-deal changes the hands, not what was refused.
+        var upturned = UpturnedCardPassedOn();
         var newDeck = NewProvenDeck(DealKind.ReDeal);
-        foreach (var card in kept)
+        foreach (var card in upturned is null ? kept : kept.Append(upturned))
         {
             int index = newDeck.cards.FindIndex(c => c.rank == card.rank && c.suit == card.suit);
             if (index >= 0) newDeck.cards.RemoveAt(index);
@@ -74,6 +76,7 @@ public partial class GameBoard
         HelpSmallGain(player, before);
         ApplyNoLossRule(player, before);
 
+        if (upturned is not null) deck.AppendCard(upturned);
         move.Deck = new CardCollection(deck);
         Shuffle(player);
         AppendReplayRounds(move, kept);
@@ -83,12 +86,46 @@ public partial class GameBoard
         if (configuration.type is GameType.Single or GameType.Tutorial) player.SortHand();
 
         knownCards.RecordDealMove(move, discardPile.GetLastCard());
-        // The new upturned card is on offer again, even when both had passed on the old one.
-        canDrawDiscard = true;
-        SetCurrentStage(GameStage.FirstTurn);
+        if (upturned is null)
+        {
+            // A new upturned card is on offer again.
+            canDrawDiscard = true;
+            SetCurrentStage(GameStage.FirstTurn);
+        }
+        // The same card after a pass: whoever passed on it is not offered it again; the stage and the player to
+        // move stay as they were.
         LoadHollywoodScores();
         SaveGame();
         return move;
+    }
+
+    /// <summary>
+    /// The player's melded cards, in hand order. With eleven cards all melded (a re-deal in the discard stage) one
+    /// must go so that the hand is ten again: the one whose loss leaves the least deadwood, the last such one.
+    /// </summary>
+    private static List<PlayingCard> KeptForReDeal(GinPlayerHand player)
+    {
+        var kept = player.cards.Where(c => c.group > 0).ToList();
+        while (kept.Count > HandSize)
+        {
+            int drop = 0, least = int.MaxValue;
+            for (int i = 0; i < kept.Count; i++)
+            {
+                int deadwood = MeldEngine.LeastDeadwood(kept.Where((_, j) => j != i).ToList());
+                if (deadwood <= least) (drop, least) = (i, deadwood);
+            }
+            kept.RemoveAt(drop);
+        }
+        return kept;
+    }
+
+    /// <summary>The upturned card while it is still the pile's only card and a player has passed on it, else null.</summary>
+    private PlayingCard? UpturnedCardPassedOn()
+    {
+        if (discardPile.Count != 1 || discardMove != null) return null;
+        bool nonDealerPassed = stage == GameStage.FirstTurn && currentPlayer == dealer;
+        bool bothPassed = stage == GameStage.Draw && !canDrawDiscard;
+        return nonDealerPassed || bothPassed ? discardPile.GetLastCard() : null;
     }
 
     /// <summary>

@@ -122,10 +122,9 @@ public class DealAndTurnTests
     }
 
     // The previous hand ended with the pile closed: both passed and the non-dealer went out on the stock card.
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_first_turn_offers_the_new_upturned_card_even_after_a_hand_that_closed_the_pile(bool reDeal)
+    // (A re-deal after both passed keeps the card they refused, closed: see the power-up tests.)
+    [Fact]
+    public void Every_first_turn_offers_the_new_upturned_card_even_after_a_hand_that_closed_the_pile()
     {
         var (board, _) = NewBoard();
         board.DealCards();
@@ -133,8 +132,7 @@ public class DealAndTurnTests
         board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, board.currentPlayer));
         Assert.False(board.canDrawDiscard);
 
-        if (reDeal) board.ApplyReDealPowerup(null);
-        else board.DealCards();
+        board.DealCards();
 
         Assert.Equal(GameStage.FirstTurn, board.stage);
         Assert.True(board.canDrawDiscard);

@@ -42,6 +42,76 @@ public class PowerupTests
         }
     }
 
+    [Theory]
+    [InlineData("AH,2H,3H,4H,5H,7C,7D,7S,9S,10S,JS")] // eleven melded: one card must go
+    [InlineData("AH,2H,3H,4H,5H,6H,7H,8H,9H,10H,JH")] // one run of eleven
+    [InlineData("AH,2H,3H,4H,7C,7D,7S,KC,KD,KS,5D")] // ten melded and a loose card
+    public void A_re_deal_in_the_discard_stage_always_leaves_ten_and_ten(string hand)
+    {
+        var (board, _) = MidHand(hand, "2C,3C,4D,6D,6S,8C,9D,10C,QC,QD");
+
+        board.ApplyReDealPowerup(null);
+
+        Assert.Equal((10, 10, 1), (board.playerHand.Count, board.phoneHand.Count, board.discardPile.Count));
+        var faces = board.playerHand.cards.Concat(board.phoneHand.cards).Concat(board.deck.cards)
+            .Concat(board.discardPile.cards).Select(c => c.ToShortString()).ToList();
+        Assert.Equal(52, faces.Count);
+        Assert.Equal(52, faces.Distinct().Count());
+        Assert.Equal(0, board.playerHand.DeadwoodCount);
+    }
+
+    [Fact]
+    public void A_re_deal_after_the_opponent_passed_keeps_the_upturned_card()
+    {
+        for (int seed = 0; seed < 10; seed++)
+        {
+            var (board, _) = NewBoard(GameVariant.Oklahoma, seed: seed);
+            board.DealCards(new DealMove(DeckUpturning("5S"), PlayerId.One));
+            Assert.Equal(PlayerId.Two, board.currentPlayer);
+            board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, PlayerId.Two));
+            Assert.Equal(PlayerId.One, board.currentPlayer);
+
+            var move = board.ApplyReDealPowerup(null);
+
+            Assert.Equal("5S", board.discardPile.ToShortString());
+            Assert.Equal("5S", board.upturnCard?.ToShortString());
+            Assert.Equal(5, board.knockThreshold);
+            Assert.Equal((GameStage.FirstTurn, PlayerId.One, true), (board.stage, board.currentPlayer, board.canDrawDiscard));
+            var faces = board.playerHand.cards.Concat(board.phoneHand.cards).Concat(board.deck.cards)
+                .Concat(board.discardPile.cards).Select(c => c.ToShortString()).ToList();
+            Assert.Equal(52, faces.Distinct().Count());
+            // The view replays the deal from the move's deck: the card it turns up is the same.
+            Assert.Equal("5S", move.Deck!.cards[move.Deck.Count - 21].ToShortString());
+        }
+    }
+
+    [Fact]
+    public void A_re_deal_after_both_passed_keeps_the_upturned_card_closed_to_the_player()
+    {
+        var (board, _) = NewBoard(seed: 4);
+        board.DealCards(new DealMove(DeckUpturning("QH"), PlayerId.Two));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, PlayerId.One));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Pass, PlayerId.Two));
+        Assert.Equal((GameStage.Draw, PlayerId.One), (board.stage, board.currentPlayer));
+
+        board.ApplyReDealPowerup(null);
+
+        Assert.Equal("QH", board.discardPile.ToShortString());
+        Assert.Equal((GameStage.Draw, PlayerId.One, false), (board.stage, board.currentPlayer, board.canDrawDiscard));
+    }
+
+    [Fact]
+    public void A_re_deal_before_anyone_passed_turns_up_a_new_card()
+    {
+        var (board, _) = NewBoard(seed: 4);
+        board.DealCards(new DealMove(DeckUpturning("QH"), PlayerId.Two));
+
+        board.ApplyReDealPowerup(null);
+
+        Assert.NotEqual("QH", board.discardPile.ToShortString());
+        Assert.Equal(GameStage.FirstTurn, board.stage);
+    }
+
     [Fact]
     public void A_hand_without_melds_gets_two_melds_from_the_stock()
     {
