@@ -70,6 +70,11 @@ public static class TablePreviewCommand
 
     private static int Run(string state, (int, int) size, string file, TextWriter stderr)
     {
+        if (Window.DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            stderr.WriteLine(noDisplay);
+            return CommandLine.ExitFailure;
+        }
         using var game = new TablePreviewGame(state, size, file);
         game.Run();
         if (game.Failure == null) return CommandLine.ExitOk;

@@ -212,6 +212,12 @@ public static class WindowCommand
                 stderr.WriteLine(locked);
                 return CommandLine.ExitUsage;
             }
+            // A window that could not be seen is not opened (the window library would draw nowhere, for ever).
+            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+            {
+                stderr.WriteLine(noDisplay);
+                return CommandLine.ExitFailure;
+            }
             SoftwareRenderer.LimitThreads();
             using var game = new GinRummyGame(options, store);
             // A polite stop from outside (the session ending, Ctrl+C) closes the window as its close button does,
