@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace GinRummy.Desktop.Cli;
 
@@ -29,11 +30,19 @@ public static class SimProcess
     /// <summary>Whether these arguments ask for `sim` in a process that should hand it to a child.</summary>
     public static bool ShouldRelaunch(string[] args, Func<string, string?> environment)
     {
-        if (environment(ChildMarker) == "1" || args.Contains("--help") || args.Contains("-h") || args.Contains("-?")) return false;
+        // Past "--" every word is an operand, however it is spelled.
+        var options = args.TakeWhile(a => a != "--").ToList();
+        if (environment(ChildMarker) == "1" || options.Contains("--help") || options.Contains("-h") || options.Contains("-?")) return false;
         int at = 0;
-        // The data folder may be given before the command; sim reads none, but the command comes after it.
-        while (at + 1 < args.Length && args[at] == "--data-dir") at += 2;
-        return at < args.Length && args[at] == "sim";
+        // The data folder may be given before the command (as two words or joined by "="); sim reads none, but
+        // the command comes after it.
+        while (at < options.Count)
+        {
+            if (options[at] == "--data-dir" && at + 1 < options.Count) at += 2;
+            else if (options[at].StartsWith("--data-dir=", StringComparison.Ordinal)) at++;
+            else break;
+        }
+        return at < options.Count && options[at] == "sim";
     }
 
     /// <summary>The child's start information: the same program and arguments, the settings added to the environment.</summary>
@@ -63,8 +72,10 @@ public static class SimProcess
         {
             using var child = Process.Start(start);
             if (child is null) return null;
-            // Ctrl+C reaches the child too (same terminal); the parent only waits for it.
-            Console.CancelKeyPress += (_, e) => e.Cancel = true;
+            // A stop asked of this process (TERM from a service manager, INT from a terminal or kill) is passed to
+            // the child, which ends, and this process then ends with its exit code; Ctrl+C in a terminal reaches
+            // both, and the second INT finds the child already ending.
+            using var forwarding = ForwardStops(child);
             child.WaitForExit();
             return child.ExitCode;
         }
@@ -73,4 +84,44 @@ public static class SimProcess
             return null;
         }
     }
+
+    /// <summary>Passes SIGTERM and SIGINT on to the child instead of ending here; disposing stops it.</summary>
+    private static StopForwarding ForwardStops(Process child)
+    {
+        var forwarding = new StopForwarding();
+        foreach (var (signal, number) in new[] { (PosixSignal.SIGTERM, SigTerm), (PosixSignal.SIGINT, SigInt) })
+        {
+            try
+            {
+                forwarding.Registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    // On Windows the console's Ctrl+C and close events reach the child by themselves.
+                    if (!OperatingSystem.IsWindows()) _ = Kill(child.Id, number);
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // No such signal here: nothing to pass on.
+            }
+        }
+        return forwarding;
+    }
+
+    private sealed class StopForwarding : IDisposable
+    {
+        public List<PosixSignalRegistration> Registrations { get; } = new();
+
+        public void Dispose()
+        {
+            foreach (var registration in Registrations) registration.Dispose();
+        }
+    }
+
+    // The signal numbers are the same on Linux and macOS.
+    private const int SigInt = 2;
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
