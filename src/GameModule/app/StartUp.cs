@@ -3,6 +3,7 @@ using Classes;
 using Common;
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 
 namespace GameModule.App;
 
@@ -109,8 +110,10 @@ public static class StartUp
     }
 
     /// <summary>
-    /// On the first launch (no welcome value and no profile stored yet): a guest profile, and the tutorial for a player without
-    /// experience or the single game for one with experience. Later launches change nothing.
+    /// On the first launch (no welcome value and no profile stored yet): a guest profile, and the tutorial for a player
+    /// without experience or the single game for one with experience. A new player's hands wait at their end for a
+    /// click or a key ("Pause after each hand" on), so that the layoffs and the points can be read; a folder that
+    /// already holds that setting, or a player with experience, keeps what it had. Later launches change nothing.
     /// </summary>
     public static bool RunWelcomeStepOnce()
     {
@@ -126,8 +129,13 @@ public static class StartUp
         using var batch = StorageManager.BeginBatch();
         StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, "false");
         PlayerManager.CreateGuestProfile();
-        var type = StatisticsAccessLayer.GetExperience() <= 0 ? GameType.Tutorial : GameType.Single;
+        bool newPlayer = StatisticsAccessLayer.GetExperience() <= 0;
+        var type = newPlayer ? GameType.Tutorial : GameType.Single;
         GameAccessLayer.UpdateCurrentGame(type);
+        if (newPlayer && !Preferences.Current.HasKey(SettingsAccessLayer.PauseAfterHandKey))
+        {
+            SettingsAccessLayer.UpdatePauseAfterHand(true);
+        }
         Log.Info($"Welcome: guest profile {PlayerManager.GetPlayerName()}, first game type {type}.");
         return true;
     }

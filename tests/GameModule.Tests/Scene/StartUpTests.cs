@@ -51,6 +51,22 @@ public sealed class StartUpTests : GameStateTest
         Assert.Equal(PlayerManager.AccountType.Guest, PlayerManager.GetAccountType());
         Assert.Equal(GameType.Tutorial, GameAccessLayer.GetCurrentGame());
         Assert.Equal("false", StorageManager.LocalValue(LoadingSceneScript.WelcomeValue));
+        Assert.True(SettingsAccessLayer.GetPauseAfterHand());
+    }
+
+    [Fact]
+    public void The_pause_after_each_hand_is_set_on_a_new_folder_only()
+    {
+        Launch();
+        SettingsAccessLayer.UpdatePauseAfterHand(false);
+
+        Launch();
+        Assert.False(SettingsAccessLayer.GetPauseAfterHand());
+
+        // A folder whose welcome was lost but that keeps its setting is not a new one either.
+        StorageManager.SetLocalValue(LoadingSceneScript.WelcomeValue, null);
+        Launch();
+        Assert.False(SettingsAccessLayer.GetPauseAfterHand());
     }
 
     [Fact]
