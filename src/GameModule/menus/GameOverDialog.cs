@@ -21,6 +21,7 @@ public sealed class GameOverDialog : ScoreCardDialog
     public const double ContinueDelaySeconds = 1.2;
     public const float PortraitTableHeight = 1100f;
     public const float LandscapeTableHeight = 680f;
+    private const float ResultHeaderTop = 175f;
 
     public ButtonNode continueButton = null!;
     public ImageNode wonImage = null!;
@@ -41,6 +42,8 @@ public sealed class GameOverDialog : ScoreCardDialog
     public static new GameOverDialog Create(Node parent)
     {
         var dialog = CreateOn<GameOverDialog>(parent, "GameOverDialog", PanelSize);
+        // The result stands between the title and the header.
+        dialog.headerTop = ResultHeaderTop;
         dialog.Build("GAME OVER");
         dialog.scoreCardBox = dialog.scrollRect;
         dialog.wonImage = dialog.panel.AddChild(new ImageNode("WonImage") { Size = new Vector2(120, 120), Tint = new Color(1f, 1f, 1f, 0f) });
@@ -72,8 +75,9 @@ public sealed class GameOverDialog : ScoreCardDialog
         bool portrait = DialogKit.IsPortrait(World);
         float height = portrait ? PortraitTableHeight : LandscapeTableHeight;
         scoreCardBox.Size = scoreCardBox.Size with { Y = height };
-        // The panel grows with the table, keeping the title above it and the buttons below.
-        panel.Size = panel.Size with { Y = height + 360 };
+        if (contentPage.Size.Y < height) contentPage.Size = contentPage.Size with { Y = height };
+        // The panel grows with the table, keeping the title, the result and the header above it and the buttons below.
+        panel.Size = panel.Size with { Y = PanelHeightFor(height) };
     }
 
     public void LoadGame(GameBoard gameBoard)

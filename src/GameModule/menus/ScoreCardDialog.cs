@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Classes;
 using Common;
@@ -9,27 +8,43 @@ namespace GameModule.Menus;
 
 /// <summary>
 /// The match's score card: one game's hands, totals and bonuses, or in Hollywood an overview of the three games
-/// from which each game opens. It reads the board and never changes the match. Closing it plays the exit
-/// animation first and raises <see cref="CloseEventHandler"/> at its end.
+/// from which each game opens. The seats' names stand in a header above the table, which scrolls (wheel or drag)
+/// when its rows do not fit. It reads the board and never changes the match. Closing it plays the exit animation
+/// first and raises <see cref="CloseEventHandler"/> at its end.
 /// </summary>
 public class ScoreCardDialog : PopupDialog
 {
     public const int SceneRowCount = 8;
     public const float TableWidth = 1020f;
     public const float ViewportHeight = SceneRowCount * 80f;
-    protected static readonly Vector2 PanelSize = new(1140, ViewportHeight + 360);
+
+    /// <summary>From the panel's top edge: the title's middle, the header's and the table's top.</summary>
+    public const float TitleOffset = 60f;
+    public const float HeaderHeight = 70f;
+    protected const float HeaderTop = 110f;
+
+    /// <summary>Below the table: room for the buttons along the panel's bottom edge.</summary>
+    protected const float FooterHeight = 170f;
+
+    protected static readonly Vector2 PanelSize = new(1140, HeaderTop + HeaderHeight + ViewportHeight + FooterHeight);
 
     public readonly List<Node> tableRows = new();
     public Func<Node, ScoreCardRow> scoreRowTemplate = parent => ScoreCardRow.Create(parent, TableWidth, 80f);
     public Node contentPage = null!;
     public ScrollViewNode scrollRect = null!;
     public ButtonNode backButton = null!;
+
+    /// <summary>The seats' names above the table; it stays while the table scrolls.</summary>
+    public ScoreCardRow headerRow = null!;
     public float rowHeight = 80f;
     public ScoreCardRow[]? scoreRows;
     public GameBoard? board;
     public int currentRow;
     public int currentGame;
     public float initialSize = -1f;
+
+    /// <summary>How far below the panel's top the header starts; the table follows it.</summary>
+    protected float headerTop = HeaderTop;
 
     private readonly List<ScoreCardRow> templateRows = new();
 
@@ -45,12 +60,18 @@ public class ScoreCardDialog : PopupDialog
         return dialog;
     }
 
-    /// <summary>Lays out the panel, the title, the scrolling table with its first rows and the back button.</summary>
+    /// <summary>Lays out the panel, the title, the header, the scrolling table with its first rows and the back button.</summary>
     protected void Build(string title)
     {
-        DialogKit.Pin(DialogKit.Label(panel, "TitleLabel", title, Vector2.Zero, 48f), 1f, new Vector2(0, -60));
-        scrollRect = panel.AddChild(new ScrollViewNode("ScoreTable") { Size = new Vector2(TableWidth + 40, ViewportHeight) });
-                contentPage = scrollRect.Content;
+        DialogKit.Pin(DialogKit.Label(panel, "TitleLabel", title, Vector2.Zero, 48f), 1f, new Vector2(0, -TitleOffset));
+        var header = panel.AddChild(new Node("ScoreHeader") { Size = new Vector2(TableWidth, HeaderHeight), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f) });
+        headerRow = ScoreCardRow.Create(header, TableWidth, HeaderHeight);
+        headerRow.InitializeRow();
+        scrollRect = panel.AddChild(new ScrollViewNode("ScoreTable")
+        {
+            Size = new Vector2(TableWidth + 40, ViewportHeight), Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f),
+        });
+        contentPage = scrollRect.Content;
         contentPage.Size = new Vector2(TableWidth + 40, ViewportHeight);
         for (int i = 0; i < SceneRowCount; i++)
         {
@@ -59,13 +80,27 @@ public class ScoreCardDialog : PopupDialog
             row.RowEventHandler += ShowGame;
             tableRows.Add(row.Node);
         }
+        PlaceTable();
         backButton = DialogKit.Pin(DialogKit.Button(panel, "BackButton", "< Games", Vector2.Zero, TableBackButtonTapped, "Blue", new Vector2(220, 70)), 1f, new Vector2(-420, -60));
         backButton.SetActive(false);
     }
 
+    /// <summary>The header below <see cref="headerTop"/> and the table right under it.</summary>
+    protected void PlaceTable()
+    {
+        headerRow.Node.Parent!.AnchoredPosition = new Vector2(0, -headerTop);
+        scrollRect.AnchoredPosition = new Vector2(0, -headerTop - HeaderHeight);
+    }
+
+    /// <summary>The panel's height for a table <paramref name="viewport"/> high.</summary>
+    protected float PanelHeightFor(float viewport) => headerTop + HeaderHeight + viewport + FooterHeight;
+
     private void PlaceRow(Node row, int index) => row.AnchoredPosition = new Vector2(0, -index * rowHeight);
 
     public IReadOnlyList<ScoreCardRow> Rows => scoreRows ?? Array.Empty<ScoreCardRow>();
+
+    /// <summary>The header's three texts: an empty title and the two seats' names.</summary>
+    public (string Title, string One, string Two) Header => (headerRow.Title, headerRow.PlayerValue, headerRow.PhoneValue);
 
     // ---------------------------------------------------------------- table
 
@@ -109,11 +144,26 @@ public class ScoreCardDialog : PopupDialog
         row.Node.SetActive(true);
     }
 
+    private void AddScoreRows(IEnumerable<ScoreLine> lines)
+    {
+        foreach (var line in lines) AddScoreRow(line.Title, line.One, line.Two);
+    }
+
     public void ClearScoreRows()
     {
         foreach (var row in templateRows) row.Node.DestroyImmediate();
         templateRows.Clear();
         scoreRows = null;
+    }
+
+    /// <summary>Scrolls the table so that row <paramref name="index"/> is in view.</summary>
+    public void ScrollToRow(int index)
+    {
+        float top = index * rowHeight;
+        var offset = scrollRect.ScrollOffset;
+        if (top < offset.Y) offset.Y = top;
+        else if (top + rowHeight > offset.Y + scrollRect.Size.Y) offset.Y = top + rowHeight - scrollRect.Size.Y;
+        scrollRect.ScrollOffset = offset;
     }
 
     // ---------------------------------------------------------------- showing the match
@@ -129,13 +179,10 @@ public class ScoreCardDialog : PopupDialog
     private void Rebuild()
     {
         ClearScoreRows();
+        if (board != null) headerRow.SetScoreCard("", SeatName(PlayerId.One), SeatName(PlayerId.Two));
         if (currentGame == -1) ShowHollywoodOverview();
         else ShowGameDetails(currentGame);
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Positive(int value) => value > 0 ? Number(value) : "";
 
     private void ShowGameDetails(int gameIndex)
     {
@@ -144,34 +191,14 @@ public class ScoreCardDialog : PopupDialog
         if (gameIndex < 0 || gameIndex >= games.Count) return;
         backButton.SetActive(board.ScoreCard.Variant == GameVariant.Hollywood);
 
-        var game = games[gameIndex];
-        var one = game.GetPlayerScoreForPlayer(PlayerId.One);
-        var two = game.GetPlayerScoreForPlayer(PlayerId.Two);
-        int hands = Math.Max(one.HandScores.Count, two.HandScores.Count);
-        bool shutout = one.ShutoutBonus > 0 || two.ShutoutBonus > 0;
-        bool finished = game.Winner != PlayerId.None;
-        InitializeScores(finished ? hands + 5 + (shutout ? 1 : 0) : hands + 2);
-
-        AddScoreRow("", SeatName(PlayerId.One), SeatName(PlayerId.Two));
-        for (int i = 0; i < hands; i++)
-        {
-            AddScoreRow("",
-                i < one.HandScores.Count ? Number(one.HandScores[i].Score) : "",
-                i < two.HandScores.Count ? Number(two.HandScores[i].Score) : "");
-        }
-        AddScoreRow("TOTAL", Number(one.TotalScore), Number(two.TotalScore));
-        if (finished)
-        {
-            AddScoreRow("GAME BONUS", Positive(one.GameBonus), Positive(two.GameBonus));
-            AddScoreRow("BOX BONUS", Number(one.BoxBonus), Number(two.BoxBonus));
-            if (shutout) AddScoreRow("SHUTOUT BONUS", Positive(one.ShutoutBonus), Positive(two.ShutoutBonus));
-            AddScoreRow("FINAL SCORE", Number(one.GetFinalScore()), Number(two.GetFinalScore()));
-        }
+        var lines = ScoreCardLines.ForGame(board.ScoreCard, gameIndex);
+        InitializeScores(lines.Count);
+        AddScoreRows(lines);
         // The latest hands are the interesting ones: start at the bottom of the table.
         scrollRect.NormalizedPosition = new Vector2(scrollRect.NormalizedPosition.X, 1f);
     }
 
-    /// <summary>The seat's name on the board; a board without names shows the overview's headings.</summary>
+    /// <summary>The seat's name on the board; a board without names shows "Me" and "Computer".</summary>
     private string SeatName(PlayerId seat)
     {
         var name = board!.NameForPlayerId(seat);
@@ -181,26 +208,12 @@ public class ScoreCardDialog : PopupDialog
     private void ShowHollywoodOverview()
     {
         if (board == null) return;
-        InitializeScores(SceneRowCount);
+        var lines = ScoreCardLines.Overview(board.ScoreCard);
+        InitializeScores(lines.Count);
         scrollRect.NormalizedPosition = Vector2.Zero;
         backButton.SetActive(false);
-
-        currentRow = 1;
-        AddScoreRow("", "Me", "Computer");
-        int wonOne = 0, wonTwo = 0;
-        var games = board.ScoreCard.GameScores;
-        for (int i = 0; i < games.Count; i++)
-        {
-            var game = games[i];
-            int row = currentRow;
-            AddScoreRow("Game " + Number(i + 1),
-                Number(game.GetPlayerScoreForPlayer(PlayerId.One).GetFinalScore()),
-                Number(game.GetPlayerScoreForPlayer(PlayerId.Two).GetFinalScore()));
-            if (row < scoreRows!.Length) scoreRows[row].EnableRowButton(i);
-            if (game.Winner == PlayerId.One) wonOne++;
-            else if (game.Winner == PlayerId.Two) wonTwo++;
-        }
-        AddScoreRow("WON", Number(wonOne), Number(wonTwo));
+        AddScoreRows(lines);
+        for (int i = 0; i < board.ScoreCard.GameScores.Count && i < scoreRows!.Length; i++) scoreRows[i].EnableRowButton(i);
     }
 
     private void ShowGame(int index)

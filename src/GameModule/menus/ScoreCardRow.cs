@@ -8,8 +8,8 @@ namespace GameModule.Menus;
 /// <summary>One line of the score card: a title and the two seats' values; in the Hollywood overview it opens a game.</summary>
 public sealed class ScoreCardRow : Behaviour
 {
-    public const float TitleWidth = 360f;
-    public const float ValueWidth = 300f;
+    public const float TitleWidth = 440f;
+    public const float ValueWidth = 260f;
 
     public TextNode titleLabel = null!;
     public TextNode playerLabel = null!;
@@ -28,17 +28,15 @@ public sealed class ScoreCardRow : Behaviour
         var row = node.AddBehaviour<ScoreCardRow>();
         row.rowButton = node.AddChild(new ButtonNode("RowButton") { Tint = new Color(1f, 1f, 1f, 0f), Size = new Vector2(width, height) });
         row.rowButton.Clicked += row.RowButtonTapped;
-        float left = -width / 2;
-        row.titleLabel = DialogKit.Label(node, "Title", "", new Vector2(left + TitleWidth / 2 + 20, 0), 34f, new Vector2(TitleWidth, height), TextAlignment.MiddleLeft);
-        row.playerLabel = DialogKit.Label(node, "Player", "", new Vector2(left + TitleWidth + ValueWidth / 2, 0), 34f, new Vector2(ValueWidth, height));
-        row.phoneLabel = DialogKit.Label(node, "Phone", "", new Vector2(left + TitleWidth + ValueWidth * 1.5f, 0), 34f, new Vector2(ValueWidth, height));
-        row.arrowLabel = DialogKit.Label(node, "Arrow", ">", new Vector2(width / 2 - 40, 0), 34f, new Vector2(60, height));
-        foreach (var label in new[] { row.titleLabel, row.playerLabel, row.phoneLabel, row.arrowLabel })
-        {
-            label.HitTestable = false;
-            label.Position = label.Position with { Y = -height / 2 };
-        }
         row.rowButton.Position = new Vector3(0, -height / 2, 0);
+        // The texts lie on the row's button, so that a click anywhere on a row that opens a game opens it.
+        var on = row.rowButton;
+        float left = -width / 2;
+        row.titleLabel = DialogKit.Label(on, "Title", "", new Vector2(left + TitleWidth / 2 + 20, 0), 34f, new Vector2(TitleWidth, height), TextAlignment.MiddleLeft);
+        row.playerLabel = DialogKit.Label(on, "Player", "", new Vector2(left + 20 + TitleWidth + ValueWidth / 2, 0), 34f, new Vector2(ValueWidth, height));
+        row.phoneLabel = DialogKit.Label(on, "Phone", "", new Vector2(left + 20 + TitleWidth + ValueWidth * 1.5f, 0), 34f, new Vector2(ValueWidth, height));
+        row.arrowLabel = DialogKit.Label(on, "Arrow", ">", new Vector2(width / 2 - 40, 0), 34f, new Vector2(60, height));
+        foreach (var label in new[] { row.titleLabel, row.playerLabel, row.phoneLabel, row.arrowLabel }) label.HitTestable = false;
         return row;
     }
 

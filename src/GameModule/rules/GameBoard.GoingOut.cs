@@ -106,6 +106,7 @@ public partial class GameBoard
         }
 
         if (stage == GameStage.EndRound && move.Type != DiscardType.Draw) ReportHandEnd(move, mover);
+        else if (stage == GameStage.EndRound) scoreCard.RecordDrawnHand();
 
         DecideMatch();
         if (stage == GameStage.GameOver) SubmitGameStatistics();

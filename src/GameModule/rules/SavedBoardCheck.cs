@@ -138,6 +138,8 @@ public static class SavedBoardCheck
             return $"the score card should hold {games} game(s)";
         if (card.winner != PlayerId.None) return "the score card has a winner";
         if (card.handCount is < 0 or > MaxHands) return $"hand count {card.handCount} is out of range";
+        if (card.DrawnHands.Count > MaxHands || card.DrawnHands.Any(h => h < 1 || h > card.HandsPlayed))
+            return "a drawn hand's number is beyond the hands played";
 
         foreach (var game in card.gameScores)
         {
@@ -148,6 +150,8 @@ public static class SavedBoardCheck
                     return "a seat's hand scores are missing";
                 if (seat.handScores.Any(h => h.score is < 0 or > MaxScore || !Enum.IsDefined(h.type)))
                     return "a hand score is out of reach";
+                if (seat.handScores.Any(h => h.hand < 0 || h.hand > card.HandsPlayed))
+                    return "a hand score's number is beyond the hands played";
                 if (seat.totalScore != seat.handScores.Sum(h => (long)h.score)) return "a total disagrees with its hand scores";
                 if (seat.totalScore > MaxScore || seat.gameBonus is < 0 or > 100 || seat.boxBonus is < 0 or > 25 * MaxHands
                     || seat.shutoutBonus is < 0 or > 100)

@@ -2,12 +2,15 @@ using Newtonsoft.Json;
 
 namespace Classes;
 
-/// <summary>The points of one hand won, bonus included.</summary>
+/// <summary>The points of one hand won, bonus included, and the hand's number in the match (from 1).</summary>
 public class HandScore
 {
     public ScoreType type;
 
     public int score;
+
+    /// <summary>The hand's number in the match, from 1; 0 on a score saved before hands were numbered.</summary>
+    public int hand;
 
     public HandScore()
     {
@@ -22,6 +25,8 @@ public class HandScore
     [JsonIgnore] public ScoreType Type { get => type; set => type = value; }
 
     [JsonIgnore] public int Score { get => score; set => score = value; }
+
+    [JsonIgnore] public int Hand { get => hand; set => hand = value; }
 }
 
 /// <summary>One seat's side of one game: the hands it won and the bonuses awarded when the game was won.</summary>
@@ -121,6 +126,9 @@ public class ScoreCard
 
     public int handCount;
 
+    /// <summary>The numbers of the hands that ended drawn, nobody scoring; they are not in <see cref="handCount"/>.</summary>
+    public List<int>? drawnHands = new();
+
     /// <summary>An empty card, for reading from storage.</summary>
     public ScoreCard()
     {
@@ -143,10 +151,21 @@ public class ScoreCard
 
     [JsonIgnore] public bool IsForfeit => gameScores.Any(g => g.isForfeit);
 
+    /// <summary>The drawn hands' numbers; none on a card saved before they were kept.</summary>
+    [JsonIgnore] public IReadOnlyList<int> DrawnHands => drawnHands ?? (IReadOnlyList<int>)Array.Empty<int>();
+
+    /// <summary>Every hand played so far, scored or drawn.</summary>
+    [JsonIgnore] public int HandsPlayed => handCount + DrawnHands.Count;
+
+    /// <summary>Records that the next hand of the match ended drawn.</summary>
+    public void RecordDrawnHand() => (drawnHands ??= new()).Add(HandsPlayed + 1);
+
     public int HandsWonForPlayer(PlayerId player, int game) => gameScores[game].HandsWonForPlayer(player);
 
+    /// <summary>Records the next hand of the match, won by <paramref name="player"/>, numbering it when it has no number.</summary>
     public void RecordHandScore(HandScore score, PlayerId player)
     {
+        if (score.hand <= 0) score.hand = HandsPlayed + 1;
         var first = gameScores[0];
         if (first.winner == PlayerId.None) first.RecordHandScore(score, player);
         handCount++;

@@ -24,25 +24,45 @@ public sealed class ScoreCardDialogTests : DialogFixture
         [dialog.Rows[index].Title, dialog.Rows[index].PlayerValue, dialog.Rows[index].PhoneValue];
 
     [Fact]
-    public void An_open_game_after_three_hands_shows_the_header_the_hands_the_total_and_blank_rows()
+    public void An_open_game_after_three_hands_shows_them_numbered_in_order_under_a_header_then_the_total()
     {
         var board = Board(GameVariant.Regular);
         Hand(board, PlayerId.One, 12);
-        Hand(board, PlayerId.Two, 30);
-        Hand(board, PlayerId.One, 7);
-        board.ScoreCard.GameScores[0].GetPlayerScoreForPlayer(PlayerId.One).TotalScore = 19;
-        board.ScoreCard.GameScores[0].GetPlayerScoreForPlayer(PlayerId.Two).TotalScore = 30;
+        board.ScoreCard.RecordHandScore(new HandScore(ScoreType.Undercut, 30), PlayerId.Two);
+        board.ScoreCard.RecordDrawnHand();
+        board.ScoreCard.RecordHandScore(new HandScore(ScoreType.Gin, 53), PlayerId.One);
 
         var dialog = ScoreCardDialog.Create(Canvas);
         dialog.SetBoard(board);
 
+        Assert.Equal(("", "Ann", "Computer"), dialog.Header);
         Assert.Equal(8, dialog.Rows.Count);
-        Assert.Equal(["", "Ann", "Computer"], Row(dialog, 0));
-        Assert.Equal(["", "12", "30"], Row(dialog, 1));
-        Assert.Equal(["", "7", ""], Row(dialog, 2)); // the computer won one hand only
-        Assert.Equal(["TOTAL", "19", "30"], Row(dialog, 3));
-        Assert.All(Enumerable.Range(4, 4), i => Assert.Equal(["", "", ""], Row(dialog, i)));
+        Assert.Equal(["Hand 1 \u00B7 Knock", "+12", ""], Row(dialog, 0));
+        Assert.Equal(["Hand 2 \u00B7 Undercut", "", "+30"], Row(dialog, 1));
+        Assert.Equal(["Hand 3 \u00B7 Draw", "", ""], Row(dialog, 2));
+        Assert.Equal(["Hand 4 \u00B7 Gin", "+53", ""], Row(dialog, 3));
+        Assert.Equal(["TOTAL", "65", "30"], Row(dialog, 4));
+        Assert.All(Enumerable.Range(5, 3), i => Assert.Equal(["", "", ""], Row(dialog, i)));
         Assert.False(dialog.backButton.ActiveSelf);
+        Assert.Equal("Hand 4 \u00B7 Gin \u00B7 +53", ScoreCardLines.Describe(new ScoreLine(dialog.Rows[3].Title, "+53", "")));
+        Assert.Equal("Hand 2 \u00B7 Undercut \u00B7 +30 to the opponent", ScoreCardLines.Describe(new ScoreLine(dialog.Rows[1].Title, "", "+30")));
+    }
+
+    [Fact]
+    public void Hands_saved_before_they_were_numbered_show_each_seats_hands_without_numbers()
+    {
+        var board = Board(GameVariant.Regular);
+        Hand(board, PlayerId.One, 12);
+        Hand(board, PlayerId.Two, 30);
+        foreach (var seat in board.ScoreCard.GameScores[0].PlayerScores)
+            foreach (var hand in seat.HandScores) hand.Hand = 0;
+
+        var dialog = ScoreCardDialog.Create(Canvas);
+        dialog.SetBoard(board);
+
+        Assert.Equal(["Hand \u00B7 Knock", "+12", ""], Row(dialog, 0));
+        Assert.Equal(["Hand \u00B7 Knock", "", "+30"], Row(dialog, 1));
+        Assert.Equal(["TOTAL", "12", "30"], Row(dialog, 2));
     }
 
     [Theory]
@@ -83,10 +103,11 @@ public sealed class ScoreCardDialogTests : DialogFixture
         var dialog = ScoreCardDialog.Create(Canvas);
         dialog.SetBoard(board);
 
-        // Header, five hands, total, game, box and final score; a shutout row is not needed.
-        Assert.Equal(5 + 5, dialog.Rows.Count);
+        // Nine hands, total, game, box and final score; a shutout row is not needed.
+        Assert.Equal(9 + 4, dialog.Rows.Count);
         Assert.Equal("FINAL SCORE", dialog.Rows[^1].Title);
-        Assert.True(dialog.contentPage.Size.Y >= dialog.rowHeight * 10);
+        Assert.True(dialog.contentPage.Size.Y >= dialog.rowHeight * 13);
+        Assert.Equal(("", "Ann", "Computer"), dialog.Header);
     }
 
     [Fact]
@@ -102,24 +123,24 @@ public sealed class ScoreCardDialogTests : DialogFixture
         dialog.SetBoard(board);
 
         Assert.Equal(-1, dialog.currentGame);
-        Assert.Equal(["", "", ""], Row(dialog, 0));
-        Assert.Equal(["", "Me", "Computer"], Row(dialog, 1));
-        Assert.Equal(["Game 1", "Game 2", "Game 3"], new[] { 2, 3, 4 }.Select(i => dialog.Rows[i].Title));
-        Assert.Equal(["WON", "1", "0"], Row(dialog, 5));
-        Assert.True(dialog.Rows[3].HasArrow);
+        Assert.Equal(("", "Ann", "Computer"), dialog.Header);
+        Assert.Equal(["Game 1", "Game 2", "Game 3"], new[] { 0, 1, 2 }.Select(i => dialog.Rows[i].Title));
+        Assert.Equal(["WON", "1", "0"], Row(dialog, 3));
+        Assert.True(dialog.Rows[1].HasArrow);
         Assert.False(dialog.backButton.ActiveSelf);
 
-        dialog.Rows[3].rowButton.Click();
+        dialog.Rows[1].rowButton.Click();
 
         Assert.Equal(1, dialog.currentGame);
         Assert.True(dialog.backButton.ActiveSelf);
-        Assert.Equal(["", "Ann", "Computer"], Row(dialog, 0));
-        // Game two holds each seat's second win on: Ann's 35; the computer's only win counts in game one alone.
-        Assert.Equal(["", "35", ""], Row(dialog, 1));
+        Assert.Equal(("", "Ann", "Computer"), dialog.Header);
+        // Game two holds each seat's second win on: Ann's 35 of hand 2; the computer's only win counts in game one alone.
+        Assert.Equal(["Hand 2 \u00B7 Knock", "+35", ""], Row(dialog, 0));
+        Assert.Equal(["TOTAL", "35", "0"], Row(dialog, 1));
 
         dialog.TableBackButtonTapped();
         Assert.Equal(-1, dialog.currentGame);
-        Assert.Equal("WON", dialog.Rows[5].Title);
+        Assert.Equal("WON", dialog.Rows[3].Title);
     }
 
     [Fact]
