@@ -58,8 +58,8 @@ internal static class CompactHand
         return total;
     }
 
-    /// <summary>The least deadwood of the cards.</summary>
-    public static int Deadwood(ulong mask) => Solve(mask, false, int.MaxValue);
+    /// <summary>The least deadwood of the cards, from the game's meld engine (the same sums, found faster).</summary>
+    public static int Deadwood(ulong mask) => MeldEngine.LeastDeadwood(new CardMask(mask), 0);
 
     /// <summary>The least deadwood left after throwing away the best card (a hand of eleven down to ten).</summary>
     public static int DeadwoodAfterDiscard(ulong mask) => Solve(mask, true, int.MaxValue);
@@ -76,7 +76,7 @@ internal static class CompactHand
             int low = BitOperations.TrailingZeroCount(rest);
             ulong lowBit = Bit(low);
             ulong without = rest & ~lowBit;
-            if (Solve(without, false, int.MaxValue) + Values[low] == left)
+            if (Deadwood(without) + Values[low] == left)
             {
                 left -= Values[low];
                 rest = without;
@@ -86,7 +86,7 @@ internal static class CompactHand
             ulong chosen = 0;
             ForEachMeldFrom(rest, low, meld =>
             {
-                if (chosen == 0 && Solve(rest & ~meld, false, int.MaxValue) == left) chosen = meld;
+                if (chosen == 0 && Deadwood(rest & ~meld) == left) chosen = meld;
             });
             melds.Add(chosen);
             rest &= ~chosen;

@@ -8,6 +8,46 @@ public partial class ComputerPlayer
     /// <summary>The gain a knock must promise, in points, with a full stock; it shrinks as the stock does.</summary>
     private const double KnockMargin = 3;
 
+    /// <summary>What Master has learnt of its opponent in this match; made at its first decision.</summary>
+    private OpponentModel? opponentModel;
+
+    /// <summary>The seat Master decided for last, and the hand end it has learnt from already.</summary>
+    private PlayerId masterSeat = PlayerId.None;
+    private DiscardMove? learntFrom;
+
+    /// <summary>The opponent model, watching the board for hands' ends from the first call on.</summary>
+    private OpponentModel Model(PlayerId seat)
+    {
+        masterSeat = seat;
+        if (opponentModel is null)
+        {
+            opponentModel = new OpponentModel();
+            // The turn passes once a hand has ended and its move is on the board: both hands are still shown.
+            board.CurrentPlayerChanged += LearnFromHandEnd;
+        }
+
+        return opponentModel;
+    }
+
+    private void LearnFromHandEnd(GameBoard _)
+    {
+        var move = board.DiscardMove;
+        if (opponentModel is null || move is null || ReferenceEquals(move, learntFrom)
+            || board.Stage is not (GameStage.EndRound or GameStage.GameOver)
+            || move.Type is not (DiscardType.Knock or DiscardType.Undercut or DiscardType.Gin or DiscardType.BigGin))
+        {
+            return;
+        }
+
+        learntFrom = move;
+        var opponent = GameBoard.OpponentForPlayerId(masterSeat);
+        if (CompactHand.TryMask(board.GetPlayerHand(opponent).Cards, out ulong hand)
+            && CompactHand.TryMask(board.KnownCards.GetPlayerHand(opponent).Cards, out ulong taken))
+        {
+            opponentModel.HandEnded(hand, taken, move.Player == opponent);
+        }
+    }
+
     /// <summary>
     /// Master's draw: the pile's card when the hand it leaves after the best discard is worth more than what the
     /// stock is likely to give; a pass on the first turn, else the stock. With a joker about it draws as Expert.
@@ -31,7 +71,7 @@ public partial class ComputerPlayer
             return board.Stage == GameStage.FirstTurn ? new CardDrawMove(DrawType.Pass, player) : DeckDraw(player);
         }
 
-        var search = new MasterSearch(view, random);
+        var search = new MasterSearch(view, random, Model(player));
         double take = BestDiscardCost(search, view.Own | CompactHand.Bit(pile), pile);
         double stock = 0;
         int count = 0;
@@ -75,7 +115,9 @@ public partial class ComputerPlayer
             }
         }
 
-        var search = new MasterSearch(view, random);
+        var model = Model(player);
+        var search = new MasterSearch(view, random, model);
+        model.Predicted(search.MeanOpponentDeadwood);
         PlayingCard? best = null, bestKnock = null;
         double bestCost = double.MaxValue, bestKnockPoints = double.MinValue, bestKnockUndercut = 1;
         foreach (var card in candidates)
@@ -101,7 +143,7 @@ public partial class ComputerPlayer
             }
         }
 
-        if (bestKnock is not null && ShouldKnock(bestKnockPoints, bestKnockUndercut, view))
+        if (bestKnock is not null && ShouldKnock(bestKnockPoints, bestKnockUndercut, view, player))
         {
             return new DiscardMove(DiscardType.Knock, player) { Card = bestKnock };
         }
@@ -111,13 +153,28 @@ public partial class ComputerPlayer
 
     /// <summary>
     /// Knock when the sampled defenders leave a clear gain: a small one is enough when the stock is short or an
-    /// undercut is unlikely; with much stock left a playable hand is often worth more kept.
+    /// undercut is unlikely; with much stock left a playable hand is often worth more kept. The match's score
+    /// changes that: a knock that likely wins the match is taken; with the opponent close to the target, a safe
+    /// knock beats playing on for gin (the opponent's next knock may end the match), and a knock an undercut would
+    /// lose the match by needs to be safer.
     /// </summary>
-    private static bool ShouldKnock(double points, double undercut, UnseenCards view)
+    private bool ShouldKnock(double points, double undercut, UnseenCards view, PlayerId player)
     {
         if (points <= 0) return false;
+        if (board.Configuration.Variant is GameVariant.Regular or GameVariant.Oklahoma)
+        {
+            int target = board.MatchTarget;
+            int own = board.ScoreForPlayerId(player);
+            int other = board.ScoreForPlayerId(GameBoard.OpponentForPlayerId(player));
+            if (other + GameBoard.UndercutBonus >= target && undercut > 0.2) return false;
+            if (own + points >= target && undercut <= 0.25) return true;
+            if (other >= target - 20 && undercut <= 0.1) return true;
+        }
+
         if (undercut <= 0.05) return true;
-        double wanted = KnockMargin * Math.Clamp((view.DeckCount - 4) / 20.0, 0, 1.5);
+        // Against an opponent that knocks early with much deadwood, a hand kept for later is worth less.
+        double eagerness = opponentModel is null ? 1 : Math.Clamp(OpponentModel.PriorKnockDeadwood / opponentModel.KnockDeadwood, 0.5, 1.5);
+        double wanted = KnockMargin * eagerness * Math.Clamp((view.DeckCount - 4) / 20.0, 0, 1.5);
         return points >= wanted;
     }
 

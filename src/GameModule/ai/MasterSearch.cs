@@ -28,19 +28,26 @@ internal sealed class MasterSearch
     private const double FeedCost = 5;
 
     private readonly UnseenCards view;
+
+    /// <summary>Points this opponent's real deadwood lies above the samples', as the opponent model has seen it.</summary>
+    private readonly double deadwoodShift;
+
+    /// <summary>The share of pile cards kept in melds that the weights below were made for.</summary>
+    private const double DefaultMeldShare = 0.75;
     private readonly ulong[] samples;
     private readonly int[] sampleDeadwood;
     private readonly List<ulong> melds = new(4);
     private readonly double[] feedChances = new double[CompactHand.CardCount];
     private readonly double[] drawChances = new double[CompactHand.CardCount];
 
-    public MasterSearch(UnseenCards view, Random random)
+    public MasterSearch(UnseenCards view, Random random, OpponentModel? model = null)
     {
         this.view = view;
+        deadwoodShift = model?.DeadwoodShift ?? 0;
         Array.Fill(feedChances, double.NaN);
         samples = new ulong[Samples];
         sampleDeadwood = new int[Samples];
-        var weights = Weights(view);
+        var weights = Weights(view, model?.TakenMeldShare ?? DefaultMeldShare);
         // The opponent has picked its hand from every card it drew: deal it that many more and let it keep the
         // best of them (its melds first, then its lowest cards), as a player building a hand would.
         int extra = Math.Min(view.OpponentDraws, MaxExtraCards);
@@ -125,6 +132,20 @@ internal sealed class MasterSearch
     public double StandingCost(ulong hand, int discard) =>
         Worth(CompactHand.Deadwood(hand & ~CompactHand.Bit(discard))) + FeedCost * FeedChance(discard);
 
+    /// <summary>The sampled opponent hands.</summary>
+    internal IReadOnlyList<ulong> SampledHands => samples;
+
+    /// <summary>The opponent's deadwood averaged over the samples.</summary>
+    public double MeanOpponentDeadwood
+    {
+        get
+        {
+            double total = 0;
+            foreach (int deadwood in sampleDeadwood) total += deadwood;
+            return total / Samples;
+        }
+    }
+
     /// <summary>The share of sampled opponent hands in which the card would join a meld.</summary>
     public double FeedChance(int card)
     {
@@ -151,7 +172,7 @@ internal sealed class MasterSearch
         int undercuts = 0;
         for (int i = 0; i < Samples; i++)
         {
-            int defender = CompactHand.DefenderDeadwood(samples[i], melds);
+            double defender = Math.Max(0, CompactHand.DefenderDeadwood(samples[i], melds) + deadwoodShift);
             if (defender > deadwood)
             {
                 points += defender - deadwood;
@@ -178,8 +199,11 @@ internal sealed class MasterSearch
     /// How likely each unseen card is to be in the opponent's hand, relatively: cards that meld with what it took
     /// from the pile more, cards next to what it refused less.
     /// </summary>
-    private static double[] Weights(UnseenCards view)
+    private static double[] Weights(UnseenCards view, double meldShare)
     {
+        // An opponent that takes the pile's card only for its melds tells more by each card it takes.
+        double trust = Math.Clamp(meldShare / DefaultMeldShare, 0.3, 1.3);
+        double Scaled(double factor) => 1 + (factor - 1) * trust;
         var weights = new double[CompactHand.CardCount];
         ulong unseen = view.Unseen;
         while (unseen != 0)
@@ -187,7 +211,7 @@ internal sealed class MasterSearch
             int index = BitOperations.TrailingZeroCount(unseen);
             unseen &= unseen - 1;
             double weight = 1;
-            weight *= Near(index, view.OpponentTaken, 1.6, 1.5, 1.2);
+            weight *= Near(index, view.OpponentTaken, Scaled(1.6), Scaled(1.5), Scaled(1.2));
             weight *= Near(index, view.OpponentRefused, 0.5, 0.6, 0.85);
             weights[index] = weight;
         }

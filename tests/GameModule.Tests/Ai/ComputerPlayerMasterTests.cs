@@ -1,3 +1,4 @@
+using Common;
 using CardLibrary;
 using Classes;
 using static GameModule.Tests.Ai.ComputerPlayerFixture;
@@ -181,5 +182,75 @@ public class ComputerPlayerMasterTests
         var move = new ComputerPlayer(board, 1).ComputeDrawMoveForPlayer(PlayerId.Two, Difficulty.Master);
 
         Assert.Equal(expected, move.Type);
+    }
+
+    [Fact]
+    public void TheSamplerNeverDealsTheOpponentACardSeenElsewhere()
+    {
+        var random = new Random(5);
+        for (int n = 0; n < 200; n++)
+        {
+            var deck = Deck.NewStandardDeck(1).cards.OrderBy(_ => random.Next()).ToList();
+            string hand = CardCollection.JoinShortText(deck.Take(11).ToList());
+            string pile = CardCollection.JoinShortText(deck.Skip(11).Take(1 + random.Next(10)).ToList());
+            string taken = CardCollection.JoinShortText(deck.Skip(25).Take(random.Next(4)).ToList());
+            var board = WithKnownOpponentCards(Position(hand, pile: pile, deckCount: 20), taken, hidden: 10);
+            Assert.True(UnseenCards.TryRead(board, PlayerId.Two, out var view));
+
+            ulong seen = 0;
+            foreach (var card in board.PhoneHand.Cards.Concat(board.DiscardPile.Cards)) seen |= CompactHand.Bit(CompactHand.Index(card));
+            CompactHand.TryMask(new CardCollection(taken).Cards, out ulong takenMask);
+            var search = new MasterSearch(view, new Random(n), new OpponentModel());
+
+            foreach (ulong sample in search.SampledHands)
+            {
+                Assert.Equal(0UL, sample & seen);
+                Assert.Equal(takenMask, sample & takenMask);
+                Assert.Equal(board.PlayerHand.Count, System.Numerics.BitOperations.PopCount(sample));
+            }
+        }
+    }
+
+    [Theory]
+    // Discarding the nine leaves 8 with a short stock; the opponent has drawn four times, so about a third of its
+    // likely hands undercut. At an even score the knock's gain is worth that; with the opponent at 95 of 100 an
+    // undercut ends the match, so Master plays on.
+    [InlineData(0, DiscardType.Knock)]
+    [InlineData(95, DiscardType.Regular)]
+    public void NearTheTargetAKnockAnUndercutWouldLoseTheMatchByIsNotMade(int opponentScore, DiscardType expected)
+    {
+        var board = WithKnownOpponentCards(
+            Position("AS,2S,3S,4D,5D,6D,JC,QC,KC,8H,9S", pile: "KD,QH,JS,10C,9D", deckCount: 16), "", hidden: 10);
+        board.playerScore = opponentScore;
+
+        var move = new ComputerPlayer(board, 1).ComputeDiscardMoveForPlayer(PlayerId.Two, Difficulty.Master);
+
+        Assert.Equal(expected, move.Type);
+    }
+
+    [Theory]
+    [InlineData(GameStage.Draw)]
+    [InlineData(GameStage.Discard)]
+    public void MastersDecisionsLeaveTheBoardAsTheyFoundIt(GameStage stage)
+    {
+        var match = new SimulatedMatch(GameVariant.Regular, new SeatStrength(Difficulty.Master), new SeatStrength(Difficulty.Expert), 41);
+        var board = match.Board;
+        int checkedDecisions = 0;
+        while (!match.IsOver && checkedDecisions < 30)
+        {
+            if (board.Stage == stage && board.CurrentPlayer == PlayerId.One)
+            {
+                string before = GameJson.Serialize(board);
+                var player = new ComputerPlayer(board, checkedDecisions);
+                if (stage == GameStage.Draw) player.ComputeDrawMoveForPlayer(PlayerId.One, Difficulty.Master);
+                else player.ComputeDiscardMoveForPlayer(PlayerId.One, Difficulty.Master);
+                Assert.Equal(before, GameJson.Serialize(board));
+                checkedDecisions++;
+            }
+
+            match.Step();
+        }
+
+        Assert.True(checkedDecisions > 10);
     }
 }
