@@ -80,7 +80,7 @@ public sealed class StatsCommandTests : IDisposable
         var root = JObject.Parse(stdout);
         Assert.Equal(1500, (int)root["experience"]!);
         var variants = (JArray)root["variants"]!;
-        Assert.Equal(Enum.GetValues<GameVariant>().Length, variants.Count);
+        Assert.Equal(StatisticsSummary.Variants.Count, variants.Count);
         var easy = variants.Single(v => (string)v["variant"]! == "regular")["difficulties"]!.Single(d => (string)d["difficulty"]! == "easy");
         Assert.Equal((5, 3, 10, 131), ((int)easy["gamesPlayed"]!, (int)easy["gamesWon"]!, (int)easy["regularHands"]!, (int)easy["highScore"]!));
         var hard = variants.Single(v => (string)v["variant"]! == "oklahoma")["difficulties"]!.Single(d => (string)d["difficulty"]! == "hard");
@@ -94,7 +94,7 @@ public sealed class StatsCommandTests : IDisposable
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("experience 0\n", stdout);
-        Assert.Equal(Enum.GetValues<GameVariant>().Length, stdout.Split("never played").Length - 1);
+        Assert.Equal(StatisticsSummary.Variants.Count, stdout.Split("never played").Length - 1);
         Assert.False(File.Exists(Path.Combine(folder, FilePreferenceStore.FileName)));
     }
 

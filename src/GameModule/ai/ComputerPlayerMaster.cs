@@ -133,7 +133,7 @@ public partial class ComputerPlayer
             ulong left = own & ~CompactHand.Bit(index);
             if (CompactHand.Deadwood(left) <= view.Threshold)
             {
-                var (points, undercut) = search.Knock(left, GameBoard.UndercutBonus);
+                var (points, undercut) = search.Knock(left, board.Rules.UndercutBonus);
                 if (points > bestKnockPoints)
                 {
                     bestKnockPoints = points;

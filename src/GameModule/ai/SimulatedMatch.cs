@@ -39,8 +39,9 @@ public sealed class SimulatedMatch
     private readonly IStylePlayer? styleTwo;
     private int hands, gins, bigGins, knocks, undercuts, draws, pointsOne, pointsTwo;
 
-    public SimulatedMatch(GameVariant variant, SeatStrength one, SeatStrength two, int seed)
+    public SimulatedMatch(GameVariant variant, SeatStrength one, SeatStrength two, int seed, HouseRules? rules = null)
     {
+        if (rules != null) variant = GameVariant.Custom;
         var seeds = new Random(seed);
         var configuration = new GameConfiguration
         {
@@ -51,6 +52,7 @@ public sealed class SimulatedMatch
             difficultyLevel = two.Level,
             playerId = PlayerId.One,
             meldOption = MeldOption.Automatic,
+            houseRules = rules,
         };
         Board = new GameBoard(configuration, seeds.Next()) { Services = SimulationServices.Instance };
         strengthOne = one;

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Classes;
 
 /// <summary>What to simulate: how many matches of which variant between which strengths, from which seed.</summary>
+/// <summary>What a run plays; with <paramref name="Rules"/> every match is a Custom game by those house rules.</summary>
 public sealed record SimulationSettings(
-    int Matches, GameVariant Variant, SeatStrength One, SeatStrength Two, long Seed, int Jobs);
+    int Matches, GameVariant Variant, SeatStrength One, SeatStrength Two, long Seed, int Jobs, HouseRules? Rules = null);
 
 /// <summary>The totals of many simulated matches. Seat arrays are indexed by seat: One = 0, Two = 1.</summary>
 public sealed class SimulationTotals
@@ -112,7 +113,7 @@ public static class Simulation
                 int seed = MatchSeed(settings.Seed, i);
                 try
                 {
-                    local.Add(new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed).Play());
+                    local.Add(new SimulatedMatch(settings.Variant, settings.One, settings.Two, seed, settings.Rules).Play());
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException)
                 {

@@ -22,14 +22,13 @@ public partial class GameBoard
     /// <summary>Turns in a row, both players counted, that end a hand as a draw when each took the pile's card.</summary>
     public const int PileTradeLimit = 20;
 
-    /// <summary>2 in Oklahoma when the upturned card is a spade, else 1.</summary>
+    /// <summary>2 when spades double (Oklahoma) and the upturned card is a spade, else 1.</summary>
     [JsonIgnore]
-    public int ScoreMultiplier =>
-        configuration.variant == GameVariant.Oklahoma && upturnCard?.suit == PlayingCardSuit.Spades ? 2 : 1;
+    public int ScoreMultiplier => Rules.SpadesDouble && upturnCard?.suit == PlayingCardSuit.Spades ? 2 : 1;
 
-    /// <summary>The score a running total must reach to win: 150 in Oklahoma, 100 otherwise.</summary>
+    /// <summary>The score a running total must reach to win: the rules' target (150 in Oklahoma, 100 otherwise).</summary>
     [JsonIgnore]
-    public int MatchTarget => configuration.variant == GameVariant.Oklahoma ? OklahomaTarget : RegularTarget;
+    public int MatchTarget => Rules.TargetScore;
 
     /// <summary>
     /// The last defender's layoffs after a valid knock: the deadwood the rule steps left and the least the
@@ -81,13 +80,16 @@ public partial class GameBoard
         }
 
         int m = ScoreMultiplier;
+        var rules = Rules;
+        // Without big gin a hand that melds all eleven cards scores as gin.
+        if (move.Type == DiscardType.BigGin && rules.BigGinBonus == 0) move.Type = DiscardType.Gin;
         switch (move.Type)
         {
             case DiscardType.BigGin:
-                ScoreGin(move, mover, defenderHand, BigGinBonus, ScoreType.BigGin, m);
+                ScoreGin(move, hand, defender, defenderHand, rules.BigGinBonus, ScoreType.BigGin, m);
                 break;
             case DiscardType.Gin:
-                ScoreGin(move, mover, defenderHand, GinBonus, ScoreType.Gin, m);
+                ScoreGin(move, hand, defender, defenderHand, rules.GinBonus, ScoreType.Gin, m);
                 break;
             case DiscardType.Knock or DiscardType.Undercut when hand.DeadwoodCount <= knockThreshold:
                 ScoreKnock(move, mover, hand, defender, defenderHand, m);
@@ -147,10 +149,14 @@ public partial class GameBoard
         if (moverIsLocal) hand.SortHand();
     }
 
-    private void ScoreGin(DiscardMove move, PlayerId mover, GinPlayerHand defenderHand, int bonus, ScoreType type, int m)
+    /// <summary>Gin or big gin: the defender's deadwood (less what it lays off, where the rules allow that) and the bonus.</summary>
+    private void ScoreGin(DiscardMove move, GinPlayerHand hand, PlayerId defender, GinPlayerHand defenderHand, int bonus,
+        ScoreType type, int m)
     {
+        var mover = move.Player;
         SetCurrentStage(GameStage.EndRound);
-        move.Score = defenderHand.DeadwoodCount * m;
+        if (Rules.LayoffsAfterGin) LayOffDefenderCards(move, hand, defender, defenderHand);
+        move.Score = (defenderHand.DeadwoodCount - move.LayoffDeadwood) * m;
         move.Bonus = bonus * m;
         AddRunningScore(mover, move.Score + move.Bonus);
         scoreCard.RecordHandScore(new HandScore(type, move.Score + move.Bonus), mover);
@@ -164,6 +170,13 @@ public partial class GameBoard
 
         int k = hand.DeadwoodCount;
         int d = defenderHand.DeadwoodCount - move.LayoffDeadwood;
+        if (k == d && !Rules.UndercutOnTies)
+        {
+            // A tie that is no undercut: the hand ends and nobody scores.
+            move.Type = DiscardType.Knock;
+            move.Score = 0;
+            return;
+        }
         if (k < d)
         {
             move.Type = DiscardType.Knock;
@@ -175,7 +188,7 @@ public partial class GameBoard
         {
             move.Type = DiscardType.Undercut;
             move.Score = (k - d) * m;
-            move.Bonus = UndercutBonus * m;
+            move.Bonus = Rules.UndercutBonus * m;
             AddRunningScore(defender, move.Score + move.Bonus);
             scoreCard.RecordHandScore(new HandScore(ScoreType.Undercut, move.Score + move.Bonus), defender);
         }
@@ -361,7 +374,7 @@ public partial class GameBoard
         winner = player;
         SetCurrentStage(GameStage.GameOver);
         int open = scoreCard.gameScores.FindIndex(g => g.winner == PlayerId.None);
-        scoreCard.RecordForfeitWithWinner(player, Math.Max(open, 0));
+        scoreCard.RecordForfeitWithWinner(player, Math.Max(open, 0), Rules);
         scoreCard.Winner = player;
         SubmitGameStatistics();
     }
@@ -400,11 +413,17 @@ public partial class GameBoard
     {
         if (stage == GameStage.GameOver) return;
         var first = scoreCard.gameScores[0];
+        var rules = Rules;
         PlayerId decided = PlayerId.None;
-        switch (configuration.variant)
+        if (scoreCard.gameScores.Count > 1)
         {
-            case GameVariant.Speed:
-                if (HandsPlayed() >= SpeedHandsPerMatch)
+            DecideHollywood();
+            return;
+        }
+        switch (rules.MatchEnd)
+        {
+            case MatchEndRule.HandsPlayed:
+                if (HandsPlayed() >= rules.MatchHands)
                 {
                     decided = first.GetPlayerScoreForPlayer(PlayerId.One).totalScore <
                               first.GetPlayerScoreForPlayer(PlayerId.Two).totalScore
@@ -412,13 +431,10 @@ public partial class GameBoard
                         : PlayerId.One;
                 }
                 break;
-            case GameVariant.Straight:
-                if (first.HandsWonForPlayer(PlayerId.One) >= StraightHandsToWin) decided = PlayerId.One;
-                else if (first.HandsWonForPlayer(PlayerId.Two) >= StraightHandsToWin) decided = PlayerId.Two;
+            case MatchEndRule.HandsWon:
+                if (first.HandsWonForPlayer(PlayerId.One) >= rules.MatchHands) decided = PlayerId.One;
+                else if (first.HandsWonForPlayer(PlayerId.Two) >= rules.MatchHands) decided = PlayerId.Two;
                 break;
-            case GameVariant.Hollywood:
-                DecideHollywood();
-                return;
             default:
                 if (phoneScore >= MatchTarget) decided = PlayerId.Two;
                 else if (playerScore >= MatchTarget) decided = PlayerId.One;
@@ -427,7 +443,7 @@ public partial class GameBoard
         if (decided == PlayerId.None) return;
         winner = decided;
         SetCurrentStage(GameStage.GameOver);
-        scoreCard.RecordWinner(decided, 0);
+        scoreCard.RecordWinner(decided, 0, rules);
         scoreCard.Winner = decided;
     }
 
@@ -446,8 +462,8 @@ public partial class GameBoard
         {
             if (game.winner == PlayerId.None)
             {
-                if (game.GetPlayerScoreForPlayer(PlayerId.Two).totalScore >= target) game.RecordWinner(PlayerId.Two);
-                else if (game.GetPlayerScoreForPlayer(PlayerId.One).totalScore >= target) game.RecordWinner(PlayerId.One);
+                if (game.GetPlayerScoreForPlayer(PlayerId.Two).totalScore >= target) game.RecordWinner(PlayerId.Two, Rules);
+                else if (game.GetPlayerScoreForPlayer(PlayerId.One).totalScore >= target) game.RecordWinner(PlayerId.One, Rules);
             }
             if (game.winner == PlayerId.One) oneGames++;
             else if (game.winner == PlayerId.Two) twoGames++;

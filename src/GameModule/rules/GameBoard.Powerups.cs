@@ -82,7 +82,7 @@ public partial class GameBoard
         AppendReplayRounds(move, kept);
 
         discardPile.AppendCard(TakeTopOfStock());
-        ApplyVariantThreshold(discardPile.GetLastCard()!);
+        ApplyRulesThreshold(discardPile.GetLastCard()!);
         if (configuration.type is GameType.Single or GameType.Tutorial) player.SortHand();
 
         knownCards.RecordDealMove(move, discardPile.GetLastCard());

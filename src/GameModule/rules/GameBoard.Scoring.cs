@@ -10,7 +10,7 @@ public partial class GameBoard
     /// <summary>The score shown for a seat: hands won in Straight, the running score otherwise.</summary>
     public int ScoreForPlayerId(PlayerId playerId)
     {
-        if (configuration.variant == GameVariant.Straight) return scoreCard.HandsWonForPlayer(playerId, 0);
+        if (Rules.MatchEnd == MatchEndRule.HandsWon) return scoreCard.HandsWonForPlayer(playerId, 0);
         return playerId == PlayerId.One ? playerScore : phoneScore;
     }
 
@@ -38,7 +38,7 @@ public partial class GameBoard
             experience = scoreCard.Winner == PlayerId.One
                 ? WonMatchExperience + WonMatchExperiencePerDifficulty * d
                 : LostMatchExperience + LostMatchExperiencePerDifficulty * d;
-            if (configuration.variant == GameVariant.Hollywood)
+            if (scoreCard.gameScores.Count > 1)
             {
                 experience *= scoreCard.gameScores.Count(g => g.winner == PlayerId.One);
             }

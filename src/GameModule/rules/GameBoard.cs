@@ -107,7 +107,7 @@ public partial class GameBoard : ISavedMatch
     {
         this.configuration = configuration;
         matchId = NewMatchId();
-        scoreCard = new ScoreCard(configuration.variant);
+        scoreCard = new ScoreCard(configuration.variant, configuration.Rules.Games);
         var local = configuration.PlayerId;
         GetPlayerHand(local).MeldOption = configuration.MeldOption;
 
@@ -154,11 +154,14 @@ public partial class GameBoard : ISavedMatch
     [JsonIgnore]
     public IGameBoardServices Services
     {
-        get => services ??= new GameStoreServices();
+        get => services ??= new GameStoreServices(() => Rules);
         set => services = value;
     }
 
     [JsonIgnore] public GameConfiguration Configuration { get => configuration; set => configuration = value; }
+
+    /// <summary>The rules this match is played by (the configuration's).</summary>
+    [JsonIgnore] public HouseRules Rules => configuration.Rules;
 
     [JsonIgnore] public ScoreCard ScoreCard { get => scoreCard; set => scoreCard = value; }
 
@@ -249,12 +252,7 @@ public partial class GameBoard : ISavedMatch
         curRound++;
         if (scoreCard.handCount == 0) Services.PostNotification(this, GameStartedNotification, this);
 
-        var nextDealer = dealer switch
-        {
-            PlayerId.Two => PlayerId.One,
-            PlayerId.One => PlayerId.Two,
-            _ => Random.Next(2) == 0 ? PlayerId.One : PlayerId.Two,
-        };
+        var nextDealer = NextDealer();
         var newDeck = NewProvenDeck(DealKind.Shuffled);
         var move = new DealMove(newDeck, nextDealer);
         DealCards(move);
@@ -287,7 +285,7 @@ public partial class GameBoard : ISavedMatch
             GetPlayerHand(dealer).AppendCard(TakeTopOfStock());
         }
         discardPile.AppendCard(TakeTopOfStock());
-        ApplyVariantThreshold(discardPile.GetLastCard()!);
+        ApplyRulesThreshold(discardPile.GetLastCard()!);
 
         var local = GetPlayerHand(configuration.PlayerId);
         local.keepOrder = false;
@@ -373,8 +371,16 @@ public partial class GameBoard : ISavedMatch
 
     private void ApplyPass(CardDrawMove move)
     {
-        if (move.Player == dealer)
+        if (move.Player == dealer || Rules.Upcard == UpcardRule.NonDealerOnly)
         {
+            // Both passed, or only the non-dealer is offered the upcard: the next to move draws from the stock.
+            if (move.Player != dealer)
+            {
+                canDrawDiscard = false;
+                SetCurrentStage(GameStage.Draw);
+                SetCurrentPlayer(dealer);
+                return;
+            }
             // Both passed: the non-dealer must now draw from the stock.
             canDrawDiscard = false;
             SetCurrentStage(GameStage.Draw);
@@ -469,7 +475,7 @@ public partial class GameBoard : ISavedMatch
         dealer = PlayerId.None;
         winner = PlayerId.None;
         statsSubmitted = false;
-        scoreCard = new ScoreCard(configuration.variant);
+        scoreCard = new ScoreCard(configuration.variant, Rules.Games);
         deck = new CardCollection();
         discardMove = null;
         drawnCard = null;
@@ -531,19 +537,35 @@ public partial class GameBoard : ISavedMatch
     private PlayingCard TakeTopOfStock() =>
         deck.DealCard() ?? throw new InvalidOperationException("The stock ran out while dealing.");
 
-    /// <summary>Oklahoma's knock limit is the upturned card's value (an ace 0); Straight allows gin only.</summary>
-    private void ApplyVariantThreshold(PlayingCard upturned)
+    /// <summary>
+    /// The hand's knock limit by the rules: fixed, or the upturned card's value (an ace 0) when the upcard decides.
+    /// The upturned card is kept when it sets the limit or can double the hand.
+    /// </summary>
+    private void ApplyRulesThreshold(PlayingCard upturned)
     {
-        switch (configuration.variant)
+        var rules = Rules;
+        if (rules.UpcardKnockLimit || rules.SpadesDouble) upturnCard = upturned;
+        knockThreshold = rules.KnockLimitFor(upturned);
+    }
+
+    /// <summary>
+    /// The next hand's dealer: the first by lot; then by the rules, the other seat (alternate), the loser of the
+    /// last hand (after a drawn hand the same dealer again), or by lot each hand.
+    /// </summary>
+    private PlayerId NextDealer()
+    {
+        var rule = Rules.FirstDealer;
+        if (dealer == PlayerId.None || rule == FirstDealerRule.Random) return Random.Next(2) == 0 ? PlayerId.One : PlayerId.Two;
+        if (rule == FirstDealerRule.LoserOfLastHand && discardMove is { } last)
         {
-            case GameVariant.Oklahoma:
-                upturnCard = upturned;
-                knockThreshold = upturned.rank == 1 ? 0 : Math.Min(upturned.rank, 10);
-                break;
-            case GameVariant.Straight:
-                knockThreshold = 0;
-                break;
+            return last.Type switch
+            {
+                DiscardType.Draw or DiscardType.Regular => dealer,
+                DiscardType.Undercut => last.Player,
+                _ => OpponentForPlayerId(last.Player),
+            };
         }
+        return OpponentForPlayerId(dealer);
     }
 
     private void SortHumanHands()
@@ -557,7 +579,7 @@ public partial class GameBoard : ISavedMatch
     /// <summary>Hollywood's running scores are those of the first game still open.</summary>
     private void LoadHollywoodScores()
     {
-        if (configuration.variant != GameVariant.Hollywood) return;
+        if (scoreCard.gameScores.Count < ScoreCard.HollywoodGames) return;
         var open = scoreCard.gameScores.FirstOrDefault(g => g.winner == PlayerId.None);
         if (open == null) return;
         playerScore = open.GetPlayerScoreForPlayer(PlayerId.One).totalScore;

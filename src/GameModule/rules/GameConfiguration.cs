@@ -30,6 +30,12 @@ public class GameConfiguration
 
     public bool useBetterHands;
 
+    /// <summary>
+    /// The Custom game's rules; none for the five variants, which play by their presets (and a saved game from
+    /// before house rules, which has none, reads as its variant).
+    /// </summary>
+    public HouseRules? houseRules;
+
     /// <summary>An empty configuration, for reading from storage.</summary>
     public GameConfiguration()
     {
@@ -67,6 +73,10 @@ public class GameConfiguration
     [JsonIgnore] public bool IsTutorial { get => isTutorial; set => isTutorial = value; }
 
     [JsonIgnore] public bool UseBetterHands { get => useBetterHands; set => useBetterHands = value; }
+
+    /// <summary>The rules the match is played by: the Custom game's own, else the variant's preset.</summary>
+    [JsonIgnore]
+    public HouseRules Rules { get => houseRules ?? HouseRules.ForVariant(variant); set => houseRules = value; }
 
     /// <summary>The local player's melding; an undecided option is settled from the manual-meld setting on first read.</summary>
     [JsonIgnore]

@@ -9,7 +9,8 @@ public enum PlayerType { None = -1, Player = 0, Phone = 1, Remote = 2 }
 
 public enum GameType { None = 0, Single = 1, Tutorial = 2 }
 
-public enum GameVariant { Regular = 0, Oklahoma = 1, Straight = 2, Hollywood = 3, Speed = 4 }
+// Custom plays by the player's own house rules, carried in the configuration.
+public enum GameVariant { Regular = 0, Oklahoma = 1, Straight = 2, Hollywood = 3, Speed = 4, Custom = 5 }
 
 public enum Difficulty { Tutorial = -1, Easy = 0, Medium = 1, Hard = 2, Expert = 3, Master = 4 }
 

@@ -79,6 +79,7 @@ public static class SavedBoardCheck
         if (configuration.difficultyLevel is < 0 or > 100) return $"difficulty level {configuration.difficultyLevel} is out of range";
         if (configuration.playerId != PlayerId.One) return "the local seat is not seat one";
         if (!Enum.IsDefined(configuration.meldOption)) return $"meld option {Number(configuration.meldOption)} is unknown";
+        if (configuration.houseRules?.Problem() is { } rules) return $"the house rule {rules} is out of range";
 
         var stage = board.stage;
         if (stage is not (GameStage.Deal or GameStage.FirstTurn or GameStage.Draw or GameStage.Discard or GameStage.EndRound))
@@ -133,7 +134,8 @@ public static class SavedBoardCheck
         var card = board.scoreCard;
         if (card is null) return "the score card is missing";
         if (card.variant != board.configuration.variant) return "the score card is of another variant";
-        int games = board.configuration.variant == GameVariant.Hollywood ? 3 : 1;
+        int games = board.configuration.Rules.Games;
+        int shutoutMost = board.configuration.Rules.ShutoutDoubles ? MaxScore : 100;
         if (card.gameScores is null || card.gameScores.Count != games || card.gameScores.Any(g => g is null))
             return $"the score card should hold {games} game(s)";
         if (card.winner != PlayerId.None) return "the score card has a winner";
@@ -154,7 +156,7 @@ public static class SavedBoardCheck
                     return "a hand score's number is beyond the hands played";
                 if (seat.totalScore != seat.handScores.Sum(h => (long)h.score)) return "a total disagrees with its hand scores";
                 if (seat.totalScore > MaxScore || seat.gameBonus is < 0 or > 100 || seat.boxBonus is < 0 or > 25 * MaxHands
-                    || seat.shutoutBonus is < 0 or > 100)
+                    || seat.shutoutBonus < 0 || seat.shutoutBonus > shutoutMost)
                     return "a bonus is out of reach";
             }
         }
@@ -162,7 +164,7 @@ public static class SavedBoardCheck
         var first = card.gameScores[0];
         int handsInFirst = first.playerScores.Sum(s => s.handScores.Count);
         if (card.handCount < handsInFirst) return "the hand count is below the hands on the score card";
-        if (board.configuration.variant is not GameVariant.Hollywood
+        if (games == 1
             && (first.playerScores[0].totalScore != board.playerScore || first.playerScores[1].totalScore != board.phoneScore))
             return "the running scores disagree with the score card";
         return null;

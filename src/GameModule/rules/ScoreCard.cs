@@ -95,17 +95,24 @@ public class GameScore
     /// loser won no hand. The loser never earns a shutout, not even when a forfeit ends a game its opponent
     /// had won no hand of.
     /// </summary>
-    public void RecordWinner(PlayerId player)
+    public void RecordWinner(PlayerId player) => RecordWinner(player, HouseRules.Regular);
+
+    /// <summary>
+    /// Awards the game by the table's rules: its game bonus, its line bonus per hand won, and on a shutout 100
+    /// more, or (when shutouts double) as much again as the winner's score with its bonuses.
+    /// </summary>
+    public void RecordWinner(PlayerId player, HouseRules rules)
     {
         winner = player;
         var won = GetPlayerScoreForPlayer(player);
-        won.gameBonus = PlayerScore.GameBonusPoints;
+        won.gameBonus = rules.GameBonus;
         var one = GetPlayerScoreForPlayer(PlayerId.One);
         var two = GetPlayerScoreForPlayer(PlayerId.Two);
-        one.boxBonus = PlayerScore.BoxBonusPerHand * one.HandsWon;
-        two.boxBonus = PlayerScore.BoxBonusPerHand * two.HandsWon;
+        one.boxBonus = rules.LineBonus * one.HandsWon;
+        two.boxBonus = rules.LineBonus * two.HandsWon;
         var lost = ReferenceEquals(won, one) ? two : one;
-        if (lost.boxBonus == 0) won.shutoutBonus = PlayerScore.ShutoutBonusPoints;
+        if (lost.HandsWon == 0)
+            won.shutoutBonus = rules.ShutoutDoubles ? won.totalScore + won.gameBonus + won.boxBonus : PlayerScore.ShutoutBonusPoints;
     }
 }
 
@@ -134,10 +141,14 @@ public class ScoreCard
     {
     }
 
-    public ScoreCard(GameVariant variant)
+    public ScoreCard(GameVariant variant) : this(variant, HouseRules.ForVariant(variant).Games)
+    {
+    }
+
+    /// <summary>A card of one game, or of three scored at once.</summary>
+    public ScoreCard(GameVariant variant, int games)
     {
         this.variant = variant;
-        int games = variant == GameVariant.Hollywood ? HollywoodGames : 1;
         for (int i = 0; i < games; i++) gameScores.Add(new GameScore());
     }
 
@@ -169,7 +180,7 @@ public class ScoreCard
         var first = gameScores[0];
         if (first.winner == PlayerId.None) first.RecordHandScore(score, player);
         handCount++;
-        if (variant != GameVariant.Hollywood || gameScores.Count < HollywoodGames) return;
+        if (gameScores.Count < HollywoodGames) return;
 
         int wins = first.HandsWonForPlayer(player);
         if (wins <= 1 && first.winner == PlayerId.None) return;
@@ -180,11 +191,15 @@ public class ScoreCard
         if (third.winner == PlayerId.None) third.RecordHandScore(score, player);
     }
 
-    public void RecordWinner(PlayerId player, int game) => gameScores[game].RecordWinner(player);
+    public void RecordWinner(PlayerId player, int game) => gameScores[game].RecordWinner(player, HouseRules.ForVariant(variant));
 
-    public void RecordForfeitWithWinner(PlayerId player, int game)
+    public void RecordWinner(PlayerId player, int game, HouseRules rules) => gameScores[game].RecordWinner(player, rules);
+
+    public void RecordForfeitWithWinner(PlayerId player, int game) => RecordForfeitWithWinner(player, game, HouseRules.ForVariant(variant));
+
+    public void RecordForfeitWithWinner(PlayerId player, int game, HouseRules rules)
     {
-        RecordWinner(player, game);
+        RecordWinner(player, game, rules);
         gameScores[game].isForfeit = true;
     }
 }

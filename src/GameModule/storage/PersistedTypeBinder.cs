@@ -23,7 +23,7 @@ public sealed class PersistedTypeBinder : ISerializationBinder
         "CardLibrary.Card", "CardLibrary.PlayingCard", "CardLibrary.CardCollection", "CardLibrary.WildCardMapping",
         "Classes.WildCardMapping",
         // rules
-        "Classes.GameConfiguration", "Classes.Player",
+        "Classes.GameConfiguration", "Classes.HouseRules", "Classes.Player",
         "Classes.GinMove", "Classes.DealMove", "Classes.ReDealMove", "Classes.CardDrawMove", "Classes.DiscardMove",
         "Classes.CardLayoff",
         "Classes.GinMeld", "Classes.GinPlayerHand",

@@ -12,6 +12,9 @@ public static class StatisticsAccessLayer
 {
     public const string ExperienceName = "StatisticType.Experience";
 
+    /// <summary>The start of every Custom game's statistic name.</summary>
+    public const string CustomPrefix = "Custom.";
+
     /// <summary>Raised after recorded experience has been saved. The player profile recomputes the level on it.</summary>
     public static event Action? PlayerExperienceUpdated;
 
@@ -22,7 +25,14 @@ public static class StatisticsAccessLayer
     /// nothing for regular), "StatisticType." and the type's name, and ".Easy", ".Medium", ".Hard" or ".Master" (nothing
     /// for expert and the tutorial). Experience has no difficulty suffix.
     /// </summary>
-    public static string GetStatisticName(GameVariant variant, StatisticType type, Difficulty difficulty)
+    public static string GetStatisticName(GameVariant variant, StatisticType type, Difficulty difficulty) =>
+        GetStatisticName(variant, type, difficulty, null);
+
+    /// <summary>
+    /// As above; a Custom game's statistics are kept per rules set, under "Custom.", the rules' short name and a
+    /// dot ("Custom.K7 G25 U25 T150.StatisticType.Victory.Hard").
+    /// </summary>
+    public static string GetStatisticName(GameVariant variant, StatisticType type, Difficulty difficulty, string? rulesName)
     {
         var prefix = variant switch
         {
@@ -30,6 +40,7 @@ public static class StatisticsAccessLayer
             GameVariant.Straight => "Straight.",
             GameVariant.Hollywood => "Hollywood.",
             GameVariant.Speed => "Manual.",
+            GameVariant.Custom => CustomPrefix + (rulesName ?? "") + ".",
             _ => "",
         };
         if (type == StatisticType.Experience) return prefix + ExperienceName;
@@ -72,10 +83,10 @@ public static class StatisticsAccessLayer
     // ---- recording ----
 
     /// <summary>A hand that ended by going out: hands played + 1, and hands won + 1 when the local player won.</summary>
-    public static void UpdateHandStatistics(GameVariant variant, Difficulty difficulty, bool won)
+    public static void UpdateHandStatistics(GameVariant variant, Difficulty difficulty, bool won, string? rulesName = null)
     {
-        Increment(variant, StatisticType.HandsPlayed, difficulty);
-        if (won) Increment(variant, StatisticType.HandsWon, difficulty);
+        Increment(variant, StatisticType.HandsPlayed, difficulty, rulesName);
+        if (won) Increment(variant, StatisticType.HandsWon, difficulty, rulesName);
         StorageManager.StatisticsUpdated();
     }
 
@@ -83,7 +94,7 @@ public static class StatisticsAccessLayer
     /// The way the local player won a hand: big gin, gin and undercut are counted; any other discard type changes
     /// nothing (the app state is saved all the same). <paramref name="group"/> is the difficulty the count goes under.
     /// </summary>
-    public static void RecordDiscardOfType(GameVariant variant, DiscardType type, Difficulty group)
+    public static void RecordDiscardOfType(GameVariant variant, DiscardType type, Difficulty group, string? rulesName = null)
     {
         StatisticType? counted = type switch
         {
@@ -92,22 +103,22 @@ public static class StatisticsAccessLayer
             DiscardType.Undercut => StatisticType.Undercut,
             _ => null,
         };
-        if (counted is { } statistic) Increment(variant, statistic, group);
+        if (counted is { } statistic) Increment(variant, statistic, group, rulesName);
         StorageManager.StatisticsUpdated();
     }
 
     /// <summary>A finished match: match count + 1, then victories or losses + 1.</summary>
-    public static void UpdateGameStatistics(GameVariant variant, Difficulty difficulty, bool won)
+    public static void UpdateGameStatistics(GameVariant variant, Difficulty difficulty, bool won, string? rulesName = null)
     {
-        Increment(variant, StatisticType.GameCount, difficulty);
-        Increment(variant, won ? StatisticType.Victory : StatisticType.Loss, difficulty);
+        Increment(variant, StatisticType.GameCount, difficulty, rulesName);
+        Increment(variant, won ? StatisticType.Victory : StatisticType.Loss, difficulty, rulesName);
         StorageManager.StatisticsUpdated();
     }
 
     /// <summary>Stores <paramref name="score"/> as the high score only when it beats the stored one.</summary>
-    public static void RecordHighScore(GameVariant variant, int score, Difficulty difficulty)
+    public static void RecordHighScore(GameVariant variant, int score, Difficulty difficulty, string? rulesName = null)
     {
-        var name = GetStatisticName(variant, StatisticType.HighScore, difficulty);
+        var name = GetStatisticName(variant, StatisticType.HighScore, difficulty, rulesName);
         if (score > GetStatistic(name)) Store(name, score);
         StorageManager.StatisticsUpdated();
     }
@@ -131,9 +142,9 @@ public static class StatisticsAccessLayer
         }
     }
 
-    private static void Increment(GameVariant variant, StatisticType type, Difficulty difficulty)
+    private static void Increment(GameVariant variant, StatisticType type, Difficulty difficulty, string? rulesName)
     {
-        var name = GetStatisticName(variant, type, difficulty);
+        var name = GetStatisticName(variant, type, difficulty, rulesName);
         Store(name, (long)GetStatistic(name) + 1);
     }
 

@@ -27,7 +27,8 @@ public sealed record DifficultyRecord(
 /// </summary>
 public static class StatisticsSummary
 {
-    public static readonly IReadOnlyList<GameVariant> Variants = Enum.GetValues<GameVariant>();
+    /// <summary>The five variants; the Custom game's records are per rules set (<see cref="ForRules"/>).</summary>
+    public static readonly IReadOnlyList<GameVariant> Variants = Enum.GetValues<GameVariant>().Where(v => v != GameVariant.Custom).ToList();
 
     /// <summary>
     /// The strengths with a record of their own: from easy upwards, each whose statistic names differ from those of
@@ -47,9 +48,16 @@ public static class StatisticsSummary
     /// One record from <paramref name="read"/> (statistic name to value). Regular hands are the hands won that were
     /// neither gin, big gin nor undercuts; a store whose counts disagree never shows fewer than 0.
     /// </summary>
-    public static DifficultyRecord For(GameVariant variant, Difficulty difficulty, Func<string, int> read)
+    public static DifficultyRecord For(GameVariant variant, Difficulty difficulty, Func<string, int> read) =>
+        For(variant, difficulty, read, null);
+
+    /// <summary>The Custom game's record of one rules set (by its short name) at one difficulty.</summary>
+    public static DifficultyRecord ForRules(string rulesName, Difficulty difficulty, Func<string, int> read) =>
+        For(GameVariant.Custom, difficulty, read, rulesName);
+
+    private static DifficultyRecord For(GameVariant variant, Difficulty difficulty, Func<string, int> read, string? rulesName)
     {
-        int Get(StatisticType type) => Math.Max(0, read(StatisticsAccessLayer.GetStatisticName(variant, type, difficulty)));
+        int Get(StatisticType type) => Math.Max(0, read(StatisticsAccessLayer.GetStatisticName(variant, type, difficulty, rulesName)));
         int handsWon = Get(StatisticType.HandsWon);
         int gin = Get(StatisticType.Gin), bigGin = Get(StatisticType.BigGin), undercut = Get(StatisticType.Undercut);
         return new DifficultyRecord(variant, difficulty,

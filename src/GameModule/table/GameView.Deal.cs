@@ -18,8 +18,8 @@ public partial class GameView
         deckOverlay.SetActive(true);
         discardOverlay.SetActive(true);
         difficultyIcon.SetActive(true);
-        // A Speed match shows its round from the first deal, not only once a saved match is loaded.
-        if (board?.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
+        // A match of so many hands (Speed) shows its round from the first deal, not only once a saved match is loaded.
+        if (board?.Rules.MatchEnd == MatchEndRule.HandsPlayed) roundIndicator.SetActive(true);
         // No figure until the human's hand is dealt: a count of nothing would read as a hand of no deadwood.
         deadwoodLabel.Text = "";
         deadwoodLabel2.Text = "";
@@ -109,10 +109,10 @@ public partial class GameView
         UpdatePlayerCardFronts(PlayerId.Two);
         yield return GamePace.Wait(0.5);
 
-        if (board is { Configuration.Variant: GameVariant.Oklahoma, UpturnCard: { } upturn })
+        if (board is { UpturnCard: { } upturn })
         {
-            AddMarker(upturn, animated: true);
-            if (showSpades) spadesIndicator.SetActive(upturn.Suit == PlayingCardSuit.Spades);
+            if (board.Rules.UpcardKnockLimit) AddMarker(upturn, animated: true);
+            if (showSpades) spadesIndicator.SetActive(board.Rules.SpadesDouble && upturn.Suit == PlayingCardSuit.Spades);
         }
         deckImage.SetActive(true);
         foreach (var cc in working) deckFan.Add(cc);
@@ -184,7 +184,7 @@ public partial class GameView
         yield return GatherCards(move);
         foreach (var cc in selectedCards) handZero.Add(cc);
         selectedCards.Clear();
-        if (board?.Configuration.Variant == GameVariant.Hollywood) UpdateScores(move.Dealer);
+        if (board?.ScoreCard.GameScores.Count > 1) UpdateScores(move.Dealer);
         foreach (var label in playerBonusLabels) label.Text = "";
         var working = SpritesForDeal(move);
         var receiver = BoardOpponent(move.Dealer);

@@ -16,7 +16,7 @@ public partial class GameView
     public void LoadGame(GameBoard newGame)
     {
         board = newGame;
-        gameTypeLabel.Text = TableArt.VariantName(newGame.Configuration.Variant);
+        gameTypeLabel.Text = newGame.Configuration.Variant == GameVariant.Custom ? "Custom" : TableArt.VariantName(newGame.Configuration.Variant);
         CleanupGameState();
         LoadGameState();
         var variant = (int)newGame.Configuration.Variant;
@@ -62,10 +62,10 @@ public partial class GameView
             fan.RearrangeCards(false);
         }
 
-        if (board.Configuration.Variant == GameVariant.Oklahoma && board.Stage != GameStage.Deal && board.UpturnCard is { } upturn)
+        if (board.Stage != GameStage.Deal && board.UpturnCard is { } upturn)
         {
-            AddMarker(upturn, animated: false);
-            spadesIndicator.SetActive(upturn.Suit == PlayingCardSuit.Spades);
+            if (board.Rules.UpcardKnockLimit) AddMarker(upturn, animated: false);
+            spadesIndicator.SetActive(board.Rules.SpadesDouble && upturn.Suit == PlayingCardSuit.Spades);
         }
 
         foreach (var card in board.DiscardPile.Cards)
@@ -96,7 +96,7 @@ public partial class GameView
         if (board.Stage != GameStage.Deal)
         {
             UpdateDeadwoodLabel();
-            if (board.Configuration.Variant == GameVariant.Speed) roundIndicator.SetActive(true);
+            if (board.Rules.MatchEnd == MatchEndRule.HandsPlayed) roundIndicator.SetActive(true);
             UpdateScores(board.CurrentPlayer);
         }
         // A hand that ended with a winner was on its end-of-hand display: melds, layoffs and score lines.

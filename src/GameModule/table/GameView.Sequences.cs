@@ -74,10 +74,10 @@ public partial class GameView
         if (board == null) return;
         playerScores[0].Score = board.ScoreForPlayerId(PlayerId.One);
         playerScores[1].Score = board.ScoreForPlayerId(PlayerId.Two);
-        if (board.Configuration.Variant == GameVariant.Hollywood)
+        if (board.ScoreCard.GameScores.Count > 1)
             foreach (var view in playerScores) view.CurrentGame = board.GetCurrentGame();
-        if (board.Configuration.Variant == GameVariant.Speed)
-            roundLabel.Text = board.CurRound.ToString(CultureInfo.InvariantCulture) + "/2";
+        if (board.Rules.MatchEnd == MatchEndRule.HandsPlayed)
+            roundLabel.Text = board.CurRound.ToString(CultureInfo.InvariantCulture) + "/" + board.Rules.MatchHands.ToString(CultureInfo.InvariantCulture);
     }
 
     public void UpdateCurrentPlayer(PlayerId current)
@@ -87,7 +87,8 @@ public partial class GameView
     }
 
     /// <summary>
-    /// The human's deadwood ("Deadwood: 12", in Oklahoma against the knock limit "Deadwood: 12/7"); with eleven cards
+    /// The human's deadwood ("Deadwood: 12", against the knock limit "Deadwood: 12/7" where the upcard sets it or
+    /// the house rules lower it); with eleven cards
     /// it counts them all and the second line adds what the best discard leaves ("7 after the best discard").
     /// </summary>
     public void UpdateDeadwoodLabel()
@@ -96,7 +97,7 @@ public partial class GameView
         RestoreDeadwoodLabel();
         var hand = board.PlayerHand;
         var dead = hand.DeadwoodCount.ToString(CultureInfo.InvariantCulture);
-        var figure = board.Configuration.Variant == GameVariant.Oklahoma
+        var figure = board.Rules.UpcardKnockLimit || board.Rules.KnockLimit is > 0 and < HouseRules.MaxKnockLimit
             ? "Deadwood: " + dead + "/" + board.KnockThreshold.ToString(CultureInfo.InvariantCulture)
             : "Deadwood: " + dead;
         var after = hand.Count == 11

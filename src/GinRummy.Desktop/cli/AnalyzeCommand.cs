@@ -20,7 +20,7 @@ public static class AnalyzeCommand
 
     private sealed record Options(bool Json, bool Manual, int Threshold, string Hand);
 
-    public const string Usage = "usage: analyze [--json] [--manual] [--threshold N] HAND|-";
+    public const string Usage = "usage: analyze [--json] [--manual] [--threshold N] [--rules FILE] HAND|-";
 
     public static Command Create(CommandIo io)
     {
@@ -36,6 +36,7 @@ public static class AnalyzeCommand
                     ? (value, (string?)null)
                     : (DefaultThreshold, $"--threshold needs a whole number of 0 or more, not '{CommandLine.Quote(text)}'")),
         }, "--threshold needs a number");
+        var rules = RulesFileOption.Create("house rules from a JSON file: their knock limit, unless --threshold is given (where the upcard sets the limit, the most it can be, 10)");
         var hands = CommandLine.WhenMissing(new Argument<string[]>("hand")
         {
             Description = "cards in the short card text, comma-separated, e.g. AD,2D,3D,7S,7H,7C,9C,10C,JC,KH; - reads one hand per line from standard input",
@@ -46,6 +47,7 @@ public static class AnalyzeCommand
         command.Options.Add(json);
         command.Options.Add(manual);
         command.Options.Add(threshold);
+        command.Options.Add(rules);
         command.Arguments.Add(hands);
         command.SetAction(result =>
         {
@@ -63,7 +65,10 @@ public static class AnalyzeCommand
                     : $"analyze: one hand only; unexpected '{CommandLine.Quote(given[1])}'");
                 return CommandLine.ExitUsage;
             }
-            var options = new Options(result.GetValue(json), result.GetValue(manual), result.GetValue(threshold), given[0]);
+            // The knock limit is the rules record's: regular gin's, a rules file's, or the one given.
+            var houseRules = result.GetValue(rules) ?? Classes.HouseRules.Regular;
+            int limit = result.GetResult(threshold) is { Implicit: false } ? result.GetValue(threshold) : houseRules.KnockLimitFor(null);
+            var options = new Options(result.GetValue(json), result.GetValue(manual), limit, given[0]);
             return Run(options, io.In, io.Out, io.Err);
         });
         return command;

@@ -14,7 +14,7 @@ public static class SimCommand
     private static readonly string[] VariantNames = ["regular", "oklahoma", "straight", "hollywood", "speed"];
 
     public const string Usage =
-        "usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
+        "usage: sim [--json] --matches N --variant regular|oklahoma|straight|hollywood|speed|--rules FILE --p1 LEVEL --p2 LEVEL [--seed S] [--jobs J]";
 
     /// <summary>The plain outside styles, by their names on the command line.</summary>
     internal static readonly string[] StyleNames = ["simple", "strong", "ginseeker", "knocker", "minimizer"];
@@ -53,23 +53,31 @@ public static class SimCommand
                     : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
         }, "--seed needs a value");
         var jobs = CountOption("--jobs", "how many matches to play at once (default: one per core)");
+        var rules = RulesFileOption.Create("house rules from a JSON file (in place of --variant): targetScore, knockLimit, ginBonus, bigGin, undercutBonus, undercutOnTies, layoffsAfterGin, lineBonus, gameBonus, shutoutDoubles, spadesDouble, firstDealer, upcardRule; any left out as in regular gin");
 
         var command = new Command("sim", "computer against computer, headless: wins per seat with a 95% interval, points, hands per match, how the hands ended and hands per second");
-        foreach (var option in new Option[] { json, matches, variant, one, two, seed, jobs }) command.Options.Add(option);
+        foreach (var option in new Option[] { json, matches, variant, one, two, seed, jobs, rules }) command.Options.Add(option);
         command.Subcommands.Add(SimTableCommand.Create(io, showProgress));
         command.SetAction(result =>
         {
-            string? missing = result.GetValue(matches) is null ? "--matches" : result.GetValue(variant) is null ? "--variant"
+            var houseRules = result.GetValue(rules);
+            if (houseRules is not null && result.GetValue(variant) is not null)
+            {
+                io.Err.WriteLine($"sim: --rules and --variant cannot be given together; {Usage}");
+                return CommandLine.ExitUsage;
+            }
+            string? missing = result.GetValue(matches) is null ? "--matches"
+                : result.GetValue(variant) is null && houseRules is null ? "--variant"
                 : result.GetValue(one) is null ? "--p1" : result.GetValue(two) is null ? "--p2" : null;
             if (missing is not null)
             {
-                io.Err.WriteLine($"sim: {missing} is required; {Usage}");
+                io.Err.WriteLine($"sim: {missing} is required{(missing == "--variant" ? " (or --rules FILE)" : "")}; {Usage}");
                 return CommandLine.ExitUsage;
             }
-            var settings = new SimulationSettings(result.GetValue(matches)!.Value, result.GetValue(variant)!.Value,
+            var settings = new SimulationSettings(result.GetValue(matches)!.Value, result.GetValue(variant) ?? GameVariant.Custom,
                 result.GetValue(one)!.Value, result.GetValue(two)!.Value,
                 result.GetValue(seed) ?? Random.Shared.NextInt64(0, int.MaxValue),
-                result.GetValue(jobs) ?? Environment.ProcessorCount);
+                result.GetValue(jobs) ?? Environment.ProcessorCount, houseRules);
             return Run(new Request(settings, result.GetValue(json)), io.Out, io.Err, showProgress);
         });
         return command;
@@ -193,7 +201,7 @@ public static class SimCommand
         // decimals in the player's locale next to the invariant percentages.
         void Line(FormattableString line) => text.WriteLine(line.ToString(CultureInfo.InvariantCulture));
         text.WriteLine(
-            $"{totals.Matches} matches of {VariantNames[(int)settings.Variant]}: seat One {settings.One} against seat Two {settings.Two} (seed {settings.Seed})");
+            $"{totals.Matches} matches of {PlayedName(settings)}: seat One {settings.One} against seat Two {settings.Two} (seed {settings.Seed})");
         text.WriteLine();
         text.WriteLine($"{"seat",-18} {"wins",7} {"win rate",9} {"95% interval",17} {"points",10} {"per match",10}");
         foreach (var seat in new[] { PlayerId.One, PlayerId.Two })
@@ -220,7 +228,7 @@ public static class SimCommand
         var json = new JObject
         {
             ["matches"] = totals.Matches,
-            ["variant"] = VariantNames[(int)settings.Variant],
+            ["variant"] = settings.Rules is null ? VariantNames[(int)settings.Variant] : "custom",
             ["p1"] = settings.One.ToString(),
             ["p2"] = settings.Two.ToString(),
             ["seed"] = settings.Seed,
@@ -239,8 +247,17 @@ public static class SimCommand
             ["seconds"] = totals.Seconds,
             ["handsPerSecond"] = totals.HandsPerSecond,
         };
+        if (settings.Rules is { } houseRules)
+        {
+            json["rulesName"] = houseRules.ShortName();
+            json["rules"] = JObject.Parse(HouseRulesJson.Write(houseRules));
+        }
         return json.ToString(Newtonsoft.Json.Formatting.None) + Environment.NewLine;
     }
+
+    /// <summary>The variant's name, or "custom" and the rules set's short name.</summary>
+    private static string PlayedName(SimulationSettings settings) =>
+        settings.Rules is { } rules ? $"custom rules {rules.ShortName()}" : VariantNames[(int)settings.Variant];
 
     internal static string Percent(double share) => (100 * share).ToString("F1", CultureInfo.InvariantCulture) + "%";
 
