@@ -65,12 +65,16 @@ public sealed class SimStopTests
     public async Task A_stop_sent_to_sim_ends_its_worker_too(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        // Started through env with the stop signals at their defaults: a test run from a background job inherits
+        // INT and QUIT ignored, and a program rightly keeps an ignored signal ignored.
+        var start = new System.Diagnostics.ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal=INT,QUIT,HUP,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(typeof(CommandLine).Assembly.Location);
         foreach (var word in "--data-dir=/nonexistent sim --matches 100000000 --variant regular --p1 easy --p2 easy --jobs 1".Split(' '))
             start.ArgumentList.Add(word);

@@ -50,7 +50,10 @@ for sig in (signal.SIGTERM, signal.SIGHUP, signal.SIGQUIT):
     name = sig.name
     log_path = os.path.join(work, f"{name.lower()}-stderr.txt")
     with open(log_path, "w") as log:
-        game = subprocess.Popen(GAME + ["--data-dir", data, "--windowed", "1280x720", "--demo"], stdout=subprocess.DEVNULL, stderr=log)
+        # The stop signals at their defaults: a run from a background job or under nohup inherits them ignored,
+        # and the game rightly keeps an ignored signal ignored.
+        game = subprocess.Popen(GAME + ["--data-dir", data, "--windowed", "1280x720", "--demo"], stdout=subprocess.DEVNULL, stderr=log,
+                                preexec_fn=lambda: [signal.signal(s, signal.SIG_DFL) for s in (signal.SIGHUP, signal.SIGINT, signal.SIGQUIT)])
     deadline = time.time() + 60
     while time.time() < deadline and "Game scene: " not in open(log_path).read():
         time.sleep(0.05)
