@@ -211,7 +211,8 @@ public sealed class SavegameCommandTests : IDisposable
         Assert.Equal(CommandLine.ExitUsage, code);
         Assert.Equal("", stdout);
         Assert.Single(stderr.TrimEnd().Split('\n'));
-        Assert.Contains("cannot be written", stderr);
+        Assert.Contains("lock file", stderr);
+        Assert.Contains("is a folder, not a plain file", stderr);
         Assert.DoesNotContain("in use", stderr);
         Assert.Equal("abc", StoredSavedGame());
     }

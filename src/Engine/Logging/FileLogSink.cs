@@ -66,6 +66,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private StreamWriter Open()
     {
+        // Never a pipe to wait on or a device to write into: such a log is refused and the game goes on without it.
+        Storage.PlainFile.Check(path, "log file");
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         return new StreamWriter(stream) { AutoFlush = false };
     }

@@ -46,6 +46,7 @@ public sealed class DataFolderLock : IDisposable
         }
 
         var path = Path.Combine(folder, LockFileName);
+        PlainFile.Check(path, "lock file");
         try
         {
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

@@ -18,8 +18,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public static readonly TimeSpan AutoFlushDelay = TimeSpan.FromSeconds(1);
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly Dictionary<string, object> values;
     private readonly DataFolderLock? folderLock;
     private TimeSpan? dirtySince;
@@ -60,6 +58,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var folderLock = DataFolderLock.Acquire(folder);
         try
         {
+            PlainFile.Check(Path.Combine(folder, FileName), "store file");
             RemoveLeftoverTemporaryFiles(folder);
             var values = Load(Path.Combine(folder, FileName), moveAsideWhenUnreadable: true);
             return new FilePreferenceStore(folder, folderLock, values);
@@ -245,22 +244,78 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>A store file larger than this is not a store the game wrote: it is kept aside unread.</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// The largest single value the store reads (the saved game, the largest the game writes, stays under 6 MB):
+    /// a larger one is kept aside alone and the rest of the file loads.
+    /// </summary>
+    public const int MaxValueBytes = 16 * 1024 * 1024;
 
     private static string? WhyUnreadable(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
-            using var document = JsonDocument.Parse(StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'));
-            return document.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a JSON object";
+            PlainFile.Check(path, "store file");
+            ReadEntries(path, (_, _, _) => { });
+            return null;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or IOException
-                                      or UnauthorizedAccessException)
+                                      or UnauthorizedAccessException or InvalidOperationException)
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// Walks the store file entry by entry without building the whole text: each entry's name, its value (text
+    /// or a whole number; none for anything else) and, when the value cannot be kept, why, with its stored bytes.
+    /// Throws when the file as a whole is no JSON object in UTF-8.
+    /// </summary>
+    private static void ReadEntries(string path, Action<string, object?, (string Reason, byte[] Raw)?> entry)
+    {
+        if (new FileInfo(path).Length > MaxFileBytes)
+            throw new JsonException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        var bytes = File.ReadAllBytes(path);
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(span)) throw new DecoderFallbackException("the file is not UTF-8 text");
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions { MaxDepth = 256 });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the store is not a JSON object");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            reader.Read();
+            long start = reader.TokenStartIndex;
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.String when reader.ValueSpan.Length > MaxValueBytes:
+                    entry(name, null, ($"a text of {reader.ValueSpan.Length / (1024 * 1024)} MB, more than the store holds in one value", reader.ValueSpan.ToArray()));
+                    break;
+                case JsonTokenType.String:
+                    entry(name, reader.GetString()!, null);
+                    break;
+                case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                    entry(name, i, null);
+                    break;
+                default:
+                    var kind = reader.TokenType switch
+                    {
+                        JsonTokenType.StartObject => "object",
+                        JsonTokenType.StartArray => "array",
+                        JsonTokenType.Number => "number",
+                        JsonTokenType.True or JsonTokenType.False => reader.TokenType.ToString().ToLowerInvariant(),
+                        _ => "null",
+                    };
+                    reader.Skip();
+                    var raw = span[(int)start..(int)reader.BytesConsumed].ToArray();
+                    entry(name, null, ($"{kind} where text or a whole number goes", raw));
+                    break;
+            }
+        }
+
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("the store has more text after its end");
     }
 
     private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
@@ -268,20 +323,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
 
-        JsonDocument document;
+        var damaged = new List<(string Name, string Reason, byte[] Raw)>();
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-                throw new JsonException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            var text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
-            document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            ReadEntries(path, (name, value, problem) =>
             {
-                document.Dispose();
-                throw new JsonException("the store is not a JSON object");
-            }
+                if (value is not null) values[name] = value;
+                else damaged.Add((name, problem!.Value.Reason, problem.Value.Raw));
+            });
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
             if (!moveAsideWhenUnreadable)
             {
@@ -296,27 +347,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
 
-        using (document)
+        // One value of the wrong kind (a fraction, a number past the integers, a list) or far too large costs only that value.
+        foreach (var (name, reason, raw) in damaged)
         {
-            // One value of the wrong kind (a fraction, a number past the integers, a list) costs only that value.
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
-                        values[property.Name] = i;
-                        break;
-                    default:
-                        var reason = $"{property.Value.ValueKind.ToString().ToLowerInvariant()} where text or a whole number goes";
-                        if (moveAsideWhenUnreadable)
-                            StoreProblems.KeepAside(property.Name, property.Value.GetRawText(), reason, Path.GetDirectoryName(path));
-                        else Log.Warning($"The stored {StoreProblems.Quote(property.Name)} cannot be read ({reason}); it is left out.");
-                        break;
-                }
-            }
+            values.Remove(name);
+            if (moveAsideWhenUnreadable) StoreProblems.KeepAside(name, raw, reason, Path.GetDirectoryName(path));
+            else Log.Warning($"The stored {StoreProblems.Quote(name)} cannot be read ({reason}); it is left out.");
         }
 
         return values;

@@ -40,9 +40,11 @@ public static class ArtworkCache
     public static ArtworkSet? TryLoad(string dataFolder, string key)
     {
         string file = PathFor(dataFolder, key);
-        if (!File.Exists(file)) return null;
         try
         {
+            // A link to a device or a pipe is never read (it would never end, or wait for ever).
+            Engine.Storage.PlainFile.Check(file, "picture cache file");
+            if (!File.Exists(file)) return null;
             return Read(File.ReadAllBytes(file), key);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or ArgumentException or UnauthorizedAccessException)

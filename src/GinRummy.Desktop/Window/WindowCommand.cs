@@ -185,9 +185,19 @@ public static class WindowCommand
             // The hand history lives beside the store, in the folder the store's lock holds.
             GameModule.History.HistoryStore.Current = new GameModule.History.HistoryStore(folder);
             // The log file sits beside the store, so a player's report can include it.
-            fileSink = new FileLogSink(Path.Combine(folder, LogFileName));
-            early.HandTo(fileSink);
-            Log.AddSink(fileSink);
+            var logFile = Path.Combine(folder, LogFileName);
+            try
+            {
+                PlainFile.Check(logFile, "log file");
+                fileSink = new FileLogSink(logFile);
+                early.HandTo(fileSink);
+                Log.AddSink(fileSink);
+            }
+            catch (NotAPlainFileException e)
+            {
+                // The game runs on; only its log file is missing.
+                stderr.WriteLine(e.Message);
+            }
         }
         catch (Exception e) when (e is DataFolderInUseException or DataFolderNotWritableException or DataFolderUnavailableException)
         {

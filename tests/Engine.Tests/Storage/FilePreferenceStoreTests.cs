@@ -168,6 +168,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("False", FilePreferenceStore.ReadSnapshot(folder.Path).GetString("PlaySounds"));
     }
 
+    [Fact]
+    public void AStoreOfNinetyMegabytesIsReadEntryByEntryAndOnlyItsHugeValueIsKeptAside()
+    {
+        // Made here: a saved game of 90 MB (a stock of 200,000 cards) beside the settings.
+        using (var writer = new StreamWriter(StoreFile, false, new UTF8Encoding(false)))
+        {
+            writer.Write("{\"coins\": 4242, \"localSavedGame\": \"");
+            var chunk = new string('A', 1024 * 1024);
+            for (int i = 0; i < 90; i++) writer.Write(chunk);
+            writer.Write("\", \"PlaySounds\": \"True\"}");
+        }
+
+        using var store = FilePreferenceStore.Open(folder.Path);
+
+        Assert.Equal(4242, store.GetInt("coins"));
+        Assert.Equal("True", store.GetString("PlaySounds"));
+        Assert.False(store.HasKey("localSavedGame"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*"));
+        Assert.Contains("localSavedGame", aside);
+        Assert.Equal(90L * 1024 * 1024, new FileInfo(aside).Length);
+        Assert.True(File.Exists(StoreFile));
+    }
+
     [Theory]
     [InlineData("a fraction", "2.5")]
     [InlineData("a number past the integers", "1e400")]
