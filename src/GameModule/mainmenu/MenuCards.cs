@@ -217,7 +217,7 @@ public sealed class ResumeGameMenuCard : MainMenuCard
         card.gameModeLabel = Text(card.Node, "GameModeLabel", "", new Vector2(0, -62), 26f, new Vector2(260, 40));
         card.summaryLabel.SetActive(false);
         Text(card.Node, "PlayerCaption", "You", new Vector2(-64, -112), 22f, new Vector2(128, 34));
-        Text(card.Node, "OpponentCaption", "Computer", new Vector2(64, -112), 22f, new Vector2(128, 34));
+        Text(card.Node, "OpponentCaption", TurnNarrator.Opponent, new Vector2(64, -112), 22f, new Vector2(128, 34));
         card.playerLabel = Text(card.Node, "PlayerLabel", "", new Vector2(-64, -156), 40f, new Vector2(128, 54));
         card.opponentLabel = Text(card.Node, "OpponentLabel", "", new Vector2(64, -156), 40f, new Vector2(128, 54));
         return card;

@@ -87,7 +87,7 @@ public sealed class GameOverDialog : ScoreCardDialog
         isTutorial = gameBoard.Configuration.Type == GameType.Tutorial || gameBoard.Configuration.IsTutorial;
         bool won = gameBoard.Winner == gameBoard.Configuration.PlayerId;
         wonImage.Sprite = wonSprites[won ? 0 : 2];
-        resultLabel.Text = won ? "You won the match!" : "The computer won the match.";
+        resultLabel.Text = won ? "You won the match!" : "The opponent won the match.";
 
         var store = Preferences.Current;
         int count = store.GetInt(GameOverCountKey, 0) + 1;

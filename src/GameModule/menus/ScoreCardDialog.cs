@@ -198,11 +198,11 @@ public class ScoreCardDialog : PopupDialog
         scrollRect.NormalizedPosition = new Vector2(scrollRect.NormalizedPosition.X, 1f);
     }
 
-    /// <summary>The seat's name on the board; a board without names shows "Me" and "Computer".</summary>
+    /// <summary>The seat's name on the board; a board without names shows "Me" and "Opponent".</summary>
     private string SeatName(PlayerId seat)
     {
         var name = board!.NameForPlayerId(seat);
-        return string.IsNullOrEmpty(name) ? (seat == PlayerId.One ? "Me" : "Computer") : name;
+        return string.IsNullOrEmpty(name) ? (seat == PlayerId.One ? "Me" : "Opponent") : name;
     }
 
     private void ShowHollywoodOverview()

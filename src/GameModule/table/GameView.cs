@@ -22,7 +22,7 @@ public partial class GameView : Behaviour, IPointerClickHandler, IBeginDragHandl
     public const float kDragThreshold = 20.0f;
 
     public const string MeLabel = "Me";
-    public const string ComputerLabel = "Computer";
+    public const string ComputerLabel = TurnNarrator.Opponent;
 
     // ---------------------------------------------------------------- scene references (built with the table)
 

@@ -184,7 +184,7 @@ public sealed class ScoreCardDialogTests : DialogFixture
         dialog.LoadGame(board);
 
         Assert.Equal(flagged, StorageManager.LocalFlag(GameOverDialog.SharePromptFlag));
-        Assert.Equal(winner == PlayerId.One ? "You won the match!" : "The computer won the match.", dialog.resultLabel.Text);
+        Assert.Equal(winner == PlayerId.One ? "You won the match!" : "The opponent won the match.", dialog.resultLabel.Text);
         Assert.Equal(matchNumber, Preferences.Current.GetInt(GameOverDialog.GameOverCountKey));
     }
 }
