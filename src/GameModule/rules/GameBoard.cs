@@ -89,6 +89,12 @@ public partial class GameBoard : ISavedMatch
 
     public string dealFingerprint = "";
 
+    /// <summary>
+    /// What the table has said about the hand so far, saved with the match so that a resumed hand shows its moves.
+    /// The rules never read it; a save from before it was kept has none.
+    /// </summary>
+    public List<string>? handLog = new();
+
     // Seeded once per program run and shared by every board that is given no generator of its own. The shared
     // generator is safe across threads: a plain one used from several threads at once (the simulator, parallel
     // tests) can break down and return the same numbers for ever.
@@ -206,6 +212,8 @@ public partial class GameBoard : ISavedMatch
     [JsonIgnore] public bool PowerupEnabled { get => powerupEnabled; set => powerupEnabled = value; }
 
     [JsonIgnore] public bool JokerEnabled { get => jokerEnabled; set => jokerEnabled = value; }
+
+    [JsonIgnore] public List<string>? HandLog { get => handLog; set => handLog = value; }
 
     /// <summary>The game type the saved-game store goes by: only single and tutorial matches are kept.</summary>
     [JsonIgnore] public GameType SavedGameType => configuration.type;

@@ -162,6 +162,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
     {
         yield return new WaitForSeconds(0);
         board = saved;
+        narration?.Restore(saved.HandLog);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Game scene: resuming the saved match in stage {saved.Stage}, scores {saved.PlayerScore} to {saved.PhoneScore}, hand {saved.PlayerHand.ToShortString()}."));
         BeginMatch();
@@ -323,6 +324,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         {
             if (move is DealMove) narration.StartHand();
             narration.Say(TurnNarrator.Describe(move, board, stageBefore));
+            KeepHandLog();
         }
         gameView.ApplyMove(move);
     }
@@ -333,6 +335,15 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         if (narration == null || board == null) return;
         foreach (var line in TurnNarrator.Layoffs(move, board)) narration.Say(line);
         narration.Say(TurnNarrator.Result(move, board));
+        KeepHandLog();
+    }
+
+    /// <summary>The hand's lines go with the saved match, so that a resumed hand shows them in its log.</summary>
+    private void KeepHandLog()
+    {
+        if (narration == null || board == null || board.Stage == GameStage.GameOver) return;
+        board.HandLog = [.. narration.Log];
+        board.SaveGame();
     }
 
     /// <summary>

@@ -66,6 +66,26 @@ public sealed class NarrationPanel : Behaviour
         RefreshLog();
     }
 
+    /// <summary>The longest line a saved log gives back; a longer one is cut (the table's own lines are far shorter).</summary>
+    public const int MaxRestoredLineLength = 200;
+
+    /// <summary>
+    /// A resumed hand's log as it was saved, its latest line shown. The saved lines are outside input: empty
+    /// ones are left out, long ones cut and only the latest <see cref="MaxLogLines"/> kept.
+    /// </summary>
+    public void Restore(IEnumerable<string?>? saved)
+    {
+        log.Clear();
+        foreach (var text in saved ?? [])
+        {
+            if (string.IsNullOrWhiteSpace(text)) continue;
+            log.Add(text.Length > MaxRestoredLineLength ? text[..MaxRestoredLineLength] : text);
+        }
+        if (log.Count > MaxLogLines) log.RemoveRange(0, log.Count - MaxLogLines);
+        line.Text = log.Count > 0 ? log[^1] : "";
+        RefreshLog();
+    }
+
     /// <summary>A new hand: the log starts again.</summary>
     public void StartHand()
     {

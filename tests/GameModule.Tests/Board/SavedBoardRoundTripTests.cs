@@ -87,7 +87,7 @@ public class SavedBoardRoundTripTests
             "$type", "configuration", "scoreCard", "stage", "canDrawDiscard", "currentPlayer", "dealer", "winner",
             "playerScore", "phoneScore", "curRound", "knockThreshold", "deck", "discardPile", "playerHand", "phoneHand",
             "discardMove", "drawnCard", "upturnCard", "knownCards", "players", "statsSubmitted", "powerupEnabled",
-            "jokerEnabled", "pileTradeTurns", "matchId", "dealKind", "dealSeed", "dealOrder", "dealFingerprint",
+            "jokerEnabled", "pileTradeTurns", "matchId", "dealKind", "dealSeed", "dealOrder", "dealFingerprint", "handLog",
         }.Order(StringComparer.Ordinal), stored.Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
         Assert.Equal((int)GameStage.Discard, (int)stored["stage"]!);
     }

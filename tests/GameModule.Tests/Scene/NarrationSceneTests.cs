@@ -1,3 +1,5 @@
+using Common;
+using Newtonsoft.Json.Linq;
 using Classes;
 using GameModule.Table;
 
@@ -90,5 +92,61 @@ public class NarrationSceneTests : TableFixture
         Assert.Equal(NarrationPanel.MaxLogLines, narration.Log.Count);
         Assert.Equal("line 7", narration.Log[0]);
         Assert.Equal($"line {NarrationPanel.MaxLogLines + 6}", narration.Line);
+    }
+}
+
+[Collection(GlobalStateCollection.Name)]
+public class NarrationResumeTests : TableFixture
+{
+    [Fact]
+    public void A_resumed_hand_shows_the_moves_told_before_the_window_closed()
+    {
+        StartScene();
+        // The first turn's passes and draws, until the human has discarded once and is to draw again.
+        for (int i = 0; i < 40 && !(Board.Stage == GameStage.Draw && View.DrawEnabled && Board.PlayerHand.Cards.Count == 10 && Script.narration!.Log.Count >= 4); i++)
+        {
+            RunUntil(() => WaitsForSomeone, 30, "the human's turn");
+            if (Board.Stage == GameStage.Draw && Script.narration!.Log.Count >= 4) break;
+            PlayHuman();
+            Host.Step();
+        }
+        var told = Script.narration!.Log.ToList();
+        Assert.True(told.Count >= 4, string.Join(" | ", told));
+
+        // The window closes; the next start reads the store afresh and resumes.
+        StorageManager.Reset();
+        GameAccessLayer.Reset();
+        StartStore();
+        GameAccessLayer.UpdateLoadSavedGame(true);
+        StartScene();
+        RunUntil(() => WaitsForSomeone, 10, "the resumed turn");
+
+        Assert.Equal(told, Script.narration!.Log);
+        Assert.Equal(told[^1], Script.narration.Line);
+    }
+
+    [Fact]
+    public void A_saved_log_is_outside_input_and_a_save_without_one_loads()
+    {
+        StartScene();
+        var narration = Script.narration!;
+
+        narration.Restore(null);
+        Assert.Empty(narration.Log);
+        Assert.Equal("", narration.Line);
+
+        var lines = Enumerable.Range(1, NarrationPanel.MaxLogLines + 5).Select(i => $"line {i}").Cast<string?>()
+            .Append(null).Append("  ").Append(new string('x', 5000)).ToList();
+        narration.Restore(lines);
+        Assert.Equal(NarrationPanel.MaxLogLines, narration.Log.Count);
+        Assert.Equal(NarrationPanel.MaxRestoredLineLength, narration.Log[^1].Length);
+        Assert.Equal("line 7", narration.Log[0]);
+
+        // A match saved before the log was kept has no "handLog": it loads with an empty one.
+        var json = JObject.Parse(GameJson.Serialize(Board));
+        Assert.True(json.Remove("handLog"));
+        var old = (GameBoard)GameJson.Deserialize<ISavedMatch>(json.ToString());
+        Assert.Empty(old.HandLog ?? []);
+        Assert.Equal(Board.PlayerHand.ToShortString(), old.PlayerHand.ToShortString());
     }
 }
