@@ -17,12 +17,19 @@ public sealed partial class GameSceneScript
     }
 
     /// <summary>
-    /// Shows the discard a strong player would make; the move is not applied. Only while discarding. The advice
-    /// is Master's once the player has unlocked the strongest opponents, else Expert's.
+    /// In the draw stage, whether to take the pile's card or draw from the stock (or pass); while discarding, the
+    /// discard a strong player would make (Master's once the player has unlocked the strongest opponents, else
+    /// Expert's). No move is applied.
     /// </summary>
     public void HintButtonTapped()
     {
-        if (board == null || computerPlayer == null || board.Stage != GameStage.Discard) return;
+        if (board == null || computerPlayer == null) return;
+        if (board.Stage is GameStage.Draw or GameStage.FirstTurn && HumanToMove)
+        {
+            gameView!.DisplayDrawHint();
+            return;
+        }
+        if (board.Stage != GameStage.Discard) return;
         var hint = computerPlayer.ComputeDiscardMoveForPlayer(board.CurrentPlayer, HintDifficulty());
         gameView!.DisplayHint(hint);
     }

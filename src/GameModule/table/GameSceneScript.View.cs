@@ -29,6 +29,9 @@ public interface IGameSceneView
 
     void DisplayHint(DiscardMove move);
 
+    /// <summary>Shows the advice for the draw stage: the pile's card or the stock (Pass on the first turn), and why.</summary>
+    void DisplayDrawHint();
+
     void EnableDiscardPowerupMode();
 
     void CloseDiscardPowerupMode();

@@ -244,6 +244,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
             return;
         }
         passButton.SetActive(match.Stage == GameStage.FirstTurn);
+        hintButton.Interactable = true;
         gameView!.EnableDrawStage();
         SetSortButtonsInteractable(true);
         IntroduceJokerOnce();

@@ -6,8 +6,9 @@ using GameModule.Menus;
 
 namespace GameModule.Table;
 
-// The hint: the card to discard stands up out of the hand with a ring round it, the Knock or Gin button wears the
-// same ring when it is the play, and one short line over the table says why; all of it for a few seconds.
+// The hint: the card to discard stands up out of the hand with the keyboard's focus on it (so Enter then does what
+// the hint says), the Knock or Gin button wears a ring when it is the play, and one short line over the table says
+// why; all of it for a few seconds. In the draw stage the focus goes to the pile or the stock (or Pass) it advises.
 public partial class GameView
 {
     /// <summary>How long a hint stays on the table: long enough to read its line.</summary>
@@ -46,12 +47,24 @@ public partial class GameView
         ShowHint(HintAdvisor.Advise(hand, board.KnockThreshold, refused, move), move.Player);
     }
 
+    /// <summary>
+    /// Shows the advice for the draw: the pile's card when it joins a meld and lowers the deadwood, else the stock
+    /// (or Pass on the first turn), with the focus on it and the reason in a line.
+    /// </summary>
+    public void DisplayDrawHint()
+    {
+        if (board == null || !IsDrawStage) return;
+        var player = board.CurrentPlayer;
+        var upCard = MayDrawDiscard ? board.DiscardPile.GetLastCard() : null;
+        ShowHint(HintAdvisor.AdviseDraw(board.GetPlayerHand(player), upCard, board.Stage == GameStage.FirstTurn), player);
+    }
+
     private void ShowHint(Hint hint, PlayerId player)
     {
         HideHint();
         CurrentHint = hint;
         var fan = playerHands[PlayerIndex(player)];
-        hintCard = hint.Card == null ? null : fan.ControllerForCard(hint.Card);
+        hintCard = hint.Card == null || hint.Target == HintTarget.Pile ? null : fan.ControllerForCard(hint.Card);
         if (hintCard != null)
         {
             hintCard.Node.CancelTweens();
@@ -59,7 +72,15 @@ public partial class GameView
             hintCard.Node.MoveTo(at with { Y = fan.Node.Position.Y + HintLift, Z = 0 }, 0.2f);
             // Over its neighbours, so the ring is seen whole; the hand's order comes back with the hint's end.
             hintCard.BringToFront();
-            Ring(hintCard.Node);
+            // The focus ring is the hint's ring: one ring, and Enter plays the card the hint names.
+            var index = HumanFanCards().IndexOf(hintCard);
+            if (index >= 0)
+            {
+                FocusHandCard(index);
+                // The hint already stands the card up: the focus does not lift it twice.
+                hintCard.visual.Position = Vector3.Zero;
+            }
+            else Ring(hintCard.Node);
         }
         var button = hint.Target switch
         {
@@ -67,7 +88,21 @@ public partial class GameView
             HintTarget.Gin => goGinButton,
             _ => null,
         };
-        if (button is { ActiveInHierarchy: true }) Ring(button);
+        if (button is { ActiveInHierarchy: true })
+        {
+            if (hintCard == null) FocusButton(button);
+            else Ring(button);
+        }
+        switch (hint.Target)
+        {
+            case HintTarget.Pile:
+            case HintTarget.Stock:
+                FocusPile(stock: hint.Target == HintTarget.Stock);
+                break;
+            case HintTarget.Pass when passButton.ActiveInHierarchy:
+                FocusButton(passButton);
+                break;
+        }
         ShowHintLine(hint.Line);
         hintRoutine = StartCoroutine(HideHintLater());
     }

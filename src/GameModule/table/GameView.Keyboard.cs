@@ -11,7 +11,8 @@ public enum KeyGroup { Hand = 0, Piles = 1, Buttons = 2 }
 //   Left, Right      the previous or next card of the hand (or pile)
 //   Shift+Left/Right the focused card one place along the hand (as a drag within the hand)
 //   Up, Down         from the hand up to the piles, and back down
-//   Tab, Shift+Tab   hand, piles, buttons, and round again
+//   Tab, Shift+Tab   hand, piles, then every button of the table one by one (the play of the moment first, then
+//                    the rest in reading order: sort, hint, re-deal, joker, moves, see pile, menu), and round again
 //   Enter, Space     discard the focused card (or choose it, with "Confirm discards"), draw from the focused pile
 //   S, D             draw from the stock, take the discard pile's card
 //   K                knock (or go gin) with the focused card
@@ -71,7 +72,11 @@ public partial class GameView : IKeyHandler
         {
             case KeyIntent.Next:
             case KeyIntent.Previous:
-                MoveToGroup((KeyGroup)(((int)keyGroup + (key.Intent == KeyIntent.Next ? 1 : 2)) % 3));
+                bool forward = key.Intent == KeyIntent.Next;
+                if (keyGroup == KeyGroup.Buttons && StepThroughButtons(forward)) return true;
+                var group = (KeyGroup)(((int)keyGroup + (forward ? 1 : 2)) % 3);
+                if (group == KeyGroup.Buttons && !forward) FocusLastButton();
+                else MoveToGroup(group);
                 return true;
             case KeyIntent.Letter:
                 return OnLetter(key.Letter);
@@ -131,11 +136,55 @@ public partial class GameView : IKeyHandler
                 break;
             default:
                 // The play of the moment first (gin, knock or pass), else the first button in reading order.
-                var play = new[] { goGinButton, knockButton, passButton }.FirstOrDefault(b => b.ActiveInHierarchy && b.Interactable);
-                if (play != null) World!.Keys.Focus(play);
-                else if (!World!.Keys.FocusFirstButton()) World.Keys.ClearFocus();
+                var walk = ButtonWalk();
+                if (walk.Count > 0) World!.Keys.Focus(walk[0]);
+                else World!.Keys.ClearFocus();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The table's buttons in the order Tab visits them: the play of the moment (gin, knock or pass) first, then
+    /// every other shown and usable button in reading order.
+    /// </summary>
+    public IReadOnlyList<ButtonNode> ButtonWalk()
+    {
+        if (World == null) return [];
+        var buttons = World.Keys.ReachableButtons().ToList();
+        var play = new[] { goGinButton, knockButton, passButton }.FirstOrDefault(b => b.ActiveInHierarchy && b.Interactable && buttons.Contains(b));
+        if (play != null)
+        {
+            buttons.Remove(play);
+            buttons.Insert(0, play);
+        }
+        return buttons;
+    }
+
+    /// <summary>Tab from one button to the next of the walk; false past its end (the walk goes on to the next group).</summary>
+    private bool StepThroughButtons(bool forward)
+    {
+        var walk = ButtonWalk();
+        int at = World?.Keys.FocusedButton is { } current ? IndexOf(walk, current) : -1;
+        if (at < 0) return false;
+        int next = at + (forward ? 1 : -1);
+        if (next < 0 || next >= walk.Count) return false;
+        World!.Keys.Focus(walk[next]);
+        return true;
+    }
+
+    private void FocusLastButton()
+    {
+        keyGroup = KeyGroup.Buttons;
+        var walk = ButtonWalk();
+        if (walk.Count > 0) World!.Keys.Focus(walk[^1]);
+        else World!.Keys.ClearFocus();
+    }
+
+    private static int IndexOf(IReadOnlyList<ButtonNode> buttons, ButtonNode button)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (ReferenceEquals(buttons[i], button)) return i;
+        return -1;
     }
 
     private int CurrentHandIndex()
@@ -171,6 +220,12 @@ public partial class GameView : IKeyHandler
         if (focused != null) focused.visual.Position = new System.Numerics.Vector3(0, HoverLift, 0);
     }
 
+    private void FocusButton(ButtonNode button)
+    {
+        keyGroup = KeyGroup.Buttons;
+        World?.Keys.Focus(button);
+    }
+
     private void FocusPile(bool stock)
     {
         keyGroup = KeyGroup.Piles;
@@ -189,6 +244,8 @@ public partial class GameView : IKeyHandler
         }
         // With "Confirm discards" a chosen card is discarded by Enter whichever card the focus is on.
         if (chosenDiscard != null && !ReferenceEquals(cc, chosenDiscard)) return DiscardChosen();
+        // The hinted card with a hint to knock or go gin: Enter does what the hint says.
+        if (CurrentHint is { Type: DiscardType.Knock or DiscardType.Gin } && ReferenceEquals(cc, hintCard)) return KnockWithFocusedCard();
         ClickHandCard(cc);
         return true;
     }

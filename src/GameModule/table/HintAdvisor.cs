@@ -4,10 +4,10 @@ using Classes;
 
 namespace GameModule.Table;
 
-/// <summary>Which table control a hint points at besides the card.</summary>
-public enum HintTarget { None, Knock, Gin }
+/// <summary>Which table control a hint points at besides the card: a button, or in the draw stage the pile or the stock.</summary>
+public enum HintTarget { None, Knock, Gin, Pile, Stock, Pass }
 
-/// <summary>One piece of advice for the human's discard: the card to mark, the button to point at and why, in a line.</summary>
+/// <summary>One piece of advice for the human's draw or discard: the card to mark, the button to point at and why, in a line.</summary>
 public sealed record Hint(PlayingCard? Card, HintTarget Target, DiscardType Type, int DeadwoodAfter, string Line);
 
 /// <summary>
@@ -106,6 +106,39 @@ public static class HintAdvisor
             ? $"Keep drawing: {CardName(pick.Card)} completes nothing"
             : $"Keep drawing: discard {CardName(pick.Card)}, deadwood {pick.Deadwood}";
         return new Hint(pick.Card, HintTarget.None, DiscardType.Regular, pick.Deadwood, line);
+    }
+
+    /// <summary>
+    /// The advice for the draw (ten cards in <paramref name="hand"/>, <paramref name="upCard"/> on the pile): take the
+    /// card when it joins a meld and the deadwood after the best discard drops below the hand's deadwood now;
+    /// otherwise draw from the stock, or pass on the first turn (<paramref name="firstTurn"/>), where the stock is
+    /// not yet open. The line says why: "Take 7♥: it joins 7♣ 7♠ and your deadwood drops from 34 to 21".
+    /// </summary>
+    public static Hint AdviseDraw(CardCollection hand, PlayingCard? upCard, bool firstTurn)
+    {
+        var now = MeldEngine.LeastDeadwood(hand.Cards);
+        var other = firstTurn ? HintTarget.Pass : HintTarget.Stock;
+        var otherLine = firstTurn ? "Pass" : "Draw from the stock";
+        if (upCard == null) return new Hint(null, other, DiscardType.Regular, now, $"{otherLine}: the pile's card cannot be taken now");
+
+        var taken = new CardCollection();
+        foreach (var card in hand.Cards) taken.AppendCard(card);
+        taken.AppendCard(upCard);
+        var options = DiscardOptions(taken, upCard);
+        if (options.Count == 0) return new Hint(null, other, DiscardType.Regular, now, $"{otherLine}: {CardName(upCard)} leaves no discard");
+        var after = options.Min(o => o.Deadwood);
+        var discard = options.Where(o => o.Deadwood == after).OrderByDescending(o => o.Card.DeadwoodValue).First().Card;
+        var kept = taken.Cards.Where(c => !ReferenceEquals(c, discard)).ToList();
+        var meld = MeldEngine.Find(kept).Melds.FirstOrDefault(m => m.Cards.Any(c => ReferenceEquals(c, upCard)));
+
+        if (meld != null && after < now)
+        {
+            var partners = string.Join(" ", meld.Cards.Where(c => !ReferenceEquals(c, upCard)).Select(CardName));
+            return new Hint(upCard, HintTarget.Pile, DiscardType.Regular, after,
+                $"Take {CardName(upCard)}: it joins {partners} and your deadwood drops from {now} to {after}");
+        }
+        var why = meld == null ? $"{CardName(upCard)} joins nothing in your hand" : $"{CardName(upCard)} would not lower your deadwood of {now}";
+        return new Hint(null, other, DiscardType.Regular, now, $"{otherLine}: {why}");
     }
 
     /// <summary>No other card of the hand shares its rank or lies within two of it in its suit.</summary>

@@ -57,12 +57,13 @@ public class NarrationSceneTests : TableFixture
     }
 
     [Fact]
-    public void L_opens_the_log_and_H_asks_for_a_hint_only_while_discarding()
+    public void L_opens_the_log_and_H_asks_for_the_draw_or_the_discard_hint()
     {
         StartScene();
         RunUntil(() => View.DrawEnabled, 30, "the human's draw");
 
-        Assert.False(Host.PressKey('H'));
+        Assert.True(Host.PressKey('H'));
+        Assert.Equal(1, View.DrawHints);
         Assert.Empty(View.Hints);
         Host.PressKey('L');
         Assert.True(Script.narration!.LogOpen);

@@ -73,6 +73,10 @@ public sealed class ScriptedTableView : Behaviour, IGameSceneView
 
     public void DisplayHint(DiscardMove move) => Hints.Add(move);
 
+    public int DrawHints { get; private set; }
+
+    public void DisplayDrawHint() => DrawHints++;
+
     public void EnableDiscardPowerupMode() => PowerupMode = true;
 
     public void CloseDiscardPowerupMode() => PowerupMode = false;

@@ -90,7 +90,9 @@ public class HintTests
         Assert.Equal("Discard K♣ and knock: deadwood 2", table.View.HintText);
         Assert.Same(king, table.View.HintedCard);
         Assert.True(king.Node.Position.Y >= rest.Y + GameView.HintLift - 1, "the card stands up out of the hand");
-        Assert.NotNull(king.Node.FindDescendant("HintRing"));
+        // The keyboard's focus is the card's one ring.
+        Assert.Same(king, table.View.FocusedCard);
+        Assert.Single(Rings(table.Host.Scene.Root), ring => IsWithin(ring, king.Node));
         Assert.NotNull(table.View.knockButton.FindDescendant("HintRing"));
 
         table.Run(3.5);
@@ -100,6 +102,62 @@ public class HintTests
         Assert.Null(king.Node.FindDescendant("HintRing"));
         Assert.Null(table.View.knockButton.FindDescendant("HintRing"));
         Assert.Equal(rest, king.Node.Position);
+    }
+
+    private static IEnumerable<Node> Rings(Node root) =>
+        root.SelfAndDescendants().Where(n => n.ActiveInHierarchy && n.Name is "HintRing" or "FocusRing");
+
+    private static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void After_a_hint_to_knock_Enter_knocks_with_the_hinted_card_whatever_card_had_the_focus()
+    {
+        var table = new TableFixture();
+        table.HumanToDiscard(human: "AH,2H,3H,4S,5S,6S,7D,8D,9D,KC", up: "2C");
+        table.Host.PressKey(KeyIntent.Left);
+        Assert.NotEqual("KC", table.View.FocusedCard?.Card.ToShortString());
+
+        table.View.DisplayHint(new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = table.Board.PlayerHand.Cards.First(c => c.ToShortString() == "KC") });
+        table.Run(0.3);
+        Assert.True(table.Host.PressKey(KeyIntent.Activate));
+
+        var discard = Assert.Single(table.Discards);
+        Assert.Equal(("KC", DiscardType.Knock), (discard.Card!.ToShortString(), discard.Type));
+    }
+
+    [Theory]
+    // The first turn: the pile's seven joins two sevens; the focus goes to the pile, and Enter takes it.
+    [InlineData("7H", false, DrawType.Discard, KeyGroup.Piles, "Take 7♥: it joins 7♣ 7♠")]
+    // It joins nothing: Pass, with the focus on the Pass button.
+    [InlineData("10D", false, DrawType.Pass, KeyGroup.Buttons, "Pass: 10♦ joins nothing")]
+    // Both have passed, so the pile's card may not be taken: the stock, and Enter draws there.
+    [InlineData("7H", true, DrawType.Deck, KeyGroup.Piles, "Draw from the stock: the pile's card cannot be taken now")]
+    public void In_the_draw_stage_the_hint_puts_the_focus_where_it_advises_and_Enter_does_it(string up, bool passed, DrawType draw, KeyGroup group, string line)
+    {
+        var table = new TableFixture();
+        table.Load();
+        table.Deal(TableFixture.StackedDeal("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "KH,KS,QH,QD,JD,JS,10H,10S,9H,9S", up));
+        var passes = new List<CardDrawMove>();
+        table.View.passButton.Clicked += () => passes.Add(new CardDrawMove(DrawType.Pass, PlayerId.One));
+        if (passed)
+        {
+            table.Apply(new CardDrawMove(DrawType.Pass, PlayerId.One));
+            table.Apply(new CardDrawMove(DrawType.Pass, PlayerId.Two));
+        }
+        table.OpenTurn();
+
+        table.View.DisplayDrawHint();
+        table.Run(0.3);
+
+        Assert.StartsWith(line, table.View.HintText, StringComparison.Ordinal);
+        Assert.Equal(group, table.View.KeyGroup);
+        Assert.True(table.Host.PressKey(KeyIntent.Activate));
+        Assert.Equal(draw, Assert.Single(table.Draws.Concat(passes)).Type);
     }
 
     [Fact]
@@ -136,5 +194,34 @@ public class HintTests
         Assert.Equal(at + new Vector2(0, 250), card.Node.Position.XY());
         table.Host.Release(at + new Vector2(0, 250));
         Assert.Empty(table.Discards);
+    }
+}
+
+/// <summary>The draw stage's hint: the pile's card when it joins a meld and the deadwood drops, else the stock (or Pass).</summary>
+public class DrawHintTests
+{
+    [Theory]
+    // Three sevens with the pile's seven: take it, and say with what and by how much.
+    [InlineData("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "7H", false, "7H", HintTarget.Pile, "Take 7♥: it joins 7♣ 7♠ and your deadwood drops from 72 to 48")]
+    // A run: the pile's card between two of its suit.
+    [InlineData("4S,6S,AH,AD,9C,JH,QS,KD,3C,8H", "5S", false, "5S", HintTarget.Pile, "Take 5♠: it joins 4♠ 6♠ and your deadwood drops from 62 to 42")]
+    // Lengthens a meld the hand already holds: the partners are the whole meld.
+    [InlineData("AH,2H,3H,7D,7S,7C,9C,JH,QS,KD", "4H", false, "4H", HintTarget.Pile, "Take 4♥: it joins A♥ 2♥ 3♥ and your deadwood drops from 39 to 29")]
+    // Joins nothing: the stock, or Pass on the first turn.
+    [InlineData("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "10D", false, "", HintTarget.Stock, "Draw from the stock: 10♦ joins nothing in your hand")]
+    [InlineData("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "10D", true, "", HintTarget.Pass, "Pass: 10♦ joins nothing in your hand")]
+    // A low card that lowers the deadwood but melds nothing is no reason to show the opponent what you keep.
+    [InlineData("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "AS", false, "", HintTarget.Stock, "Draw from the stock: A♠ joins nothing in your hand")]
+    // No card to take: the stock.
+    [InlineData("7C,7S,2H,5D,9C,JH,QS,KD,4C,8H", "", false, "", HintTarget.Stock, "Draw from the stock: the pile's card cannot be taken now")]
+    public void The_draw_hint_takes_the_pile_only_for_a_meld_that_lowers_the_deadwood(
+        string cards, string up, bool firstTurn, string card, HintTarget target, string line)
+    {
+        var hand = new GinPlayerHand(cards);
+        var upCard = up == "" ? null : new PlayingCard(up);
+
+        var hint = HintAdvisor.AdviseDraw(hand, upCard, firstTurn);
+
+        Assert.Equal((card, target, line), (hint.Card?.ToShortString() ?? "", hint.Target, hint.Line));
     }
 }

@@ -46,6 +46,7 @@ public class KeyboardTableTests : GameStateTest
                 "Up" => new KeyPress(KeyIntent.Up),
                 "Down" => new KeyPress(KeyIntent.Down),
                 "Tab" => new KeyPress(KeyIntent.Next),
+                "BackTab" => new KeyPress(KeyIntent.Previous),
                 "Enter" => new KeyPress(KeyIntent.Activate),
                 var letter => KeyPress.Of(letter[0]),
             };
@@ -69,7 +70,7 @@ public class KeyboardTableTests : GameStateTest
     [InlineData(Stage.Discard, "Right*20 Enter", "")]
     [InlineData(Stage.Discard, "Right*2 K", "")]
     [InlineData(Stage.Discard, "S D", "")]
-    [InlineData(Stage.Discard, "Right*9 Tab Tab Tab Enter", "Discard Regular 2C")]
+    [InlineData(Stage.Discard, "Right*9 Tab Tab BackTab BackTab Enter", "Discard Regular 2C")]
     public void Each_key_does_in_each_stage_what_the_click_does(Stage stage, string keys, string expected)
     {
         var table = Open(stage);
@@ -98,8 +99,19 @@ public class KeyboardTableTests : GameStateTest
         Assert.Same(table.View.knockButton, keys.Focused);
         Press(table, "Enter");
         Assert.True(table.View.UserKnocking);
+        // Tab goes on over every other button, one by one, then back to the hand.
+        var walk = table.View.ButtonWalk();
+        Assert.True(walk.Count > 1, "the table shows more buttons than the knock");
+        foreach (var button in walk.Skip(1))
+        {
+            Press(table, "Tab");
+            Assert.Same(button, keys.Focused);
+        }
         Press(table, "Tab");
         Assert.Equal("2C", table.View.FocusedCard?.Card.ToShortString());
+        // Shift+Tab from the hand comes back to the last button.
+        Press(table, "BackTab");
+        Assert.Same(walk[^1], keys.Focused);
     }
 
     [Fact]

@@ -114,7 +114,8 @@ public class TurnSequenceTests
         table.View.DisplayHint(new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card.Card });
         table.Run(0.4);
         Assert.Equal(rest.Y + GameView.HintLift, card.Node.Position.Y, 1);
-        Assert.Single(card.Node.Children, c => c.Name == "HintRing");
+        // One ring: the keyboard's focus, on the card's picture.
+        Assert.Single(card.Node.SelfAndDescendants(), c => c.ActiveInHierarchy && c.Name is "HintRing" or "FocusRing");
         table.Run(GameView.HintSeconds + 0.5);
         Assert.Equal(rest.Y, card.Node.Position.Y, 1);
         Assert.False(card.IsAnimating);
