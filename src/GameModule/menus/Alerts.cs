@@ -145,8 +145,11 @@ public sealed class JokerIntroAlert : PopupDialog
     public override void DismissAnimationDone() => AlertDone?.Invoke();
 }
 
-/// <summary>Says that no video can be played now; <see cref="AlertDone"/> follows the exit animation.</summary>
-public sealed class NoVideosAlert : PopupDialog
+/// <summary>
+/// Says that no video can be played now; <see cref="AlertDone"/> follows the exit animation. Escape closes it as
+/// OK does, wherever it was opened from.
+/// </summary>
+public sealed class NoVideosAlert : PopupDialog, IBackKeyHandler
 {
     public event Action? AlertDone;
 
@@ -162,6 +165,13 @@ public sealed class NoVideosAlert : PopupDialog
     public void ContinueSelected()
     {
         CloseWithTap();
+    }
+
+    bool IBackKeyHandler.OnBackKey()
+    {
+        if (!Node.ActiveInHierarchy || IsDismissing) return false;
+        ContinueSelected();
+        return true;
     }
 
     public override void DismissAnimationDone() => AlertDone?.Invoke();

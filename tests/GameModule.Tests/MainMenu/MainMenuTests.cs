@@ -215,6 +215,15 @@ public sealed class MainMenuTests : MainMenuFixture
         alert.ContinueSelected();
         Host.Advance(AnimationSeconds);
         Assert.Null(List.VideoAlert);
+
+        // Escape closes the alert as OK does, and only the alert.
+        Click(oklahoma.videoButton!);
+        Host.Advance(AnimationSeconds);
+        Assert.NotNull(List.VideoAlert);
+        Host.PressBack();
+        Host.Advance(AnimationSeconds);
+        Assert.Null(List.VideoAlert);
+        Assert.True(oklahoma.Node.ActiveInHierarchy);
     }
 
     [Fact]
