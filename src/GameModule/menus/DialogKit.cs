@@ -77,10 +77,14 @@ public static class DialogKit
             Tint = sprite is null ? new Color(0.2f, 0.55f, 0.3f) : Color.White,
         });
         button.Position = new Vector3(position, 0);
-        var text = button.AddChild(new TextNode("Caption", caption) { FontSize = 34f, HitTestable = false });
+        var text = button.AddChild(new TextNode("Caption", caption) { FontSize = 34f, HitTestable = false, Color = CaptionColour(colour) });
         text.StretchToParent();
         return button;
     }
+
+    /// <summary>Dark on the light gold button, white on the others: a caption that reads on its button.</summary>
+    public static Color CaptionColour(string buttonColour) =>
+        buttonColour == "Gold" ? new Color(0.17f, 0.11f, 0.02f) : Color.White;
 
     /// <summary>The screen manager of <paramref name="world"/>'s scenes, if one runs there.</summary>
     public static UIManager? ScreenManagerOf(World? world) =>

@@ -64,8 +64,9 @@ public sealed partial class GameSceneScript
         script.sortRankButton = Sort("SortRankButton", "By rank", -296, new Vector2(-370, -330), script.SortHandByRank);
         script.sortSuitButton = Sort("SortSuitButton", "By suit", -366, new Vector2(-160, -330), script.SortHandBySuit);
         script.sortMeldsButton = Sort("SortMeldsButton", "By melds", -436, new Vector2(50, -330), script.SortHandByMelds);
-        script.reDealButton = Column("ReDealButton", "Re-deal", 350, new Vector2(-370, -430), script.ReDealButtonTapped, "Green");
-        script.jokerButton = Column("JokerButton", "Joker", 250, new Vector2(370, -430), script.JokerButtonTapped, "Green");
+        // Re-deal and Joker keep below the round count of a speed match, which stands under the strength.
+        script.reDealButton = Column("ReDealButton", "Re-deal", 270, new Vector2(-370, -430), script.ReDealButtonTapped, "Green");
+        script.jokerButton = Column("JokerButton", "Joker", 190, new Vector2(370, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
         script.narration = NarrationPanel.Create(controls);
 

@@ -114,7 +114,7 @@ public partial class GameView
         ButtonNode Button(string name, string colour, string label)
         {
             var button = (ButtonNode)Placed(new ButtonNode(name, TableArt.Sprite(TableArt.Button(colour))) { ImageType = ImageType.Sliced }, TableLayout.ButtonTransform);
-            Text(button, "Label", label, 40, Color.White, bold: true);
+            Text(button, "Label", label, 40, Menus.DialogKit.CaptionColour(colour), bold: true);
             return button;
         }
         var knock = Button("KnockButton", "Blue", "Knock");
@@ -130,8 +130,8 @@ public partial class GameView
             glow.SendToBack();
             var name = Text(panel, "Name", "", 32, Gold, bold: true, y: 26);
             var score = Text(panel, "Score", "0", 46, Color.White, bold: true, y: -24);
-            var game = panel.AddChild(new ImageNode("Game", TableArt.Sprite(TableArt.PanelLight)) { Size = new Vector2(150, 40), Position = new Vector3(0, seat == 0 ? GameTagAbove : -84, 0), ImageType = ImageType.Sliced, HitTestable = false });
-            var gameText = Text(game, "GameLabel", "", 26, new Color(0.2f, 0.15f, 0.08f), bold: true);
+            var game = panel.AddChild(new ImageNode("Game", TableArt.Sprite(TableArt.PanelLight)) { Size = new Vector2(150, 44), Position = new Vector3(0, seat == 0 ? GameTagAbove : -84, 0), ImageType = ImageType.Sliced, HitTestable = false });
+            var gameText = Text(game, "GameLabel", "", 30, new Color(0.2f, 0.15f, 0.08f), bold: true);
             var timer = panel.AddChild(new Node("Timer") { Size = new Vector2(90, 50), Position = new Vector3(200, 0, 0) });
             TextNode? timerText = null;
             if (seat == 0) timerText = Text(timer, "TimerLabel", "", 36, Gold, bold: true);
@@ -155,7 +155,7 @@ public partial class GameView
             return Enumerable.Range(0, 2).Select(seat =>
             {
                 var banner = Placed(new ImageNode(name + seat, TableArt.Sprite(TableArt.Button(colour))) { ImageType = ImageType.Sliced, HitTestable = false }, TableLayout.PlayerAnimations(seat));
-                Text(banner, "Title", seat == 0 ? mine : theirs, 58, Color.White, bold: true);
+                Text(banner, "Title", seat == 0 ? mine : theirs, 58, Menus.DialogKit.CaptionColour(colour), bold: true);
                 var effect = banner.AddBehaviour(new TableEffect());
                 banner.SetActive(false);
                 return effect;

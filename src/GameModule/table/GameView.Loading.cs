@@ -21,6 +21,9 @@ public partial class GameView
         LoadGameState();
         var variant = (int)newGame.Configuration.Variant;
         if (variant >= 0 && variant < cardBacks.Length) cardFactory.UpdateCardBack(cardBacks[variant]);
+        // A theme other than the default one promises its own backs: a match starts with them too.
+        var theme = (int)App.ThemeManager.CurrentTheme;
+        if (theme > 0 && theme < themeCardBacks.Length) cardFactory.UpdateCardBack(themeCardBacks[theme]);
         if (variant >= 0 && variant < deckImageCards.Length) deckNewImage.Sprite = deckImageCards[variant];
         ClearEffects();
     }
@@ -190,6 +193,10 @@ public partial class GameView
             var i = k == 0 ? bottom : 1 - bottom;
             CopyFan(TableLayout.PlayerHands(k), playerHands[i]);
             Copy(TableLayout.PlayerScores(k), playerScores[i].Node);
+            // The top seat's game tag hangs under its panel; in a tall window the opponent's hand is there, so it
+            // stands beside the panel instead.
+            if (k == 1 && playerScores[i].gameImage is { } tag)
+                tag.Position = IsPortraitLayout ? new Vector3(235, 0, 0) : new Vector3(0, -84, 0);
             Copy(TableLayout.PlayerPointsLabels(k), playerPointsLabels[i]);
             Copy(TableLayout.PlayerBonusLabels(k), playerBonusLabels[i]);
             Copy(TableLayout.DealLocations(k), dealLocations[i]);
@@ -251,8 +258,9 @@ public partial class GameView
         if (theme >= 0 && theme < themeCardBacks.Length) cardFactory.UpdateCardBack(themeCardBacks[theme]);
         if (theme == currentTheme) return;
         currentTheme = theme;
-        gameTypeOverlay.SetActive(theme == 0);
-        gameTypeOverlay2.SetActive(theme == 0);
+        // The title and the variant's name read on every theme's felt and rail.
+        gameTypeOverlay.SetActive(true);
+        gameTypeOverlay2.SetActive(true);
         for (var i = 0; i < themes.Length; i++) themes[i]?.SetActive(i == theme);
         if (themeBackdrop != null) themeBackdrop.UpdateTheme();
         else App.ThemeManager.UpdateImage(backgroundImage, App.ThemeManager.ThemeElement.Background);

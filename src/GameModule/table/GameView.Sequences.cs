@@ -111,7 +111,7 @@ public partial class GameView
     }
 
     public const float DeadwoodPromptFontSize = 32f;
-    public const float BestDiscardFontSize = 26f;
+    public const float BestDiscardFontSize = 30f;
 
     /// <summary>The deadwood label's two lines read as one ("Deadwood: 18, 7 after the best discard").</summary>
     public string DeadwoodText => (deadwoodLabel.Text + " " + deadwoodLabel2.Text).Trim();

@@ -25,6 +25,11 @@ public partial class GameView
 
     private static readonly Color WarningColour = new(1f, 0.62f, 0.3f);
 
+    private static readonly Color MarkPlateColour = new(0.07f, 0.1f, 0.09f, 1f);
+
+    /// <summary>Where a card's mark stands: over the card's top edge as it is when it stands up out of the hand.</summary>
+    private static float MarkHeight => TableArt.CardHeight / 2 + MathF.Max(HoverLift, HintLift) + 30;
+
     public TextNode stockCountLabel = null!;
     public TextNode stockCountCaption = null!;
     public Node stockCount = null!;
@@ -62,15 +67,15 @@ public partial class GameView
         });
         view.stockCountCaption = counter.AddChild(new TextNode("Caption", StockCaption(99))
         {
-            FontSize = 24, Color = new Color(0.86f, 0.9f, 0.86f), Size = new Vector2(130, 60), Position = new Vector3(0, -28, 0),
-            WrapWidth = 130, HitTestable = false,
+            FontSize = 30, Color = new Color(0.86f, 0.9f, 0.86f), Size = new Vector2(150, 72), Position = new Vector3(0, -34, 0),
+            WrapWidth = 150, HitTestable = false,
         });
         counter.SetActive(false);
         view.stockCount = counter;
 
         var button = root.AddChild(new ButtonNode("PileButton", TableArt.Sprite(TableArt.Button("Grey"))) { ImageType = ImageType.Sliced });
         TableLayout.Place(button, layout[TableLayout.PileButton]);
-        button.AddChild(new TextNode("Caption", "See pile") { FontSize = 28, Font = "Bold", Color = Color.White, HitTestable = false }).StretchToParent();
+        button.AddChild(new TextNode("Caption", "See pile") { FontSize = 32, Font = "Bold", Color = Color.White, HitTestable = false }).StretchToParent();
         button.Clicked += view.TogglePile;
         button.SetActive(false);
         view.pileButton = button;
@@ -186,21 +191,29 @@ public partial class GameView
             string? text = ReferenceEquals(cc, chosenDiscard) ? ChosenMarkText
                 : drawn != null && cc.Card.UniqueId == drawn.UniqueId && cc.IsFaceUp ? DrawnMarkText
                 : null;
-            var mark = cc.Node.Find(MarkName) as TextNode;
+            var mark = cc.Node.FindDescendant(MarkName) as TextNode;
             if (text == null)
             {
-                mark?.SetActive(false);
+                mark?.Parent?.SetActive(false);
                 continue;
             }
-            mark ??= cc.Node.AddChild(new TextNode(MarkName, "")
+            if (mark == null)
             {
-                FontSize = 30, Font = "Bold", Size = new Vector2(TableArt.CardWidth + 40, 40),
-                Position = new Vector3(0, TableArt.CardHeight / 2 + 24, 0), HitTestable = false,
-            });
+                // Above the card even when it stands up (focused, under the mouse or hinted), on a dark plate of
+                // its own, so it reads whatever lies under it: felt, a neighbour's face or the card itself.
+                var plate = cc.Node.AddChild(new ImageNode(MarkName + "Plate", Menus.DialogKit.TrySprite(Menus.DialogKit.WhitePicture))
+                {
+                    Size = new Vector2(TableArt.CardWidth + 20, 46), Position = new Vector3(0, MarkHeight, 0),
+                    Tint = MarkPlateColour, HitTestable = false,
+                });
+                mark = plate.AddChild(new TextNode(MarkName, "") { FontSize = 32, Font = "Bold", HitTestable = false });
+                mark.StretchToParent();
+            }
             mark.Text = text;
             mark.Color = text == ChosenMarkText ? Color.White : new Color(1f, 0.86f, 0.35f);
+            mark.Parent!.SetActive(true);
             mark.SetActive(true);
-            mark.BringToFront();
+            mark.Parent.BringToFront();
         }
     }
 

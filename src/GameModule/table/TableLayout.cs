@@ -85,7 +85,8 @@ public static class TableLayout
         [PlayerPointsLabels(1)] = new(-775, 290, 320, 44),
         [PlayerBonusLabels(1)] = new(-775, 246, 320, 40),
         [PlayerAnimations(0)] = new(0, -180, 620, 140),
-        [PlayerAnimations(1)] = new(0, 250, 620, 140),
+        // The opponent's banner keeps above the narration's line, which stands just under the opponent's hand.
+        [PlayerAnimations(1)] = new(0, 222, 620, 100),
         [DealLocations(0)] = new(-150, -160, 10, 10),
         [DealLocations(1)] = new(-150, 280, 10, 10),
     };
@@ -95,7 +96,8 @@ public static class TableLayout
         [TableBorder] = new(0, 0, 1040, 1880),
         [GameTypeOverlayTop] = new(0, 938, 460, 40),
         [GameTypeOverlayBottom] = new(330, 875, 300, 52),
-        [DifficultyIcon] = new(330, 822, 300, 46),
+        // Right of the opponent's eleventh card, which stands up under it while the opponent discards.
+        [DifficultyIcon] = new(418, 822, 120, 46),
         [RoundIndicator] = new(-330, 580, 300, 46),
         [DeckFan] = new(-130, 140, 153, 214, 0.85f, 0),
         [DeckImage] = new(-130, 140, 165, 224),

@@ -24,10 +24,23 @@ public sealed class LayoutTests : GameStateTest
         screen.Host.World.TextMeasurer = new DesktopLikeTextMeasurer();
         state.Reach(screen);
 
-        var problems = LayoutCheck.Problems(screen.Host.World);
+        var problems = LayoutCheck.Problems(screen.Host.World, reading: state.Table);
 
         Assert.True(problems.Count == 0, $"{state} at {width}x{height}:\n  " + string.Join("\n  ", problems));
         SoundManager.Reset();
+    }
+
+    [Theory]
+    // White on the card face, grey on the felt, black on a gold button: what the check reads as faint.
+    [InlineData(0xFFFFFF, 0xFCFBF7, false)]
+    [InlineData(0xF5D67A, 0x1E6B3C, true)]
+    [InlineData(0x777777, 0x1E6B3C, false)]
+    [InlineData(0x000000, 0xE0A526, true)]
+    [InlineData(0xFFFFFF, 0x2F6FD0, true)]
+    public void The_contrast_ratio_reads_faint_text_as_a_player_does(int text, int under, bool readable)
+    {
+        var ratio = LayoutCheck.Ratio(LayoutCheck.Surfaces.Hex(text), LayoutCheck.Surfaces.Hex(under));
+        Assert.Equal(readable, ratio >= LayoutCheck.MinContrast);
     }
 }
 

@@ -17,8 +17,52 @@ public static class ScreenStates
 {
     public sealed record State(string Name, Action<TableScreen> Reach)
     {
+        /// <summary>A screen of the table itself, no dialog over it: every label is also checked for being readable.</summary>
+        public bool Table { get; init; }
+
         public override string ToString() => Name;
     }
+
+    /// <summary>A table screen: its labels are read too (size and contrast).</summary>
+    private static State T(string name, Action<TableScreen> reach) => new(name, reach) { Table = true };
+
+    /// <summary>The table of a variant, while drawing (the re-deal there to use) and while discarding.</summary>
+    private static IEnumerable<State> Variants() =>
+        Enum.GetValues<GameVariant>().SelectMany(variant => new[]
+        {
+            T($"{variant} while drawing", s =>
+            {
+                _ = new GameConfiguration { Variant = variant };
+                CurrencyManager.UnlockPowerup(PowerupType.ReDeals, 3);
+                s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C"));
+            }),
+            T($"{variant} while discarding", s =>
+            {
+                _ = new GameConfiguration { Variant = variant };
+                s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            }),
+        });
+
+    /// <summary>Each theme's table while discarding.</summary>
+    private static IEnumerable<State> Themes() =>
+        GameModule.App.ThemeManager.Themes.Select(theme => T($"the {theme.Name} theme", s =>
+        {
+            SettingsAccessLayer.UpdateTheme(theme.Theme);
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+        }));
+
+    /// <summary>"Confirm discards": the king chosen with a first click wears "Discard?", at both card sizes.</summary>
+    private static IEnumerable<State> ConfirmedDiscards() =>
+        new[] { CardSize.Normal, CardSize.Large }.Select(size => T($"a discard to confirm with {size.ToString().ToLowerInvariant()} cards", s =>
+        {
+            SettingsAccessLayer.UpdateConfirmDiscards(true);
+            SettingsAccessLayer.UpdateCardSize(size);
+            s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
+            var king = s.View.playerHands[0].Cards.First(c => c.Card.ToShortString() == "KC");
+            s.ClickAt(king.Node.LocalToScreen(new Vector2(-king.ComputeFrameWidth() * 0.3f, 0)));
+            s.Run(0.3);
+            if (s.View.ChosenDiscard != king) throw new InvalidOperationException("the king was not chosen");
+        }));
 
     // The human's hands: a six-card run, three eights and two odd cards; the computer holds cards to lay off.
     private const string HumanKnock = "AH,2H,3H,4H,5H,6H,8S,8D,2C,KC";
@@ -32,9 +76,13 @@ public static class ScreenStates
 
     public static readonly State[] All =
     [
-        new("dealt", s => s.NewMatch()),
-        new("drawing", s => s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true))),
-        new("eleven cards with a hint", s =>
+        T("dealt", s => s.NewMatch()),
+        T("drawing", s => s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true))),
+        .. Variants(),
+        .. Themes(),
+        .. ConfirmedDiscards(),
+        T("the opponent's knock banner over the narration", s => s.ComputerKnocksBanner()),
+        T("eleven cards with a hint", s =>
         {
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
             s.Click("HintButton");
@@ -126,6 +174,9 @@ public sealed class TableScreen
     public TableScreen(int width, int height)
     {
         Host = new HeadlessHost(width, height);
+        // The painted pictures that texts stand on, by name, so the table and its dialogs take them as in the
+        // window (a missing picture gives a stand-in tint instead) and the check knows their colours.
+        foreach (var path in LayoutCheck.Surfaces.PaintedPaths) Host.World.Resources.RegisterSprite(path, new Sprite(path));
         Host.World.Scenes.Register(GameSceneScript.GameSceneName, scene =>
         {
             scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
@@ -188,16 +239,22 @@ public sealed class TableScreen
     public void ComputerKnocks()
     {
         SettingsAccessLayer.UpdatePauseAfterHand(true);
+        DiscardBeforeTheComputersKnock();
+        RunToPrompt();
+        Run(1);
+        if (Script.board!.DiscardMove is not { Player: PlayerId.Two, Type: DiscardType.Knock or DiscardType.Gin } || Script.board.DiscardMove.Layoffs.Count == 0)
+            throw new InvalidOperationException($"the computer did not knock with layoffs ({Script.board.DiscardMove?.Type}, {Script.board.DiscardMove?.Player})");
+    }
+
+    /// <summary>The human takes the four of clubs and lets the nine of diamonds go: the computer goes out next.</summary>
+    private void DiscardBeforeTheComputersKnock()
+    {
         var board = new GameBoard(new GameConfiguration(GameAccessLayer.GetCurrentGame()), seed: 7);
         board.DealCards(Table.TableFixture.StackedDeal(HumanLayingOff, ComputerKnocking, "4C"));
         board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() });
         Resume(board);
         var card = Script.board!.PlayerHand.Cards.First(c => c.ToShortString() == "9D");
         Script.MakeDiscardMove(View, new DiscardMove(DiscardType.Regular, PlayerId.One) { Card = card });
-        RunToPrompt();
-        Run(1);
-        if (Script.board!.DiscardMove is not { Player: PlayerId.Two, Type: DiscardType.Knock or DiscardType.Gin } || Script.board.DiscardMove.Layoffs.Count == 0)
-            throw new InvalidOperationException($"the computer did not knock with layoffs ({Script.board.DiscardMove?.Type}, {Script.board.DiscardMove?.Player})");
     }
 
     /// <summary>Resumes a stacked match with the human to discard and goes out with the king of clubs.</summary>
@@ -229,6 +286,27 @@ public sealed class TableScreen
         Run(1);
         Click(button);
         Run(1);
+    }
+
+    /// <summary>The computer's knock as its banner shows, with the narration's line beside it.</summary>
+    public void ComputerKnocksBanner()
+    {
+        DiscardBeforeTheComputersKnock();
+        var start = Host.Clock.Time;
+        // Until the banner stands at its full size.
+        while (Host.Scene.Root.FindDescendant("Knock!1") is not { ActiveInHierarchy: true } banner || banner.EffectiveOpacity < 0.9f
+               || MathF.Abs(banner.Scale.X - 1f) > 0.02f || View.playerHands.Any(f => f.Cards.Any(c => c.IsAnimating)))
+        {
+            if (Host.Clock.Time - start > 20) throw new InvalidOperationException("the computer's knock banner did not show");
+            Host.Step();
+        }
+    }
+
+    public void ClickAt(Vector2 at)
+    {
+        Host.World.Input.PointerDown(0, at);
+        Host.World.Input.PointerUp(0, at);
+        Host.Step();
     }
 
     public void Click(string name)

@@ -174,7 +174,8 @@ public class LoadAndLayoutTests
         Assert.Equal("Cards/Backs/Theme-1", card.cardBack.Sprite!.Name);
         Assert.Equal("Themes/1-Bg", table.View.backgroundImage.Sprite!.Name);
         Assert.Equal("Themes/1-BgEdge", table.View.borderImage.Sprite!.Name);
-        Assert.False(table.View.gameTypeOverlay.ActiveSelf);
+        // The title and the variant's name stay on every theme.
+        Assert.True(table.View.gameTypeOverlay.ActiveSelf);
         var later = CardFactory.controllerForCard(new PlayingCard(5, PlayingCardSuit.Clubs));
         table.View.playSurface.AddChild(later.Node);
         Assert.Equal("Cards/Backs/Theme-1", later.cardBack.Sprite!.Name);

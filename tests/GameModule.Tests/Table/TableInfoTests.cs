@@ -81,7 +81,7 @@ public class TableInfoTests : GameStateTest
         table.Apply(draw);
         table.OpenTurn();
 
-        string? Mark(CardController cc) => cc.Node.Find(GameView.MarkName) is { ActiveSelf: true } m ? ((Engine.TextNode)m).Text : null;
+        string? Mark(CardController cc) => cc.Node.FindDescendant(GameView.MarkName) is { ActiveInHierarchy: true } m ? ((Engine.TextNode)m).Text : null;
         var marks = table.Hand(PlayerId.One).Cards.Select(Mark).Where(m => m != null).ToList();
         Assert.Equal([GameView.DrawnMarkText], marks);
         Assert.Equal(GameView.DrawnMarkText, Mark(table.Hand(PlayerId.One).ControllerForCard(draw.Card!)!));
@@ -126,8 +126,8 @@ public class TableInfoTests : GameStateTest
         table.Click(TableFixture.OnCard(two));
         table.Click(TableFixture.OnCard(nine));
         Assert.Same(nine, table.View.ChosenDiscard);
-        Assert.Equal(GameView.ChosenMarkText, ((Engine.TextNode)nine.Node.Find(GameView.MarkName)!).Text);
-        Assert.False(two.Node.Find(GameView.MarkName)?.ActiveSelf ?? false);
+        Assert.Equal(GameView.ChosenMarkText, ((Engine.TextNode)nine.Node.FindDescendant(GameView.MarkName)!).Text);
+        Assert.False(two.Node.FindDescendant(GameView.MarkName)?.ActiveInHierarchy ?? false);
 
         Assert.True(table.View.DiscardChosen());
         Assert.Equal("9D", Assert.Single(table.Discards).Card!.ToShortString());
