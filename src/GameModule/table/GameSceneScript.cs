@@ -163,6 +163,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         yield return new WaitForSeconds(0);
         board = saved;
         narration?.Restore(saved.HandLog);
+        if (narration != null) narration.ShowOlderLines = saved.Stage is GameStage.FirstTurn or GameStage.Draw or GameStage.Discard;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Game scene: resuming the saved match in stage {saved.Stage}, scores {saved.PlayerScore} to {saved.PhoneScore}, hand {saved.PlayerHand.ToShortString()}."));
         BeginMatch();
@@ -342,7 +343,9 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
     /// <summary>The hand's lines go with the saved match, so that a resumed hand shows them in its log.</summary>
     private void KeepHandLog()
     {
-        if (narration == null || board == null || board.Stage == GameStage.GameOver) return;
+        if (narration == null || board == null) return;
+        narration.ShowOlderLines = board.Stage is GameStage.FirstTurn or GameStage.Draw or GameStage.Discard;
+        if (board.Stage == GameStage.GameOver) return;
         board.HandLog = [.. narration.Log];
         board.SaveGame();
     }

@@ -7,8 +7,9 @@ namespace GameModule.Table;
 
 /// <summary>
 /// The table's running commentary: the latest line just under the opponent's hand, where the eye follows the
-/// opponent's cards, and the log of the hand's lines behind the "Moves" button (or the L key). The log starts
-/// afresh with every deal; Escape closes an open log (through the table's back key).
+/// opponent's cards, with the two before it under it, smaller and fading, so a line is still there to read when
+/// the next move comes a second later; and the log of the hand's lines behind the "Moves" button (or the L key).
+/// The log starts afresh with every deal; Escape closes an open log (through the table's back key).
 /// </summary>
 public sealed class NarrationPanel : Behaviour
 {
@@ -17,8 +18,31 @@ public sealed class NarrationPanel : Behaviour
 
     private static readonly Color LineColour = new(1f, 0.93f, 0.7f);
 
+    /// <summary>How many of the latest lines stand on the table, the latest first.</summary>
+    public const int ShownLines = 3;
+
+    /// <summary>The opacity of the latest line and of each older one under it.</summary>
+    public static readonly float[] LineOpacity = [1f, 0.9f, 0.8f];
+
+    /// <summary>
+    /// Whether the older lines stand under the latest one: while a hand is played. At its end the opponent's melds
+    /// are laid out there, and only the latest line is shown.
+    /// </summary>
+    public bool ShowOlderLines
+    {
+        get => showOlder;
+        set
+        {
+            showOlder = value;
+            foreach (var text in older) text.SetActive(value);
+        }
+    }
+
+    private bool showOlder = true;
+
     private readonly List<string> log = new();
     private TextNode line = null!;
+    private readonly TextNode[] older = new TextNode[ShownLines - 1];
     private ImageNode logPanel = null!;
     private TextNode logText = null!;
     private ButtonNode logButton = null!;
@@ -33,6 +57,10 @@ public sealed class NarrationPanel : Behaviour
 
     public TextNode LineNode => line;
 
+    /// <summary>The lines on the table now, the latest first (empty ones left out).</summary>
+    public IReadOnlyList<string> ShownText =>
+        new[] { line }.Concat(older).Where(t => t.ActiveSelf).Select(t => t.Text).Where(t => t.Length > 0).ToList();
+
     public static NarrationPanel Create(Node parent)
     {
         var root = parent.AddChild(new Node("Narration"));
@@ -42,6 +70,13 @@ public sealed class NarrationPanel : Behaviour
         {
             FontSize = 30f, Color = LineColour, Font = "Bold", Size = new Vector2(900, 42), HitTestable = false,
         });
+        for (int i = 0; i < panel.older.Length; i++)
+        {
+            panel.older[i] = root.AddChild(new TextNode("NarrationLine" + (i + 2), "")
+            {
+                FontSize = 30f, Color = LineColour.WithAlpha(LineOpacity[i + 1]), Size = new Vector2(900, 36), HitTestable = false,
+            });
+        }
         panel.logButton = DialogKit.Button(root, "MovesButton", "Moves", Vector2.Zero, panel.ToggleLog, "Grey", new Vector2(200, 64));
         panel.logPanel = DialogKit.Panel(root, "MovesLog", new Vector2(820, 640));
         panel.logPanel.FocusScope = true;
@@ -60,9 +95,9 @@ public sealed class NarrationPanel : Behaviour
     {
         if (string.IsNullOrEmpty(text)) return;
         Engine.Logging.Log.Info("Table: " + text);
-        line.Text = text;
         log.Add(text);
         if (log.Count > MaxLogLines) log.RemoveAt(0);
+        ShowLatest();
         RefreshLog();
     }
 
@@ -82,7 +117,7 @@ public sealed class NarrationPanel : Behaviour
             log.Add(text.Length > MaxRestoredLineLength ? text[..MaxRestoredLineLength] : text);
         }
         if (log.Count > MaxLogLines) log.RemoveRange(0, log.Count - MaxLogLines);
-        line.Text = log.Count > 0 ? log[^1] : "";
+        ShowLatest();
         RefreshLog();
     }
 
@@ -90,8 +125,15 @@ public sealed class NarrationPanel : Behaviour
     public void StartHand()
     {
         log.Clear();
-        line.Text = "";
+        ShowLatest();
         RefreshLog();
+    }
+
+    /// <summary>The latest lines of the log on the table: the newest on top, the older ones under it.</summary>
+    private void ShowLatest()
+    {
+        line.Text = log.Count > 0 ? log[^1] : "";
+        for (int i = 0; i < older.Length; i++) older[i].Text = log.Count > i + 1 ? log[^(i + 2)] : "";
     }
 
     public void ToggleLog()
@@ -109,6 +151,13 @@ public sealed class NarrationPanel : Behaviour
         line.Position = portrait ? new Vector3(0, 612, 0) : new Vector3(0, 300, 0);
         line.Size = portrait ? new Vector2(760, 40) : new Vector2(900, 42);
         line.FontSize = portrait ? 27f : 30f;
+        // In a tall window the older lines keep left of the menu button, a little smaller.
+        for (int i = 0; i < older.Length; i++)
+        {
+            older[i].Position = portrait ? new Vector3(-60, 582 - 29 * i, 0) : line.Position - new Vector3(0, 34 * (i + 1) + 2, 0);
+            older[i].Size = portrait ? new Vector2(640, 32) : new Vector2(900, 36);
+            older[i].FontSize = portrait ? 24f : 30f;
+        }
         logButton.Position = portrait ? new Vector3(-330, 500, 0) : new Vector3(-775, 170, 0);
     }
 

@@ -85,8 +85,9 @@ public static class TableLayout
         [PlayerPointsLabels(1)] = new(-775, 290, 320, 44),
         [PlayerBonusLabels(1)] = new(-775, 246, 320, 40),
         [PlayerAnimations(0)] = new(0, -180, 620, 140),
-        // The opponent's banner keeps above the narration's line, which stands just under the opponent's hand.
-        [PlayerAnimations(1)] = new(0, 222, 620, 100),
+        // Both seats' banners stand over the human's meld rows, empty while a hand is played: under the
+        // opponent's hand stand the narration's lines.
+        [PlayerAnimations(1)] = new(0, -180, 620, 140),
         [DealLocations(0)] = new(-150, -160, 10, 10),
         [DealLocations(1)] = new(-150, 280, 10, 10),
     };

@@ -82,6 +82,29 @@ public class NarrationSceneTests : TableFixture
     }
 
     [Fact]
+    public void The_table_shows_the_latest_three_lines_the_newest_on_top_and_the_older_fainter()
+    {
+        StartScene();
+        var narration = Script.narration!;
+        narration.StartHand();
+
+        narration.Say("Opponent took your Q♣ from the pile");
+        Assert.Equal(["Opponent took your Q♣ from the pile"], narration.ShownText);
+        narration.Say("Opponent discarded J♥");
+        narration.Say("You drew 4♠ from the stock");
+        narration.Say("You discarded K♦");
+
+        Assert.Equal(["You discarded K♦", "You drew 4♠ from the stock", "Opponent discarded J♥"], narration.ShownText);
+        var lines = new[] { "NarrationLine", "NarrationLine2", "NarrationLine3" }
+            .Select(n => (Engine.TextNode)narration.Node.FindDescendant(n)!).ToList();
+        Assert.True(lines[0].Color.A > lines[1].Color.A && lines[1].Color.A > lines[2].Color.A, "older lines fade");
+        Assert.True(lines[0].Position.Y > lines[1].Position.Y && lines[1].Position.Y > lines[2].Position.Y, "older lines stand under the newest");
+
+        narration.StartHand();
+        Assert.Empty(narration.ShownText);
+    }
+
+    [Fact]
     public void A_long_hand_keeps_its_latest_lines_in_the_log_and_an_empty_line_is_not_told()
     {
         StartScene();
