@@ -53,5 +53,8 @@ tests/window/menu-test.sh
 # The statistics and the theme store with the mouse: a theme bought changes the felt.
 tests/window/theme-store-test.sh
 
+# The window's size under a window manager, on screens of its own: the first size and a remembered one fit, F11.
+tests/window/window-size-test.sh
+
 # The players' build: the release archive runs on its own, without .NET.
 tests/window/release-test.sh

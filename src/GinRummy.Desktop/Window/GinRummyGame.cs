@@ -76,7 +76,10 @@ public sealed class GinRummyGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.WindowedSize ?? WindowSizeMemory.Read(Preferences.Current);
+        // The first size fits the screen's usable area; the window manager's frame is known only once it has
+        // framed the window, and the size is fitted again then (FitToScreenOnce).
+        var (w, h) = WindowFit.FirstSize(options.WindowedSize, WindowSizeMemory.Remembered(Preferences.Current), Room(frame: null));
+        windowedSize = (w, h);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.IsFullScreen = options.FullScreen;
@@ -93,9 +96,12 @@ public sealed class GinRummyGame : Game
         Window.KeyDown += (_, e) =>
         {
             if (e.Key == Keys.Escape) backKey.Down();
+            else if (e.Key == Keys.F11) fullScreenToggles++;
             else keyboard.Down(e.Key);
         };
         Window.KeyUp += (_, e) => { if (e.Key == Keys.Escape) backKey.Up(); };
+        // Escape that nothing in the game takes (no dialog, no menu to open) leaves full screen.
+        world.Input.BackPressed += () => { if (graphics.IsFullScreen) fullScreenToggles++; };
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -206,6 +212,7 @@ public sealed class GinRummyGame : Game
         framesRun++;
         TakeAudioWhenReady();
         ReadInput();
+        FitToScreenOnce();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
         FollowResolution();
@@ -394,13 +401,8 @@ public sealed class GinRummyGame : Game
         acted |= keyEvents != lastKeyEvents;
         lastKeyEvents = keyEvents;
         if (acted) scheduler.Moved(Now);
-        if (keys.IsKeyDown(Keys.F11) && !lastKeys.IsKeyDown(Keys.F11))
-        {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-            scheduler.Invalidate();
-            probe.MarkLost();
-        }
+        // F11 from the key events, so the first press is never lost between two frames.
+        for (; fullScreenToggles > 0; fullScreenToggles--) ToggleFullScreen();
         lastKeys = keys;
     }
 
@@ -497,6 +499,73 @@ public sealed class GinRummyGame : Game
     {
         Failure = message;
         Log.Error(message);
+    }
+
+    private int fullScreenToggles;
+    private (int Width, int Height) windowedSize;
+    private int fitFrames;
+
+    /// <summary>The screen's room for the window now, with the frame when it is known.</summary>
+    private ScreenRoom? Room((int Top, int Left, int Bottom, int Right)? frame)
+    {
+        if (ScreenQuery.UsableArea(Window?.Handle ?? IntPtr.Zero) is not { } area) return null;
+        var f = frame ?? (0, 0, 0, 0);
+        return new ScreenRoom(area.Width, area.Height, f.Left + f.Right, f.Top + f.Bottom);
+    }
+
+    /// <summary>
+    /// Full screen and back. The way back is the size the window had before (made to fit the screen's usable area),
+    /// never the full screen's own size, which would look as if nothing had happened.
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            var size = CurrentSize();
+            windowedSize = ((int)size.X, (int)size.Y);
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            var room = Room(ScreenQuery.Frame(Window.Handle));
+            var (w, h) = room is { } r ? WindowFit.Fit(windowedSize, r) : windowedSize;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+        }
+        graphics.ApplyChanges();
+        scheduler.Invalidate();
+        probe.MarkLost();
+        Log.Info(graphics.IsFullScreen ? "Window: full screen." : $"Window: back to a window of {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}.");
+    }
+
+    /// <summary>
+    /// In the first frames, once the window manager has put its frame round the window, the window is made to fit
+    /// the screen's usable area with its frame (title bar included) and centred there. A size asked for on the
+    /// command line, full screen and screenshots are left as they are.
+    /// </summary>
+    private void FitToScreenOnce()
+    {
+        if (fitFrames > 30 || options.WindowedSize is not null || options.ScreenshotFile is not null || graphics.IsFullScreen) return;
+        fitFrames++;
+        var frame = ScreenQuery.Frame(Window.Handle);
+        bool framed = frame is { } f && (f.Top > 0 || f.Left > 0);
+        if (!framed && fitFrames < 30) return;
+        fitFrames = int.MaxValue;
+        if (Room(frame) is not { } room || ScreenQuery.UsableArea(Window.Handle) is not { } area) return;
+        var size = CurrentSize();
+        var fitted = WindowFit.Fit(((int)size.X, (int)size.Y), room);
+        if (fitted != ((int)size.X, (int)size.Y))
+        {
+            graphics.PreferredBackBufferWidth = fitted.Width;
+            graphics.PreferredBackBufferHeight = fitted.Height;
+            graphics.ApplyChanges();
+            scheduler.Invalidate();
+            probe.MarkLost();
+            Log.Info($"Window: {size.X}x{size.Y} with its frame did not fit the screen's {area.Width}x{area.Height} usable area; now {fitted.Width}x{fitted.Height}.");
+        }
+        var (x, y) = WindowFit.Centred((area.X, area.Y), room, fitted);
+        Window.Position = new Microsoft.Xna.Framework.Point(x, y);
     }
 
     private void RememberSize()

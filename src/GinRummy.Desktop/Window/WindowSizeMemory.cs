@@ -10,12 +10,15 @@ public static class WindowSizeMemory
     public static readonly (int Width, int Height) Default = (1280, 720);
 
     /// <summary>The remembered size, or the default when none is stored or what is stored is out of range.</summary>
-    public static (int Width, int Height) Read(IPreferenceStore store)
+    public static (int Width, int Height) Read(IPreferenceStore store) => Remembered(store) ?? Default;
+
+    /// <summary>The remembered size; none when none is stored or what is stored is out of range.</summary>
+    public static (int Width, int Height)? Remembered(IPreferenceStore store)
     {
-        if (!store.HasKey(WidthKey) || !store.HasKey(HeightKey)) return Default;
+        if (!store.HasKey(WidthKey) || !store.HasKey(HeightKey)) return null;
         int w = store.GetInt(WidthKey, Default.Width), h = store.GetInt(HeightKey, Default.Height);
         bool sane = w >= WindowOptions.MinimumSide && h >= WindowOptions.MinimumSide && w <= WindowOptions.MaximumSide && h <= WindowOptions.MaximumSide;
-        return sane ? (w, h) : Default;
+        return sane ? (w, h) : null;
     }
 
     /// <summary>Stores the size; <paramref name="flush"/> makes it durable at once (a file store also flushes on its own soon after).</summary>
