@@ -31,8 +31,8 @@ felt() {
 }
 
 # Places at 1280x720: the table's menu button, the menu's statistics and themes entries (themes shares its row with the shop), the statistics'
-# close button, and the "Buy" button of the second theme card.
-menu=(1160 650); statistics=(640 354); themes=(564 423); close_statistics=(1186 92); buy_midnight=(713 487)
+# close button, the "Buy" button of the second theme card and the "Buy now" of the offer it opens.
+menu=(1160 650); statistics=(640 354); themes=(564 423); close_statistics=(1186 92); buy_midnight=(713 487); buy_now=(773 507)
 
 await_log "Main menu: the tutorial menu" "$log" 20 || fail "the main menu did not open"
 click_until "${tutorial_button[@]}" "Game scene: new"
@@ -46,7 +46,10 @@ sleep 1
 click_at "${close_statistics[@]}"; sleep 1
 click_at "${menu[@]}"; sleep 1
 click_at "${themes[@]}"; sleep 1
-click_until "${buy_midnight[@]}" "Themes: Hollywood bought"
+# The card only offers the theme; the offer's "Buy now" spends the coins.
+click_at "${buy_midnight[@]}"; sleep 1.5
+grep -q "Themes: Hollywood bought" "$log" && fail "the theme was bought without a confirmation"
+click_until "${buy_now[@]}" "Themes: Hollywood bought"
 sleep 2
 
 read -r r2 g2 b2 <<< "$(felt after)"

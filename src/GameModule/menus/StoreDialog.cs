@@ -107,10 +107,13 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
         for (int i = 0; i < unlockInfos.Count; i++) unlockInfos[i].SetActive(i == (int)type);
         int price = Price;
         costLabel.Text = price <= 0 ? "No price" : PackWords() is { } pack ? $"{pack} for {Coins(price)}" : Coins(price);
-        buyButton.Interactable = IsForSale;
+        long balance = CurrencyManager.CurrentBalance;
+        // "Buy now" is offered only when the coins reach; the line says how many are missing.
+        buyButton.Interactable = IsForSale && balance >= price;
         if (price <= 0) statusLabel.Text = "This item cannot be bought.";
         else if (refuseOwned && IsOwned) statusLabel.Text = "You own this already.";
-        else statusLabel.Text = "You have " + Coins(CurrencyManager.CurrentBalance) + ".";
+        else if (balance < price) statusLabel.Text = $"You need {Coins(price - balance)} more: you have {Coins(balance)}.";
+        else statusLabel.Text = "You have " + Coins(balance) + ".";
     }
 
     /// <summary>"3 jokers" for a pack (its count from the price table), nothing for other items.</summary>

@@ -132,13 +132,35 @@ public sealed class ThemeStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
         RefreshInfo();
     }
 
-    /// <summary>A click on a card: an owned theme is put in use, one not owned is offered for coins.</summary>
+    /// <summary>
+    /// A click on a card: an owned theme is put in use; one not owned is offered for coins, and bought only with
+    /// the offer's "Buy now", as packs and variants are. Bought, the theme is put in use and the store closes.
+    /// </summary>
     private void CardTapped(ThemeMenuCard card)
     {
         if (IsDismissing || HollywoodOffer != null) return;
         SoundManager.PlaySound(Sounds.ButtonTap);
         if (card.IsPurchased) ThemeSelected(card.Theme);
-        else PurchaseTheme(card.Theme, card.Unlock);
+        else OfferTheme(card.Theme, card.Unlock);
+    }
+
+    private void OfferTheme(Theme theme, UnlockType unlock)
+    {
+        var offer = hollywoodUnlockTemplate(Node, unlock);
+        HollywoodOffer = offer;
+        offer.Purchased += bought =>
+        {
+            Log.Info($"Themes: {bought} bought for {CurrencyManager.CostForPurchase(bought)} coins.");
+            SettingsAccessLayer.UpdateTheme(theme);
+            themeSelected = true;
+        };
+        offer.AlertDone += () =>
+        {
+            offer.Node.Destroy();
+            HollywoodOffer = null;
+            RefreshCards();
+            if (offer.WasPurchased) Dismiss(DismissAnimationDone);
+        };
     }
 
     /// <summary>Puts <paramref name="theme"/> in use (the setting posts "Settings.ThemeUpdated") and closes.</summary>

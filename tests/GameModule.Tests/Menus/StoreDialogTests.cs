@@ -29,6 +29,9 @@ public sealed class StoreDialogTests : DialogFixture
         Assert.Equal(price, dialog.Price);
         Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins", dialog.costLabel.Text);
         Assert.Equal([(int)type], dialog.unlockInfos.Select((info, i) => (info, i)).Where(p => p.info.ActiveSelf).Select(p => p.i));
+        // "Buy now" is offered only when the coins reach, and the line says how many are missing before any click.
+        Assert.Equal(bought, dialog.buyButton.Interactable);
+        if (!bought) Assert.Contains("more", dialog.statusLabel.Text);
 
         using var posts = new NotificationRecorder(NotificationNames.GameModeUnlocked, NotificationNames.BalanceUpdated);
         dialog.BuyNowTapped();

@@ -76,7 +76,7 @@ public sealed class ThemeStoreTests : DialogFixture
     }
 
     [Fact]
-    public void Too_few_coins_buy_nothing_and_enough_spend_the_price_once_and_put_the_theme_in_use()
+    public void A_theme_is_bought_only_through_its_offer_with_Buy_now_offered_only_when_the_coins_reach()
     {
         int price = CurrencyManager.CostForPurchase(UnlockType.Hollywood);
         CurrencyManager.SetCurrency(price - 1);
@@ -85,18 +85,30 @@ public sealed class ThemeStoreTests : DialogFixture
         dialog.AlertDone += () => done++;
         using var heard = new NotificationRecorder(SettingsAccessLayer.ThemeUpdatedNotification, CurrencyManager.GameModeUnlockedNotification);
 
+        // A click on the card spends nothing: it opens the offer, whose "Buy now" waits for the coins.
         Card(dialog, Midnight).tapButton.Click();
+        Host.Advance(AnimationSeconds);
+        var offer = Assert.IsType<StoreDialog>(dialog.HollywoodOffer);
+        Assert.False(offer.buyButton.Interactable);
+        Assert.Equal("You need 1 coin more: you have " + (price - 1).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins.", offer.statusLabel.Text);
         Assert.Equal(price - 1, CurrencyManager.CurrentBalance);
+        offer.BackButtonTapped();
+        Host.Advance(AnimationSeconds);
+        Assert.Null(dialog.HollywoodOffer);
         Assert.False(CurrencyManager.IsPurchaseUnlocked(UnlockType.Hollywood));
         Assert.Equal(Theme.Default, SettingsAccessLayer.GetTheme());
-        Assert.Equal("You need 1 more coins for this theme.", dialog.statusLabel.Text);
         Assert.Empty(heard.Posts);
         Assert.False(dialog.IsDismissing);
 
+        // With enough coins the offer sells it once; the theme is put in use and the store closes.
         CurrencyManager.SetCurrency(price + 40);
         Card(dialog, Midnight).tapButton.Click();
-        Card(dialog, Bordeaux).tapButton.Click();
         Host.Advance(AnimationSeconds);
+        offer = dialog.HollywoodOffer!;
+        Assert.True(offer.buyButton.Interactable);
+        Card(dialog, Bordeaux).tapButton.Click();
+        offer.buyButton.Click();
+        Host.Advance(AnimationSeconds * 3);
 
         Assert.Equal(40, CurrencyManager.CurrentBalance);
         Assert.True(CurrencyManager.IsPurchaseUnlocked(UnlockType.Hollywood));
