@@ -134,15 +134,24 @@ public partial class GinPlayerHand
         });
     }
 
-    /// <summary>Keeps the player's arrangement: melds first (a run in meld order), everything else as it was.</summary>
+    /// <summary>
+    /// Keeps the player's arrangement: each meld stays where the player built it, at the place of its leftmost
+    /// card, its cards together in meld order (a run by rank); everything else as it was.
+    /// </summary>
     private void SortManual()
     {
         var before = Positions();
+        var meldAt = new Dictionary<int, int>();
+        foreach (var card in cards)
+        {
+            int m = GetMeldIndex(card);
+            if (m >= 0) meldAt[m] = Math.Min(meldAt.TryGetValue(m, out var at) ? at : int.MaxValue, before[card]);
+        }
+        int Place(PlayingCard card) => GetMeldIndex(card) is var m and >= 0 ? meldAt[m] : before[card];
         cards.Sort((a, b) =>
         {
             if (ReferenceEquals(a, b)) return 0;
             int ma = GetMeldIndex(a), mb = GetMeldIndex(b);
-            if ((ma < 0) != (mb < 0)) return ma >= 0 ? -1 : 1;
             if (ma >= 0 && ma == mb)
             {
                 var meld = melds[ma];
@@ -150,7 +159,8 @@ public partial class GinPlayerHand
                     ? meld.IndexOfCard(a).CompareTo(meld.IndexOfCard(b))
                     : meld.CompareGinMeld(a, b);
             }
-            return before[a].CompareTo(before[b]);
+            int byPlace = Place(a).CompareTo(Place(b));
+            return byPlace != 0 ? byPlace : before[a].CompareTo(before[b]);
         });
     }
 

@@ -66,12 +66,30 @@ public class ManualMeldingTests
     }
 
     [Fact]
-    public void ManualOrderKeepsLooseCardsWhereThePlayerPutThem()
+    public void ManualOrderKeepsLooseCardsAndMeldsWhereThePlayerPutThem()
     {
         var hand = Manual("KS,2D,9C,9S,9D,AH");
 
         hand.SortHand();
 
-        Assert.Equal("9C,9S,9D,KS,2D,AH", hand.ToShortString());
+        Assert.Equal("KS,2D,9C,9S,9D,AH", hand.ToShortString());
+    }
+
+    [Theory]
+    // A set built at the right: it stays there, it does not jump to the left end of the hand.
+    [InlineData("AH,KS,2D,9C,9S,QD,9D", "9D", 5, "AH,KS,2D,9C,9S,9D,QD")]
+    // A run built in the middle keeps its place, its cards in run order.
+    [InlineData("KS,5H,QD,3H,4H,JC", "5H", 3, "KS,QD,3H,4H,5H,JC")]
+    public void A_meld_built_by_moving_a_card_stays_where_it_was_built(string cards, string moved, int to, string after)
+    {
+        var hand = Manual(cards);
+        var card = hand.Cards.First(c => c.ToShortString() == moved);
+
+        hand.MoveCardToIndex(card, to);
+        hand.ComputeMelds();
+        hand.SortHand();
+
+        Assert.Equal(after, hand.ToShortString());
+        Assert.NotEmpty(hand.Melds);
     }
 }

@@ -24,13 +24,14 @@ public class ManualMeldTests
         table.HumanToDiscard();
         var card = table.Sprite(table.Hand(PlayerId.One), "2C");
 
-        Assert.Equal("4S,5S,6S,7D,8D,9D,AH,2C,2H,3H,4C", TableFixture.Cards(table.Board.PlayerHand));
+        // Melds stay where the cards were dealt (the taken card last).
+        Assert.Equal("AH,2C,2H,3H,4S,5S,6S,7D,8D,9D,4C", TableFixture.Cards(table.Board.PlayerHand));
 
         table.Drag(card.Node.Position.XY(), Between(table, "6S", "7D"), steps: 12);
 
         Assert.Equal("", string.Join(",", table.Discards.Select(d => d.Type)));
         // The board took the card at the drop index and sorted its hand by the new melds.
-        Assert.NotEqual("4S,5S,6S,7D,8D,9D,AH,2C,2H,3H,4C", TableFixture.Cards(table.Board.PlayerHand));
+        Assert.NotEqual("AH,2C,2H,3H,4S,5S,6S,7D,8D,9D,4C", TableFixture.Cards(table.Board.PlayerHand));
         Assert.Equal(TableFixture.Cards(table.Board.PlayerHand), TableFixture.Cards(table.Hand(PlayerId.One)));
         foreach (var cc in table.Hand(PlayerId.One).Cards)
             Assert.Equal(table.Board.PlayerHand.Cards.First(c => c.UniqueId == cc.Card.UniqueId).Group, cc.Card.Group);
@@ -55,7 +56,7 @@ public class ManualMeldTests
         table.Host.MoveTo(Between(table, "6S", "7D"));
 
         Assert.NotEqual(groups, ShownGroups());
-        Assert.Equal(3, hand.partedIndex);
+        Assert.Equal(7, hand.partedIndex);
         Assert.Equal(groups, BoardGroups());
         Assert.Equal(order, TableFixture.Cards(table.Board.PlayerHand));
         Assert.All(hand.Cards, c => Assert.Equal(c.Card.Group > 0, c.groupShadow.ActiveSelf));
@@ -83,6 +84,6 @@ public class ManualMeldTests
 
         var move = Assert.Single(table.Draws);
         Assert.Equal(DrawType.Deck, move.Type);
-        Assert.Equal(3, move.Index);
+        Assert.Equal(7, move.Index);
     }
 }
