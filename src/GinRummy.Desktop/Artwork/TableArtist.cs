@@ -42,7 +42,7 @@ public sealed class TableArtist(CardArtist cards, float scale)
     public static readonly IReadOnlyList<(string Name, Rgba Colour)> ButtonColours =
     [
         ("Green", Rgba.FromHex(0x23803F)), ("Blue", Rgba.FromHex(0x2F6FD0)), ("Red", Rgba.FromHex(0xC8372D)),
-        ("Gold", Rgba.FromHex(0xE0A526)), ("Grey", Rgba.FromHex(0x6B7380)),
+        ("Gold", Rgba.FromHex(0xE0A526)), ("Grey", Rgba.FromHex(0x5C6470)),
     ];
 
     private static readonly Rgba Gold = Rgba.FromHex(0xE2B33C);

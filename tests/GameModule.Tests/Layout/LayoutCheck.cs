@@ -159,7 +159,7 @@ public static class LayoutCheck
 
         private static readonly Dictionary<string, Color> Buttons = new()
         {
-            ["Green"] = Hex(0x23803F), ["Blue"] = Hex(0x2F6FD0), ["Red"] = Hex(0xC8372D), ["Gold"] = Hex(0xE0A526), ["Grey"] = Hex(0x6B7380),
+            ["Green"] = Hex(0x23803F), ["Blue"] = Hex(0x2F6FD0), ["Red"] = Hex(0xC8372D), ["Gold"] = Hex(0xE0A526), ["Grey"] = Hex(0x5C6470),
         };
 
         private static readonly string[] ThemeNames = ["Default", "1", "2"];
