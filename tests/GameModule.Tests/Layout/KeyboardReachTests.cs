@@ -71,6 +71,39 @@ public sealed class KeyboardReachTests : GameStateTest
             Assert.Contains(name, buttons);
     }
 
+    public static TheoryData<string> WalkedDialogs() =>
+        new() { "menu", "instructions", "settings", "statistics", "themes", "shop", "score card", "game over" };
+
+    [Theory]
+    [MemberData(nameof(WalkedDialogs))]
+    public void Tab_goes_over_every_button_of_a_dialog_in_reading_order_with_a_ring(string state)
+    {
+        var s = Screen();
+        ScreenStates.All.First(st => st.Name == state).Reach(s);
+        var keys = s.Host.World.Keys;
+        var reachable = keys.ReachableButtons();
+        Assert.NotEmpty(reachable);
+
+        var walked = new List<ButtonNode>();
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            s.Host.PressKey(KeyIntent.Next);
+            var focused = Assert.IsAssignableFrom<ButtonNode>(keys.Focused);
+            Assert.True(focused.FindDescendant("FocusRing") is { ActiveInHierarchy: true }, $"{focused.Name} shows no focus ring");
+            walked.Add(focused);
+        }
+
+        // Every button once, in reading order: rows from the top, each from the left.
+        Assert.Equal(reachable.Select(b => b.Name), walked.Select(b => b.Name));
+        var at = walked.Select(b => Engine.KeyInput.CentreOnScreen(b)).ToList();
+        for (int i = 1; i < at.Count; i++)
+            Assert.True(MathF.Round(at[i].Y / 40f) > MathF.Round(at[i - 1].Y / 40f)
+                        || (MathF.Round(at[i].Y / 40f) == MathF.Round(at[i - 1].Y / 40f) && at[i].X >= at[i - 1].X),
+                $"{walked[i].Name} comes after {walked[i - 1].Name} out of reading order");
+        s.Host.PressKey(KeyIntent.Next);
+        Assert.Same(walked[0], keys.Focused);
+    }
+
     public static TheoryData<string> Dialogs() => new() { "menu", "instructions", "settings", "statistics", "themes", "shop", "score card" };
 
     [Theory]
