@@ -58,5 +58,11 @@ if ! discarded="$(await_quietly '? ? 10 *' 4)"; then keys Right Return; discarde
 # The computer answers; then S draws from the stock.
 after="$(await '2 0 10 *' 20)"
 taken="$(press_until '3 0 11 *' s)"
+# Shift+Tab from the hand goes round backwards to the last button in reading order, the menu: Enter opens it, and
+# Escape closes it again.
+keys Down shift+Tab Return
+await_log "Table: the menu is open" "$work/stderr.txt" 5 || fail "Shift+Tab and Enter did not open the table's menu"
+keys Escape
+await_log "Table: the menu is closed" "$work/stderr.txt" 5 || fail "Escape did not close the table's menu"
 if grep -q '^error:' "$work/stderr.txt"; then grep '^error:' "$work/stderr.txt" >&2; fail "the program logged errors"; fi
-echo "keyboard window test: a draw, a discard and a draw with the keyboard alone ($before -> $drawn -> $discarded -> $after -> $taken)"
+echo "keyboard window test: a draw, a discard and a draw with the keyboard alone ($before -> $drawn -> $discarded -> $after -> $taken), the menu opened with Shift+Tab and Enter and closed with Escape"

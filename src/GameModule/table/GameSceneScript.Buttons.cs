@@ -179,6 +179,7 @@ public sealed partial class GameSceneScript
         SoundManager.PlaySound(Sounds.ButtonTap);
         var menu = menuTemplate(Node);
         Menu = menu;
+        Engine.Logging.Log.Info("Table: the menu is open.");
         menu.DialogDone += () => CloseMenu(menu);
         menu.ReturnToMain += () =>
         {
@@ -196,7 +197,9 @@ public sealed partial class GameSceneScript
     private void CloseMenu(GameMenuScene menu)
     {
         menu.Node.Destroy();
-        if (ReferenceEquals(Menu, menu)) Menu = null;
+        if (!ReferenceEquals(Menu, menu)) return;
+        Menu = null;
+        Engine.Logging.Log.Info("Table: the menu is closed.");
     }
 
     private void ShowForfeitDialog()
