@@ -73,9 +73,11 @@ check_fits 560x890 "$work/wide" "1280x720 remembered, on 560x890"
 stop
 screen_down
 
-# 4. F11 on a 1920x1080 screen: full screen at the first press, and back to a window at the first press again.
+# 4. F11 on a 1920x1080 screen, the window last as large as the screen: full screen at the first press, and back to
+# a window (that fits, so it is seen to be one) at the first press again.
 screen_up 1920x1080
 mkdir -p "$work/f11"
+echo '{"Window.Width": 1920, "Window.Height": 1080}' > "$work/f11/preferences.json"
 "${game[@]}" --data-dir "$work/f11" 2> "$work/stderr.txt" & pid=$!
 find_window || { echo "window size test: no window (F11)" >&2; exit 1; }
 sleep 3
