@@ -1,14 +1,16 @@
 #!/usr/bin/env python3
 """kill -9 campaign against the demonstration (run by hand, not in CI; needs DISPLAY and a Release build).
 
-    tests/window/kill-campaign.py [--kills 200] [--aimed 50] [--lanes 4] [--seed S] [--keep DIR]
+    tests/window/kill-campaign.py [--kills 200] [--aimed 50] [--polite 0.2] [--lanes 4] [--seed S] [--keep DIR]
 
 Each lane plays `--demo` with the speed variant bought and chosen (matches of two hands, so match ends come
 often) on a data folder of its own and kills the program with SIGKILL, again and again: most kills at a random moment, the aimed ones within a
 second of a hand's end (half of them of a hand that ends the match). After every kill the folder is checked:
 hands counted agree with the saved match, the experience agrees with the matches counted, the tutorial never
-returns; and every start must resume exactly the match that was on disk before it. Prints the counts and every
-problem found; exits 1 when there is one.
+returns; and every start must resume exactly the match that was on disk before it, without setting back any
+stored value (the game's own writes always pass its reader's checks). A share of the stops (--polite) are
+SIGTERM, SIGINT, SIGHUP or SIGQUIT instead: the program must then close with its final save and exit code 0.
+Prints the counts and every problem found; exits 1 when there is one.
 """
 import argparse
 import json
@@ -39,11 +41,14 @@ def prepare(data):
         json.dump({"gameVariant": 4, "localAppState": app_state}, f)
 
 
-def lane(index, kills, aimed, seed, root, results, hand_marker="ended (", delay=1.0):
+POLITE = (signal.SIGTERM, signal.SIGINT, signal.SIGHUP, signal.SIGQUIT)
+
+
+def lane(index, kills, aimed, seed, root, results, hand_marker="ended (", delay=1.0, polite=0.0):
     rng = random.Random(seed * 1000 + index)
     data = os.path.join(root, f"lane{index}")
     checker = Checker()
-    counts = {"random": 0, "hand": 0, "match": 0, "missed": 0}
+    counts = {"random": 0, "hand": 0, "match": 0, "missed": 0, "polite": 0}
     before = None
     aimed_at = set(rng.sample(range(kills), aimed))
     prepare(data)
@@ -67,10 +72,23 @@ def lane(index, kills, aimed, seed, root, results, hand_marker="ended (", delay=
             time.sleep(rng.uniform(0.5, 20))
         if game.poll() is not None:
             checker.problems.append(f"lane {index} run {k}: the program ended by itself ({game.returncode})")
-        game.send_signal(signal.SIGKILL)
-        game.wait()
+        stop = rng.choice(POLITE) if rng.random() < polite else signal.SIGKILL
+        game.send_signal(stop)
+        try:
+            code = game.wait(timeout=30)
+        except subprocess.TimeoutExpired:
+            checker.problems.append(f"lane {index} run {k}: {stop.name} did not close the program")
+            game.kill()
+            code = game.wait()
         counts[kind] += 1
         log_text = open(log_path).read()
+        if stop != signal.SIGKILL:
+            counts["polite"] += 1
+            if code != 0 or f"Stopped by {stop.name}; the game was saved." not in log_text:
+                checker.problems.append(f"lane {index} run {k}: {stop.name} ended the program with {code} and without its final save")
+        if "cannot be read" in log_text:
+            line = next(l for l in log_text.splitlines() if "cannot be read" in l)
+            checker.problems.append(f"lane {index} start {k}: a value the game wrote was set back: {line[:200]}")
         if before is not None:
             checker.check_resume(before, log_text, f"lane {index} start {k}")
         try:
@@ -92,6 +110,7 @@ def main():
     parser.add_argument("--keep", help="keep the data folders here")
     parser.add_argument("--hand-marker", default="ended (", help="the log text that marks a hand's end")
     parser.add_argument("--delay", type=float, default=1.0, help="aimed kills come within this many seconds")
+    parser.add_argument("--polite", type=float, default=0.2, help="the share of stops by TERM, INT, HUP or QUIT instead of KILL")
     options = parser.parse_args()
     os.chdir(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
     root = options.keep or tempfile.mkdtemp(prefix="ginrummy-kills-")
@@ -100,7 +119,7 @@ def main():
     aimed = [options.aimed // options.lanes + (1 if i < options.aimed % options.lanes else 0) for i in range(options.lanes)]
     results = {}
     threads = [threading.Thread(target=lane, args=(i, per_lane[i], aimed[i], options.seed, root, results,
-                                                   options.hand_marker, options.delay))
+                                                   options.hand_marker, options.delay, options.polite))
                for i in range(options.lanes)]
     started = time.time()
     for t in threads:
@@ -119,7 +138,8 @@ def main():
             matches += last.matches
     print(f"kill campaign (seed {options.seed}, {time.time() - started:.0f} s): {sum(totals.values())} kills: "
           f"{totals.get('random', 0)} at random, {totals.get('hand', 0)} within a second of a hand's end, "
-          f"{totals.get('match', 0)} within a second of a match's end, {totals.get('missed', 0)} aimed but not reached; "
+          f"{totals.get('match', 0)} within a second of a match's end, {totals.get('missed', 0)} aimed but not reached "
+          f"({totals.get('polite', 0)} of them by TERM, INT, HUP or QUIT); "
           f"{hands} hands and {matches} matches counted in all; {resumes} restarts checked against the disk; "
           f"{len(problems)} problems")
     for problem in problems:

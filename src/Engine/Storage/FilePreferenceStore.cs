@@ -60,8 +60,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             PlainFile.Check(Path.Combine(folder, FileName), "store file");
             RemoveLeftoverTemporaryFiles(folder);
-            var values = Load(Path.Combine(folder, FileName), moveAsideWhenUnreadable: true);
-            return new FilePreferenceStore(folder, folderLock, values);
+            var values = Load(Path.Combine(folder, FileName), moveAsideWhenUnreadable: true, out bool keptAside);
+            var store = new FilePreferenceStore(folder, folderLock, values);
+            // With its copy safe beside the store, an entry kept aside leaves the file at the next write (at the
+            // latest on the way out), so the next start does not find it again.
+            if (keptAside) store.MarkDirty();
+            return store;
         }
         catch
         {
@@ -87,7 +91,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
         unreadable = WhyUnreadable(path);
         if (unreadable is not null) return snapshot;
-        foreach (var (key, value) in Load(path, moveAsideWhenUnreadable: false))
+        foreach (var (key, value) in Load(path, moveAsideWhenUnreadable: false, out _))
         {
             if (value is int i) snapshot.SetInt(key, i);
             else snapshot.SetString(key, (string)value);
@@ -318,8 +322,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("the store has more text after its end");
     }
 
-    private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable)
+    private static Dictionary<string, object> Load(string path, bool moveAsideWhenUnreadable, out bool keptAside)
     {
+        keptAside = false;
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
 
@@ -351,7 +356,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         foreach (var (name, reason, raw) in damaged)
         {
             values.Remove(name);
-            if (moveAsideWhenUnreadable) StoreProblems.KeepAside(name, raw, reason, Path.GetDirectoryName(path));
+            if (moveAsideWhenUnreadable)
+            {
+                var kept = StoreProblems.KeepAside(name, raw, reason, Path.GetDirectoryName(path));
+                keptAside |= kept.CopyPath is not null;
+            }
             else Log.Warning($"The stored {StoreProblems.Quote(name)} cannot be read ({reason}); it is left out.");
         }
 

@@ -36,8 +36,7 @@ public static class SettingsAccessLayer
     public static event Action? PlaySoundsUpdated;
 
     // A stored number that names no speed (outside input) reads as the default.
-    public static GameSpeed GetSpeed() =>
-        ReadInt(GameSpeedKey, (int)GameSpeed.Fast) is var n && Enum.IsDefined(typeof(GameSpeed), n) ? (GameSpeed)n : GameSpeed.Fast;
+    public static GameSpeed GetSpeed() => ReadEnum(GameSpeedKey, GameSpeed.Fast);
 
     public static bool GetPlaySounds() => ReadBool(PlaySoundsKey, true);
 
@@ -54,8 +53,7 @@ public static class SettingsAccessLayer
     public static bool GetFourColourDeck() => ReadBool(FourColourDeckKey, false);
 
     /// <summary>The size of the human's cards; a stored number outside the known sizes reads as normal.</summary>
-    public static CardSize GetCardSize() =>
-        ReadInt(CardSizeKey, (int)CardSize.Normal) is var n && Enum.IsDefined(typeof(CardSize), n) ? (CardSize)n : CardSize.Normal;
+    public static CardSize GetCardSize() => ReadEnum(CardSizeKey, CardSize.Normal);
 
     /// <summary>A click selects a card of the hand and a second click (or Enter) discards it; off at first.</summary>
     public static bool GetConfirmDiscards() => ReadBool(ConfirmDiscardsKey, false);
@@ -119,6 +117,21 @@ public static class SettingsAccessLayer
     {
         var store = Preferences.Current;
         return store.HasKey(key) ? store.GetString(key) == "True" : defaultValue;
+    }
+
+    /// <summary>
+    /// A stored choice: a number that names none (outside input) reads as the default, and is logged and kept
+    /// aside once.
+    /// </summary>
+    private static T ReadEnum<T>(string key, T defaultValue) where T : struct, Enum
+    {
+        var store = Preferences.Current;
+        if (!store.HasKey(key)) return defaultValue;
+        int n = store.GetInt(key, int.MinValue);
+        if (n != int.MinValue && Enum.IsDefined(typeof(T), n)) return (T)Enum.ToObject(typeof(T), n);
+        var text = n == int.MinValue ? StoredValueReader.StoredText(store.GetString(key)) : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        StoredValueReader.KeepAside(key, text, $"{StoreProblems.Quote(text, 40)} names no {typeof(T).Name}", defaultValue.ToString());
+        return defaultValue;
     }
 
     private static int ReadInt(string key, int defaultValue)

@@ -188,7 +188,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*"));
         Assert.Contains("localSavedGame", aside);
         Assert.Equal(90L * 1024 * 1024, new FileInfo(aside).Length);
-        Assert.True(File.Exists(StoreFile));
+
+        // Its copy safe, the huge value leaves the file on the way out, and the next start finds nothing to keep aside.
+        store.Dispose();
+        Assert.True(new FileInfo(StoreFile).Length < 1024);
+        using var again = FilePreferenceStore.Open(folder.Path);
+        Assert.Equal(4242, again.GetInt("coins"));
+        Assert.Single(Directory.GetFiles(folder.Path, FilePreferenceStore.FileName + ".unreadable-*"));
     }
 
     [Theory]

@@ -38,6 +38,23 @@ public sealed class StoreNoticeTests : GameStateTest
         Assert.Contains("/data/preferences.json.unreadable-1", notice.Text);
     }
 
+    [Theory]
+    [InlineData("localSettings", "your coins, chips and power-ups")]
+    [InlineData("localSettings.chipsBalance", "your chips")]
+    [InlineData("localAppState", "your statistics and unlocks")]
+    [InlineData("localAppState.statistics", "your statistics")]
+    [InlineData("localAppState.statistics.StatisticType.Victory.Easy", "your statistics")]
+    [InlineData("localAppState.statistics.StatisticType.Experience", "your experience")]
+    [InlineData("localAppState.unlocks.Oklahoma", "your unlocks")]
+    [InlineData("Player.PlayerName", "your name")]
+    [InlineData("pendingGameEvents.3", "a pending event")]
+    [InlineData("GameSpeed", "the game speed")]
+    public void The_notice_names_what_was_set_back_in_the_players_words(string entry, string words)
+    {
+        Assert.Equal($"Some saved data could not be read and was set back: {words}.",
+            StoreNotice.Describe([new KeptAsideEntry(entry, null)]));
+    }
+
     [Fact]
     public void A_click_puts_the_read_problem_away()
     {

@@ -189,5 +189,9 @@ public sealed class StoredNumbersOutOfRangeTests : GameStateTest
         Assert.Equal(GameVariant.Regular, configuration.Variant);
         Assert.Equal(Difficulty.Easy, configuration.Difficulty);
         Assert.Equal(GameSpeed.Fast, SettingsAccessLayer.GetSpeed());
+        // Said once, however often it is read.
+        Assert.Equal(GameSpeed.Fast, SettingsAccessLayer.GetSpeed());
+        Assert.Single(StoreProblems.KeptAside, e => e.What == SettingsAccessLayer.GameSpeedKey);
+        Assert.Single(LogLines.Lines, l => l.Message.Contains("stored GameSpeed ", StringComparison.Ordinal));
     }
 }
