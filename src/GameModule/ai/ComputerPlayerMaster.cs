@@ -166,7 +166,7 @@ public partial class ComputerPlayer
             int target = board.MatchTarget;
             int own = board.ScoreForPlayerId(player);
             int other = board.ScoreForPlayerId(GameBoard.OpponentForPlayerId(player));
-            if (other + GameBoard.UndercutBonus >= target && undercut > 0.2) return false;
+            if (other + board.Rules.UndercutBonus >= target && undercut > 0.2) return false;
             if (own + points >= target && undercut <= 0.25) return true;
             if (other >= target - 20 && undercut <= 0.1) return true;
         }

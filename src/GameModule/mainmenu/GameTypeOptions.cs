@@ -34,6 +34,9 @@ public sealed class GameTypeOptions : Behaviour
 
     public event Action? ResumeGame;
     public event Action<GameVariant>? GameModeSelected;
+
+    /// <summary>The Custom card's "Rules" button was clicked.</summary>
+    public event Action? HouseRulesSelected;
     public event Action<UnlockType>? DisplayGameTypeStore;
     public event Action? SkipTutorial;
 
@@ -104,7 +107,17 @@ public sealed class GameTypeOptions : Behaviour
         mainMenuCards.Add(resume);
         foreach (var choice in MenuChoices.Variants)
         {
-            if (MenuChoices.IsLocked(choice.Lock))
+            if (choice.Variant == GameVariant.Custom)
+            {
+                var custom = CustomRulesMenuCard.Create(contentTransform);
+                custom.EventHandler += _ =>
+                {
+                    if (!custom.isLocked) Choose(() => GameModeSelected?.Invoke(GameVariant.Custom));
+                };
+                custom.RulesSelected += () => HouseRulesSelected?.Invoke();
+                mainMenuCards.Add(custom);
+            }
+            else if (MenuChoices.IsLocked(choice.Lock))
             {
                 var locked = LockedMenuCard.Create(contentTransform, choice.Variant);
                 locked.EventHandler += _ => DisplayGameTypeStore?.Invoke(locked.unlock);

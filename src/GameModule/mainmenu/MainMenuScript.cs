@@ -35,6 +35,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, LevelUpAlert> levelUpTemplate = LevelUpAlert.Create;
     public Func<Node, ConfigurationSceneScript> configurationTemplate = ConfigurationSceneScript.Create;
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
+    public Func<Node, IClosableDialog> houseRulesTemplate = HouseRulesDialog.Create;
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
 
     /// <summary>The chips store (the shop); when none is given the panel's chips button is hidden.</summary>
@@ -154,6 +155,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
         menuTitle.Text = "CHOOSE A GAME";
         menuTitle.SetActive(true);
         menu.GameModeSelected += GameModeSelected;
+        menu.HouseRulesSelected += () => OpenClosable(houseRulesTemplate);
         menu.DisplayGameTypeStore += DisplayStoreForPurchase;
         menu.ResumeGame += () => LoadGameScene(true);
         Log.Info($"Main menu: the game menu ({(portrait ? "portrait" : "landscape")}).");

@@ -23,7 +23,13 @@ public static class MenuChoices
         new(GameVariant.Straight, "Straight", UnlockType.Straight, "Gin only, no knocking. First to four hands."),
         new(GameVariant.Hollywood, "Hollywood", UnlockType.Hollywood, "Three games scored at once."),
         new(GameVariant.Speed, "Speed", UnlockType.Speed, "A quick match of two hands."),
+        new(GameVariant.Custom, "Custom", UnlockType.None, "Your table, your rules."),
     ];
+
+    /// <summary>The Custom game opens with the first level-up.</summary>
+    public const int CustomRulesLevel = 2;
+
+    public const string CustomLockedText = "Reach level 2 to play by your own house rules.";
 
     public static readonly IReadOnlyList<StrengthChoice> Strengths =
     [
@@ -47,7 +53,8 @@ public static class MenuChoices
     /// <summary>Locked while its unlock is not owned; a choice without an unlock is always open.</summary>
     public static bool IsLocked(UnlockType unlock) => unlock != UnlockType.None && !CurrencyManager.IsPurchaseUnlocked(unlock);
 
-    public static bool IsLocked(GameVariant variant) => IsLocked(For(variant).Lock);
+    public static bool IsLocked(GameVariant variant) =>
+        variant == GameVariant.Custom ? PlayerManager.GetCurrentLevel() < CustomRulesLevel : IsLocked(For(variant).Lock);
 
     public static bool IsLocked(Difficulty difficulty) => IsLocked(For(difficulty).Lock);
 

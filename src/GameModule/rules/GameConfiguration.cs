@@ -64,6 +64,9 @@ public class GameConfiguration
         }
         difficultyLevel = store.HasKey(DifficultyLevelKey) ? store.GetInt(DifficultyLevelKey) : 0;
         meldOption = SettingsAccessLayer.GetManualMeld() ? MeldOption.Manual : MeldOption.Automatic;
+        // The Custom game plays by the rules the player set; they travel with the match from here on.
+        if (variant == GameVariant.Custom && isTutorial) variant = GameVariant.Regular;
+        if (variant == GameVariant.Custom) houseRules = CustomRulesSettings.Get();
     }
 
     [JsonIgnore] public GameType Type { get => type; set => type = value; }

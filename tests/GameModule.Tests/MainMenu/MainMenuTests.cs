@@ -36,11 +36,13 @@ public sealed class MainMenuTests : MainMenuFixture
         {
             GameVariantMenuCard open => open.gameVariant,
             LockedMenuCard locked => locked.variant,
+            CustomRulesMenuCard => GameVariant.Custom,
             _ => (GameVariant)(-1),
         }));
         // A fresh player: every variant but the regular one is locked, and there is nothing to resume.
         Assert.IsType<GameVariantMenuCard>(List.mainMenuCards[1]);
-        Assert.All(List.mainMenuCards.Skip(2), c => Assert.IsType<LockedMenuCard>(c));
+        Assert.All(List.mainMenuCards.Skip(2).SkipLast(1), c => Assert.IsType<LockedMenuCard>(c));
+        Assert.True(Assert.IsType<CustomRulesMenuCard>(List.mainMenuCards[^1]).isLocked);
         Assert.False(Card<ResumeGameMenuCard>().Node.ActiveSelf);
     }
 
@@ -506,7 +508,7 @@ public sealed class MainMenuTests : MainMenuFixture
         SaveMatch(GameVariant.Regular, Difficulty.Easy, 5, 5);
         OpenMenu();
         var view = Menu.scrollSuface;
-        Host.World.Keys.Focus(List.mainMenuCards[^2].button);
+        Host.World.Keys.Focus(List.mainMenuCards[4].button);
         Host.Step();
         Assert.Equal(0f, view.ScrollOffset.X);
 
