@@ -69,6 +69,8 @@ public sealed class MainMenuTests : MainMenuFixture
         var resume = Card<ResumeGameMenuCard>();
         Assert.True(resume.Node.ActiveSelf);
         Assert.Equal(("35", "20", "Hollywood - Hard"), (resume.playerLabel.Text, resume.opponentLabel.Text, resume.gameModeLabel.Text));
+        // The opponent has one name everywhere: "Opponent", as on the table.
+        Assert.Equal("Opponent", ((TextNode)resume.Node.FindDescendant("OpponentCaption")!).Text);
 
         Click(resume);
         Host.Step(2);

@@ -149,6 +149,26 @@ public class LoadAndLayoutTests
     }
 
     [Fact]
+    public void A_match_begun_in_a_theme_of_its_own_shows_that_themes_backs_and_still_its_title()
+    {
+        var before = SettingsAccessLayer.GetTheme();
+        try
+        {
+            Engine.Storage.Preferences.Current.SetInt(SettingsAccessLayer.CurrentThemeKey, 1);
+            var table = new TableFixture();
+            table.Load(BoardInDiscard(GameVariant.Oklahoma));
+
+            Assert.Equal("Cards/Backs/Theme-1", table.Hand(PlayerId.Two).Cards[0].cardBack.Sprite!.Name);
+            Assert.True(table.View.gameTypeOverlay.ActiveInHierarchy);
+            Assert.Equal("Oklahoma", table.View.gameTypeLabel.Text);
+        }
+        finally
+        {
+            Engine.Storage.Preferences.Current.SetInt(SettingsAccessLayer.CurrentThemeKey, (int)before);
+        }
+    }
+
+    [Fact]
     public void A_board_loads_with_its_variants_back_and_a_theme_change_restyles_the_table()
     {
         var table = new TableFixture();
