@@ -83,7 +83,7 @@ def damage(rng):
         return f"{key} = {text[:20]!r}", (store, key, text)
     key, path = rng.choice(ENTRIES)
     value = rng.choice(VALUES)
-    return f"{key}/{path} = {value[:24]!r}", (store, key, path, value)
+    return (f"{key}/{path}" if path else key) + f" = {value[:24]!r}", (store, key, path, value)
 
 
 def write_store(data, case):
@@ -237,7 +237,9 @@ def fuzz_store(args):
             problems.append(f"{label}: an unhandled exception")
         if max(rss, rss2) > LIMIT_MB:
             problems.append(f"{label}: {max(rss, rss2):.0f} MB")
-        if not odd_refused and code == 0:
+        if what == "store dangling":
+            counts["dangling store replaced"] = counts.get("dangling store replaced", 0) + 1  # there was nothing to keep
+        elif not odd_refused and code == 0:
             after = profile(data) or {}
             damaged_path = what.split(" = ")[0]
             for name, value in before.items():

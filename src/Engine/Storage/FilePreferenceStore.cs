@@ -251,10 +251,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
     /// <summary>
-    /// The largest single value the store reads (the saved game, the largest the game writes, stays under 6 MB):
-    /// a larger one is kept aside alone and the rest of the file loads.
+    /// The largest single value the store reads (the saved game, the largest the game writes, stays under 6 MB;
+    /// a map holding one junk value of tens of megabytes is still read, so that the value alone is lost): a
+    /// larger one is kept aside alone and the rest of the file loads.
     /// </summary>
-    public const int MaxValueBytes = 16 * 1024 * 1024;
+    public const int MaxValueBytes = 64 * 1024 * 1024;
 
     private static string? WhyUnreadable(string path)
     {

@@ -46,7 +46,50 @@ public static class StoreProblems
     /// now when that is not simply its default.
     /// </summary>
     public static KeptAsideEntry KeepAside(string what, string text, string reason, string? folder = null, string? setTo = null) =>
-        KeepAside(what, Encoding.UTF8.GetBytes(text), reason, folder, setTo);
+        KeepAside(what, text.AsSpan(), reason, folder, setTo);
+
+    /// <summary>
+    /// As above, for a piece of a larger stored text: it is written (and its copy named) piece by piece, so a
+    /// value of many megabytes is never copied whole in memory.
+    /// </summary>
+    public static KeptAsideEntry KeepAside(string what, ReadOnlySpan<char> text, string reason, string? folder = null, string? setTo = null)
+    {
+        if (text.Length <= 1 << 20) return KeepAside(what, Encoding.UTF8.GetBytes(text.ToArray()), reason, folder, setTo);
+        string? copy = null;
+        folder ??= Folder;
+        what = Printable(what);
+        if (folder is not null)
+        {
+            try
+            {
+                using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+                var buffer = new byte[Encoding.UTF8.GetMaxByteCount(1 << 16)];
+                var encoder = new UTF8Encoding(false).GetEncoder();
+                long length = 0;
+                for (int at = 0; at < text.Length; at += 1 << 16)
+                {
+                    var piece = text.Slice(at, Math.Min(1 << 16, text.Length - at));
+                    int n = encoder.GetBytes(piece, buffer, flush: at + piece.Length == text.Length);
+                    hash.AppendData(buffer, 0, n);
+                    length += n;
+                }
+
+                copy = CopyPath(folder, what, Convert.ToHexStringLower(hash.GetHashAndReset()));
+                if (!File.Exists(copy) || new FileInfo(copy).Length != length)
+                {
+                    using var writer = new StreamWriter(copy, false, new UTF8Encoding(false));
+                    writer.Write(text);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not keep a copy of the unreadable {Quote(what)}: {e.Message}");
+                copy = null;
+            }
+        }
+
+        return Record(what, copy, reason, setTo);
+    }
 
     /// <summary>As above, for text already in UTF-8 (a large entry of the store file, copied without a string).</summary>
     public static KeptAsideEntry KeepAside(string what, ReadOnlySpan<byte> utf8, string reason, string? folder = null, string? setTo = null)
@@ -58,7 +101,7 @@ public static class StoreProblems
         {
             try
             {
-                copy = CopyPath(folder, what, utf8);
+                copy = CopyPath(folder, what, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(utf8)));
                 if (!File.Exists(copy) || new FileInfo(copy).Length != utf8.Length)
                 {
                     using var stream = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -72,6 +115,11 @@ public static class StoreProblems
             }
         }
 
+        return Record(what, copy, reason, setTo);
+    }
+
+    private static KeptAsideEntry Record(string what, string? copy, string reason, string? setTo)
+    {
         var now = setTo is null ? "it starts again from its default" : $"it reads as {setTo}";
         Log.Warning(copy is null
             ? $"The stored {Quote(what)} cannot be read ({reason}); {now}."
@@ -144,7 +192,7 @@ public static class StoreProblems
         return result.ToString();
     }
 
-    private static string CopyPath(string folder, string what, ReadOnlySpan<byte> utf8)
+    private static string CopyPath(string folder, string what, string hexHash)
     {
         var name = new StringBuilder();
         foreach (char c in what)
@@ -153,7 +201,6 @@ public static class StoreProblems
             name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
         }
 
-        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(utf8))[..12];
-        return Path.Combine(folder, $"{FilePreferenceStore.FileName}.unreadable-{name}-{hash}");
+        return Path.Combine(folder, $"{FilePreferenceStore.FileName}.unreadable-{name}-{hexHash[..12]}");
     }
 }

@@ -248,15 +248,18 @@ public sealed partial class StorageManager
         {
             if (entry.Name == "$type") continue;
             var name = $"{path}.{entry.Name}";
-            var raw = text.Substring(entry.Start, entry.Length);
+            var span = text.AsSpan(entry.Start, entry.Length);
             bool section = IsSection(path, entry.Name);
-            bool map = raw.StartsWith('{') && depth < StoredValueReader.MaxDepth && (section || IsMapTag(JsonTagValue(TagOf(raw))));
+            bool map = span.StartsWith('{') && depth < StoredValueReader.MaxDepth && entry.Length <= StoredValueReader.MaxSectionLength
+                       && (section || IsMapTag(JsonTagValue(TagOf(span.ToString()))));
             // A map's own entries are checked one by one below, so one too deep costs only itself.
             if ((map ? StoredValueReader.WhyUnfit(entry with { Depth = 0, LongestString = 0 }) : StoredValueReader.WhyUnfit(entry)) is { } unfit)
             {
-                repairs.Add(StoredValueReader.KeepAside(name, raw, unfit));
+                repairs.Add(StoredValueReader.KeepAside(name, span, unfit));
                 continue;
             }
+
+            var raw = span.ToString();
 
             if (map)
             {
@@ -370,20 +373,20 @@ public sealed partial class StorageManager
             if (values.Name is null || text[values.Start] != '[') return queue;
         }
 
-        var listText = text.Substring(values.Start, values.Length);
-        var events = StoredValueReader.Split(listText, out _, array: true);
+        var events = StoredValueReader.Split(text, values.Start, values.Length, out _, array: true);
         int first = Math.Max(0, events.Count - StoredValueReader.MaxPendingEvents);
         if (first > 0)
             Log.Warning($"The stored \"{key}\" holds {events.Count} events; the newest {StoredValueReader.MaxPendingEvents} are kept.");
         int missing = 0;
         for (int i = first; i < events.Count; i++)
         {
-            var raw = listText.Substring(events[i].Start, events[i].Length);
             if (StoredValueReader.WhyUnfit(events[i]) is { } unfit)
             {
-                StoredValueReader.KeepAside($"{key}.{i}", raw, unfit);
+                StoredValueReader.KeepAside($"{key}.{i}", text.AsSpan(events[i].Start, events[i].Length), unfit);
                 continue;
             }
+
+            var raw = text.Substring(events[i].Start, events[i].Length);
 
             try
             {

@@ -62,10 +62,14 @@ public static class StoredValueReader
     /// Returns the entries found before any damage; <paramref name="problem"/> says what is wrong with the text
     /// as a whole (not an object or array, cut short, garbled), none when it is whole.
     /// </summary>
-    public static List<Entry> Split(string text, out string? problem, bool array = false)
+    public static List<Entry> Split(string text, out string? problem, bool array = false) =>
+        Split(text, 0, text.Length, out problem, array);
+
+    /// <summary>As above, for the value that lies from <paramref name="start"/> for <paramref name="length"/> characters (positions stay those in <paramref name="text"/>).</summary>
+    public static List<Entry> Split(string text, int start, int length, out string? problem, bool array = false)
     {
         var entries = new List<Entry>();
-        var scanner = new Scanner(text);
+        var scanner = new Scanner(text, start, start + length);
         try
         {
             scanner.SkipSpace();
@@ -91,9 +95,9 @@ public static class StoredValueReader
                         scanner.SkipSpace();
                     }
 
-                    int start = scanner.Position;
+                    int from = scanner.Position;
                     var (depth, longest) = scanner.SkipValue();
-                    entries.Add(new Entry(name, start, scanner.Position - start, depth, Math.Max(longest, name.Length)));
+                    entries.Add(new Entry(name, from, scanner.Position - from, depth, Math.Max(longest, name.Length)));
                     scanner.SkipSpace();
                     if (scanner.TryTake(close)) break;
                     scanner.Take(',');
@@ -165,11 +169,15 @@ public static class StoredValueReader
     }
 
     /// <summary>Keeps a bad stored text aside once per run for each distinct entry and text (also for values read on demand).</summary>
-    public static KeptAsideEntry? KeepAside(string what, string text, string reason, string? setTo = null)
+    public static KeptAsideEntry? KeepAside(string what, string text, string reason, string? setTo = null) =>
+        KeepAside(what, text.AsSpan(), reason, setTo);
+
+    /// <summary>As above, for a piece of a larger stored text (never copied whole).</summary>
+    public static KeptAsideEntry? KeepAside(string what, ReadOnlySpan<char> text, string reason, string? setTo = null)
     {
         lock (Reported)
         {
-            if (!Reported.Add((what, text.Length, text.GetHashCode(StringComparison.Ordinal)))) return null;
+            if (!Reported.Add((what, text.Length, string.GetHashCode(text, StringComparison.Ordinal)))) return null;
         }
 
         return StoreProblems.KeepAside(what, text, StoreProblems.Quote(reason, 200), setTo: setTo is null ? null : StoreProblems.Quote(setTo));
@@ -242,22 +250,22 @@ public static class StoredValueReader
     /// Walks JSON text without building anything: finds where values end and how deep and long they are. Depth
     /// is counted, not recursed, so no nesting stops it; malformed text throws <see cref="FormatException"/>.
     /// </summary>
-    private struct Scanner(string text)
+    private struct Scanner(string text, int start, int end)
     {
-        private int position;
+        private int position = start;
 
         public readonly int Position => position;
 
-        public readonly bool AtEnd => position >= text.Length;
+        public readonly bool AtEnd => position >= end;
 
         public void SkipSpace()
         {
-            while (position < text.Length && text[position] is ' ' or '\t' or '\r' or '\n') position++;
+            while (position < end && text[position] is ' ' or '\t' or '\r' or '\n') position++;
         }
 
         public bool TryTake(char c)
         {
-            if (position < text.Length && text[position] == c)
+            if (position < end && text[position] == c)
             {
                 position++;
                 return true;
@@ -302,7 +310,7 @@ public static class StoredValueReader
             if (c is not ('{' or '['))
             {
                 int start = position;
-                while (position < text.Length && text[position] is not (',' or '}' or ']' or ' ' or '\t' or '\r' or '\n')) position++;
+                while (position < end && text[position] is not (',' or '}' or ']' or ' ' or '\t' or '\r' or '\n')) position++;
                 if (position == start) throw Damage("a value is missing");
                 return (0, position - start);
             }
