@@ -40,7 +40,11 @@ public sealed class ArtworkCacheTests : IDisposable
         AssertSame(set, ArtworkCache.TryLoad(folder, "key-a")!);
     }
 
-    public static TheoryData<string> Damages => new() { "a flipped byte", "cut short", "empty", "not a picture file" };
+    public static TheoryData<string> Damages => new()
+    {
+        "a flipped byte", "a flipped byte in the list", "cut short", "empty", "not a picture file", "longer than its pages need",
+        "another version", "the last layout",
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -52,7 +56,12 @@ public sealed class ArtworkCacheTests : IDisposable
         File.WriteAllBytes(file, damage switch
         {
             "a flipped byte" => Flip(bytes, bytes.Length / 2),
+            "a flipped byte in the list" => Flip(bytes, 12),
             "cut short" => bytes[..(bytes.Length * 2 / 3)],
+            "longer than its pages need" => [.. bytes, .. new byte[4096]],
+            "another version" => WithVersion(bytes, ArtworkCache.FormatVersion + 1),
+            // The layout before this one: one LZF-compressed picture after another, no length first.
+            "the last layout" => [.. "GRART"u8, 1, 0, 0, 0, .. bytes[4..]],
             "empty" => [],
             _ => "{\"not\": \"pictures\"}"u8.ToArray(),
         });
@@ -64,6 +73,61 @@ public sealed class ArtworkCacheTests : IDisposable
         var repainted = Painted(9);
         ArtworkCache.Save(folder, "key-a", repainted);
         AssertSame(repainted, ArtworkCache.TryLoad(folder, "key-a")!);
+    }
+
+    /// <summary>The file with another format number and its list's checksum made right again, as another build would write it.</summary>
+    private static byte[] WithVersion(byte[] bytes, int version)
+    {
+        var copy = (byte[])bytes.Clone();
+        int listLength = BitConverter.ToInt32(copy, 0);
+        BitConverter.TryWriteBytes(copy.AsSpan(4 + 5), version);
+        BitConverter.TryWriteBytes(copy.AsSpan(4 + listLength), Fnv.Of(copy.AsSpan(4, listLength)));
+        return copy;
+    }
+
+    [Fact]
+    public void PagesAreStreamedInStripsThatStayOffTheLargeObjectHeapAndADamagedPageIsFoundAtItsEnd()
+    {
+        var set = Painted(5);
+        ArtworkCache.Save(folder, "key-a", set);
+        using (var kept = ArtworkCache.Open(folder, "key-a")!)
+        {
+            Assert.Equal(set.Pictures.Keys.Order(), kept.Plan.Pictures.Select(p => p.Picture.Path).Order());
+            Assert.All(kept.Plan.Pictures, p => Assert.False(p.Picture.HasPixels));
+            int largest = 0;
+            while (!kept.Done) kept.ReadPage((_, _, _, bytes) => largest = Math.Max(largest, bytes));
+            Assert.InRange(largest, 1, 85_000);
+        }
+
+        string file = ArtworkCache.PathFor(folder, "key-a");
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, Flip(bytes, bytes.Length - 20));
+        using var damaged = ArtworkCache.Open(folder, "key-a")!;
+        // The first page is sound; the last one, damaged, is refused once read.
+        damaged.ReadPage((_, _, _, _) => { });
+        Assert.Throws<InvalidDataException>(() => damaged.ReadPage((_, _, _, _) => { }));
+    }
+
+    [Fact]
+    public void WhatTheRendererNeedsOfAPicturesPixelsIsKeptWithoutThem()
+    {
+        var face = new PixelImage(30, 40);
+        Array.Fill<byte>(face.Pixels, 255);
+        var frame = new PixelImage(12, 12);
+        for (int y = 0; y < 12; y++)
+            for (int x = 0; x < 12; x++)
+                if (x < 3 || y < 3 || x >= 9 || y >= 9) frame.Pixels[(y * 12 + x) * 4 + 3] = 255;
+        var set = ArtworkSet.FromPictures([new ArtworkPicture("Cards/Front", face, 1f), new ArtworkPicture("UI/Panel", frame, 1f, 3)], 1f);
+        ArtworkCache.Save(folder, "key-a", set);
+
+        using var kept = ArtworkCache.Open(folder, "key-a")!;
+        var front = kept.Plan.Pictures.Single(p => p.Picture.Path == "Cards/Front").Picture;
+        var panel = kept.Plan.Pictures.Single(p => p.Picture.Path == "UI/Panel").Picture;
+        Assert.Equal(set["Cards/Front"].OpaqueMiddle, front.OpaqueMiddle);
+        Assert.False(front.OpaqueMiddle.IsEmpty);
+        Assert.True(panel.HollowCentre);
+        Assert.Equal((3, 12, 12), (panel.Slice, panel.Width, panel.Height));
+        Assert.Throws<InvalidOperationException>(() => front.Image);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -34,6 +34,9 @@ if grep -q '^error:' "$work/stderr.txt"; then echo "window test: the program log
 if [ "$fail" -ne 0 ]; then exit 1; fi
 echo "window test: $size, $colours colours, mean $mean, contrast $deviation"
 
+# The first frame shown is the menu, on a first start and on one reading the kept pages.
+tests/window/first-frame-test.sh
+
 # The table: a demonstration match is saved as it plays and resumed after a restart.
 tests/window/scene-resume-test.sh
 

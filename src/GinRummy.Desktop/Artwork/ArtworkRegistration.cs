@@ -9,9 +9,12 @@ public static class ArtworkRegistration
     /// Registers a sprite per picture under its path. Sizes and slice borders are given in reference units (the
     /// picture's size on a 1920x1080 canvas), so <see cref="ImageNode.SetNativeSize"/> gives a card 180 x 252.
     /// </summary>
-    public static void Register(ArtworkSet artwork, ResourceRegistry resources)
+    public static void Register(ArtworkSet artwork, ResourceRegistry resources) => Register(artwork.Pictures.Values, resources);
+
+    /// <summary>As above, for pictures whose pixels are already on the GPU.</summary>
+    public static void Register(IEnumerable<ArtworkPicture> pictures, ResourceRegistry resources)
     {
-        foreach (var picture in artwork.Pictures.Values)
+        foreach (var picture in pictures)
         {
             var (w, h) = picture.ReferenceSize;
             float border = picture.Slice / picture.PixelsPerUnit;

@@ -6,11 +6,61 @@ namespace GinRummy.Desktop.Artwork;
 /// <summary>
 /// One generated picture: its pixels, how many pixels stand for one reference pixel of the canvas, and for
 /// pictures meant to stretch (buttons, panels, borders) the width of the 9-slice border in pixels (0 = simple).
+/// What the renderer needs to know of its pixels (a hollow middle, the opaque middle) is worked out when it is
+/// painted, so the pixels themselves can go once they are on the GPU; a picture read from the kept pages never
+/// had them in memory.
 /// </summary>
-public sealed record ArtworkPicture(string Path, PixelImage Image, float PixelsPerUnit, int Slice = 0)
+public sealed class ArtworkPicture
 {
+    private PixelImage? image;
+
+    public ArtworkPicture(string path, PixelImage image, float pixelsPerUnit, int slice = 0)
+    {
+        Path = path;
+        this.image = image;
+        PixelsPerUnit = pixelsPerUnit;
+        Slice = slice;
+        Width = image.Width;
+        Height = image.Height;
+        HollowCentre = slice > 0 && IsClear(image, slice);
+        OpaqueMiddle = Rendering.OpaqueCover.Middle(image);
+    }
+
+    /// <summary>A picture whose pixels are elsewhere (on the GPU, or in the kept pages), with what was found in them.</summary>
+    public ArtworkPicture(string path, int width, int height, float pixelsPerUnit, int slice, bool hollowCentre, Microsoft.Xna.Framework.Rectangle opaqueMiddle)
+    {
+        Path = path;
+        PixelsPerUnit = pixelsPerUnit;
+        Slice = slice;
+        Width = width;
+        Height = height;
+        HollowCentre = hollowCentre;
+        OpaqueMiddle = opaqueMiddle;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The picture's pixels, while it still has them (see <see cref="HasPixels"/>).</summary>
+    public PixelImage Image => image ?? throw new InvalidOperationException($"the pixels of {Path} were handed to the GPU");
+
+    public bool HasPixels => image is not null;
+
+    public float PixelsPerUnit { get; }
+
+    public int Slice { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
     /// <summary>Whether the middle of a sliced picture is fully transparent (a frame): the renderer then skips it.</summary>
-    public bool HollowCentre { get; } = Slice > 0 && IsClear(Image, Slice);
+    public bool HollowCentre { get; }
+
+    /// <summary>The opaque middle of the picture in its own pixels (see <see cref="Rendering.OpaqueCover.Middle"/>).</summary>
+    public Microsoft.Xna.Framework.Rectangle OpaqueMiddle { get; }
+
+    /// <summary>Lets the pixels go (they are on the GPU now).</summary>
+    internal void DropPixels() => image = null;
 
     private static bool IsClear(PixelImage image, int border)
     {
@@ -21,7 +71,7 @@ public sealed record ArtworkPicture(string Path, PixelImage Image, float PixelsP
     }
 
     /// <summary>The picture's natural size on the reference canvas.</summary>
-    public (float Width, float Height) ReferenceSize => (Image.Width / PixelsPerUnit, Image.Height / PixelsPerUnit);
+    public (float Width, float Height) ReferenceSize => (Width / PixelsPerUnit, Height / PixelsPerUnit);
 }
 
 /// <summary>The resource paths of the generated artwork: the one place that spells them.</summary>
@@ -74,6 +124,12 @@ public sealed class ArtworkSet
     /// <summary>A set made of pictures painted before (read back from <see cref="ArtworkCache"/>).</summary>
     internal static ArtworkSet FromPictures(IEnumerable<ArtworkPicture> pictures, float scale) =>
         new(pictures.ToDictionary(p => p.Path, StringComparer.Ordinal), scale);
+
+    /// <summary>Lets every picture's pixels go, once they are on the GPU and written wherever they are kept.</summary>
+    public void DropPixels()
+    {
+        foreach (var picture in Pictures.Values) picture.DropPixels();
+    }
 
     /// <summary>
     /// A scale that keeps the cards crisp in a window: about twice the pixels a card covers on screen,

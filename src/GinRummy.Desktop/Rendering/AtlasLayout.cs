@@ -57,3 +57,54 @@ public static class AtlasLayout
         return (slots, pages);
     }
 }
+
+/// <summary>
+/// Where every picture of a set goes in the texture pages, and the pages' sizes: the form the pictures are uploaded
+/// in and kept in between starts. The pages holding what the menu draws come first; <see cref="FirstTablePage"/>
+/// is the first page only the table draws (the card faces and what goes with them).
+/// </summary>
+public sealed class AtlasPlan
+{
+    public AtlasPlan(float scale, IReadOnlyList<(int Width, int Height)> pages, IReadOnlyList<(Artwork.ArtworkPicture Picture, AtlasSlot Slot)> pictures)
+    {
+        Scale = scale;
+        Pages = pages;
+        Pictures = pictures;
+        FirstTablePage = pages.Count;
+        foreach (var (picture, slot) in pictures)
+        {
+            if (TextureAtlas.PageGroup(picture.Path) >= TextureAtlas.FirstTableGroup) FirstTablePage = Math.Min(FirstTablePage, slot.Page);
+        }
+    }
+
+    public float Scale { get; }
+
+    public IReadOnlyList<(int Width, int Height)> Pages { get; }
+
+    public IReadOnlyList<(Artwork.ArtworkPicture Picture, AtlasSlot Slot)> Pictures { get; }
+
+    public int FirstTablePage { get; }
+
+    /// <summary>The plan of a painted set on pages of at most <paramref name="pageSize"/> pixels a side.</summary>
+    public static AtlasPlan For(Artwork.ArtworkSet artwork, int pageSize)
+    {
+        var (slots, sizes) = AtlasLayout.Pack(artwork.Pictures.Values.Select(p => (p.Path, p.Width, p.Height, TextureAtlas.PageGroup(p.Path))), pageSize);
+        return new AtlasPlan(artwork.Scale, sizes, slots.OrderBy(s => s.Value.Page).ThenBy(s => s.Key, StringComparer.Ordinal).Select(s => (artwork[s.Key], s.Value)).ToList());
+    }
+
+    /// <summary>The pages' pixels, each picture copied into its place (the pictures must still have their pixels).</summary>
+    public byte[][] Fill()
+    {
+        var pages = Pages.Select(s => new byte[s.Width * s.Height * 4]).ToArray();
+        foreach (var (picture, slot) in Pictures)
+        {
+            var pixels = picture.Image.Pixels;
+            int pageW = Pages[slot.Page].Width;
+            for (int row = 0; row < picture.Height; row++)
+            {
+                Buffer.BlockCopy(pixels, row * picture.Width * 4, pages[slot.Page], ((slot.Y + row) * pageW + slot.X) * 4, picture.Width * 4);
+            }
+        }
+        return pages;
+    }
+}

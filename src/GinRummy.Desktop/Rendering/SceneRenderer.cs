@@ -19,11 +19,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
     public TextureAtlas Atlas
     {
         get => atlas;
-        set
-        {
-            atlas = value ?? throw new ArgumentNullException(nameof(value));
-            middles.Clear();
-        }
+        set => atlas = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -51,9 +47,6 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
 
     private double submitMilliseconds, driverMilliseconds;
     private int batchCount;
-
-    /// <summary>Each picture's opaque middle, found the first time it could cover part of a repainted area.</summary>
-    private readonly Dictionary<Artwork.ArtworkPicture, XnaRectangle> middles = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Paints the items over just one area of the current target (which must keep its contents), the rest left as
@@ -213,15 +206,7 @@ public sealed class SceneRenderer(GraphicsDevice device, TextureAtlas atlas, Fon
         return bestIndex < 0 ? (XnaRectangle.Empty, -1) : (best, bestIndex);
     }
 
-    private XnaRectangle MiddleOf(Artwork.ArtworkPicture picture)
-    {
-        if (!middles.TryGetValue(picture, out var middle))
-        {
-            middle = OpaqueCover.Middle(picture.Image);
-            middles[picture] = middle;
-        }
-        return middle;
-    }
+    private static XnaRectangle MiddleOf(Artwork.ArtworkPicture picture) => picture.OpaqueMiddle;
 
     /// <summary>One pixel of a plain colour at a window position, over whatever is there.</summary>
     public void DrawPixel(int x, int y, XnaColor colour)

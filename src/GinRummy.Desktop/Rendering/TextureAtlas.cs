@@ -7,38 +7,44 @@ namespace GinRummy.Desktop.Rendering;
 /// <summary>A picture on the GPU: its page texture, its rectangle there, and what the artwork set says about it.</summary>
 public sealed record Sprite(Texture2D Texture, Rectangle Source, ArtworkPicture Picture);
 
-/// <summary>The generated artwork uploaded as a few large textures, so a whole table draws with very few texture switches.</summary>
+/// <summary>
+/// The generated artwork uploaded as a few large textures, so a whole table draws with very few texture switches.
+/// Pages come either from pictures painted now (copied into page-sized arrays once) or straight from the kept
+/// pages on disk, a strip at a time, without a page in memory at all.
+/// </summary>
 public sealed class TextureAtlas : IDisposable
 {
+    /// <summary>The first page group only the table draws; the groups below it are the menu's.</summary>
+    public const int FirstTableGroup = 2;
+
     private readonly List<Texture2D> pages = new();
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
-    public TextureAtlas(GraphicsDevice device, ArtworkSet artwork)
+    /// <summary>Uploads a painted set (its pictures keep their pixels; the caller lets them go).</summary>
+    public TextureAtlas(GraphicsDevice device, ArtworkSet artwork) : this(device, AtlasPlan.For(artwork, PageSizeFor(device)), out _)
     {
-        Scale = artwork.Scale;
-        int pageSize = Math.Min(4096, MaxTextureSize(device));
-        var (slots, sizes) = AtlasLayout.Pack(artwork.Pictures.Values.Select(p => (p.Path, p.Image.Width, p.Image.Height, PageGroup(p.Path))), pageSize);
-        var buffers = sizes.Select(s => new byte[s.Width * s.Height * 4]).ToArray();
-        foreach (var (path, slot) in slots)
+    }
+
+    /// <summary>Uploads a painted set and hands back the pages' pixels, for keeping them on disk.</summary>
+    public TextureAtlas(GraphicsDevice device, AtlasPlan plan, out byte[][] pagePixels) : this(device, plan)
+    {
+        pagePixels = plan.Fill();
+        for (int i = 0; i < pagePixels.Length; i++) pages[i].SetData(pagePixels[i]);
+    }
+
+    /// <summary>Empty pages laid out by the plan, to be filled by <see cref="Upload"/>.</summary>
+    public TextureAtlas(GraphicsDevice device, AtlasPlan plan)
+    {
+        Scale = plan.Scale;
+        Plan = plan;
+        foreach (var (w, h) in plan.Pages) pages.Add(new Texture2D(device, w, h, false, SurfaceFormat.Color));
+        foreach (var (picture, slot) in plan.Pictures)
         {
-            var image = artwork[path].Image;
-            int pageW = sizes[slot.Page].Width;
-            for (int row = 0; row < image.Height; row++)
-            {
-                Buffer.BlockCopy(image.Pixels, row * image.Width * 4, buffers[slot.Page], ((slot.Y + row) * pageW + slot.X) * 4, image.Width * 4);
-            }
-        }
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            var texture = new Texture2D(device, sizes[i].Width, sizes[i].Height, false, SurfaceFormat.Color);
-            texture.SetData(buffers[i]);
-            pages.Add(texture);
-        }
-        foreach (var (path, slot) in slots)
-        {
-            sprites[path] = new Sprite(pages[slot.Page], new Rectangle(slot.X, slot.Y, slot.Width, slot.Height), artwork[path]);
+            sprites[picture.Path] = new Sprite(pages[slot.Page], new Rectangle(slot.X, slot.Y, slot.Width, slot.Height), picture);
         }
     }
+
+    public AtlasPlan Plan { get; }
 
     public int PageCount => pages.Count;
 
@@ -51,16 +57,29 @@ public sealed class TextureAtlas : IDisposable
 
     public IEnumerable<string> Paths => sprites.Keys;
 
+    /// <summary>Fills pages from the kept pages on disk, up to (not including) page <paramref name="end"/>.</summary>
+    public void Upload(KeptPages kept, int end)
+    {
+        while (kept.NextPage < end)
+        {
+            var texture = pages[kept.NextPage];
+            kept.ReadPage((y, rows, strip, bytes) => texture.SetData(0, new Rectangle(0, y, texture.Width, rows), strip, 0, bytes));
+        }
+    }
+
     /// <summary>
-    /// Card faces with their shadows and meld marks first, then the rest, the big table felts last; the four-colour
-    /// deck's clubs and diamonds on a page of their own (they are drawn only with that setting on).
+    /// The menu's pictures first (buttons, panels, backs, then the big table felts), then card faces with their
+    /// shadows and meld marks, the four-colour deck's clubs and diamonds on a page of their own (they are drawn only
+    /// with that setting on).
     /// </summary>
     public static int PageGroup(string path) =>
         path.StartsWith("Cards/Faces/FourColour/", StringComparison.Ordinal) ? 3
         : path.StartsWith("Cards/Faces/", StringComparison.Ordinal) || path.StartsWith("Cards/Shadow", StringComparison.Ordinal)
-        || path.StartsWith("Cards/Groups/", StringComparison.Ordinal) || path is ArtworkPaths.CardFront or ArtworkPaths.Highlight ? 0
-        : path.StartsWith("Themes/", StringComparison.Ordinal) && path.EndsWith("-Bg", StringComparison.Ordinal) ? 2
-        : 1;
+        || path.StartsWith("Cards/Groups/", StringComparison.Ordinal) || path is ArtworkPaths.CardFront or ArtworkPaths.Highlight ? 2
+        : path.StartsWith("Themes/", StringComparison.Ordinal) && path.EndsWith("-Bg", StringComparison.Ordinal) ? 1
+        : 0;
+
+    public static int PageSizeFor(GraphicsDevice device) => Math.Min(4096, MaxTextureSize(device));
 
     private static int MaxTextureSize(GraphicsDevice device) =>
         device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048;

@@ -82,6 +82,10 @@ public sealed class GinRummyGame : Game
         windowedSize = (w, h);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
+        // The fonts and the kept pictures' list are found while the window and its device are made.
+        float scale = ArtworkSet.ScaleForWindow(w, h);
+        string? folder = store?.Folder;
+        preparation = Task.Run(() => Preparation.Make(scale, folder));
         graphics.IsFullScreen = options.FullScreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -114,25 +118,24 @@ public sealed class GinRummyGame : Game
     {
         try
         {
-            fonts = FontService.Discover();
-            letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
-            var bold = letters;
+            var prepared = preparation.GetAwaiter().GetResult();
+            fonts = prepared.Fonts;
+            letters = prepared.Letters;
             var size = CurrentSize();
-            var artwork = LoadOrPaintArtwork(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), bold, fonts.BoldFile);
-            atlas = new TextureAtlas(GraphicsDevice, artwork);
-            renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
-            ArtworkRegistration.Register(artwork, world.Resources);
+            var (pictures, icon) = LoadOrPaintArtwork(ArtworkSet.ScaleForWindow((int)size.X, (int)size.Y), prepared);
+            renderer = new SceneRenderer(GraphicsDevice, atlas!, fonts);
+            ArtworkRegistration.Register(pictures, world.Resources);
             world.TextMeasurer = fonts;
             // The sound starts in the background; until it is ready the game is silent (the first screen plays none).
             audioStart = Task.Run(DesktopAudio.Prepare);
-            WindowIcon.TrySet(Window.Handle, artwork);
+            WindowIcon.TrySet(Window.Handle, icon);
             if (Paced && InputWake.TryOpen(Window.Handle) is { } opened)
             {
                 wake = opened;
                 scheduler.RestFrameSeconds = FrameScheduler.WakeableIdleFrameSeconds;
                 Log.Info($"Frames at rest: {1 / scheduler.RestFrameSeconds:0} a second, the next one at once when the mouse or a key is used.");
             }
-            Log.Info($"Artwork generated at {artwork.Scale:0.##} pixels per unit into {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
+            Log.Info($"Artwork at {atlas!.Scale:0.##} pixels per unit in {atlas.PageCount} texture pages; fonts {fonts.RegularFile}, {fonts.BoldFile}.");
         }
         catch (FontNotFoundException e)
         {
@@ -145,24 +148,129 @@ public sealed class GinRummyGame : Game
     }
 
     /// <summary>
-    /// The pictures kept from an earlier start when they were painted for the same inputs; else painted now and
-    /// kept for the next start (written in the background, after the first frame has what it needs).
+    /// The pictures kept from an earlier start when they were painted for the same inputs: the menu's pages are
+    /// streamed into their textures now, the table's after the first frame (<see cref="UploadTablePages"/>). Else
+    /// they are painted now, uploaded, and their pages kept for the next start (written in the background, after
+    /// which the pixels go).
     /// </summary>
-    private ArtworkSet LoadOrPaintArtwork(float scale, GlyphRasterizer bold, string fontFile)
+    private (IEnumerable<ArtworkPicture> Pictures, byte[] Icon) LoadOrPaintArtwork(float scale, Preparation prepared)
     {
         string? folder = store?.Folder;
-        string key = ArtworkCache.Key(scale, fontFile);
-        if (folder is not null && ArtworkCache.TryLoad(folder, key) is { } kept)
+        string key = ArtworkCache.Key(scale, prepared.Fonts.BoldFile);
+        // The window came out another size than asked for: the pictures of its own scale.
+        var opened = key == prepared.Key ? prepared.Kept : null;
+        if (opened is null) prepared.Kept?.Dispose();
+        if (folder is not null && (opened ?? ArtworkCache.Open(folder, key)) is { } kept)
         {
-            Log.Info($"Artwork read from the pictures kept in {ArtworkCache.PathFor(folder, key)}.");
-            return kept;
+            var fromDisk = new TextureAtlas(GraphicsDevice, kept.Plan);
+            try
+            {
+                if (kept.Plan.Pages.Any(p => p.Width > TextureAtlas.PageSizeFor(GraphicsDevice) || p.Height > TextureAtlas.PageSizeFor(GraphicsDevice)))
+                    throw new InvalidDataException("its pages are larger than this screen's textures");
+                fromDisk.Upload(kept, kept.Plan.FirstTablePage);
+                atlas = fromDisk;
+                tablePages = kept;
+                Log.Info($"Artwork read from the pictures kept in {kept.File}.");
+                return (kept.Plan.Pictures.Select(p => p.Picture), kept.Icon);
+            }
+            catch (Exception e) when (ArtworkCache.IsUnusable(e))
+            {
+                fromDisk.Dispose();
+                kept.Dispose();
+                ArtworkCache.Refuse(kept.File, e);
+            }
         }
-        var painted = ArtworkSet.Generate(scale, bold);
-        if (folder is not null) cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, painted));
-        return painted;
+        var painted = ArtworkSet.Generate(scale, prepared.Letters);
+        var plan = AtlasPlan.For(painted, TextureAtlas.PageSizeFor(GraphicsDevice));
+        atlas = new TextureAtlas(GraphicsDevice, plan, out var pages);
+        var icon = WindowIcon.PixelsOf(painted);
+        // The pictures' own pixels go now; the pages' go once they are written.
+        painted.DropPixels();
+        if (folder is not null) cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, plan, pages, icon));
+        paintedPixelsHeld = true;
+        return (painted.Pictures.Values, icon);
+    }
+
+    private readonly Task<Preparation> preparation;
+
+    /// <summary>What start-up finds before it needs the window: the fonts, the letters the artwork paints, the kept pictures' list.</summary>
+    private sealed record Preparation(FontService Fonts, GlyphRasterizer Letters, string Key, KeptPages? Kept)
+    {
+        public static Preparation Make(float scale, string? folder)
+        {
+            var fonts = FontService.Discover();
+            var letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
+            string key = ArtworkCache.Key(scale, fonts.BoldFile);
+            return new Preparation(fonts, letters, key, folder is null ? null : ArtworkCache.Open(folder, key));
+        }
+    }
+
+    /// <summary>Frames the first scene after start-up runs before it is drawn: its first lays it out for the window.</summary>
+    private const int SceneFramesBeforeShown = 1;
+
+    private int unshownSceneFrames;
+
+    private bool BeforeFirstShownFrame => framesDrawn == 0 && Now < 2 && unshownSceneFrames <= SceneFramesBeforeShown;
+
+    /// <summary>The kept file while the table's pages are still to be read from it.</summary>
+    private KeptPages? tablePages;
+
+    /// <summary>
+    /// Streams the table's pages from the kept file into their textures, once the first frame (the menu) is shown.
+    /// A page found damaged there has the whole set painted again and swapped in, before the table can be reached.
+    /// </summary>
+    private void UploadTablePages()
+    {
+        if (tablePages is not { } kept || atlas is null || renderer is null || letters is null) return;
+        tablePages = null;
+        try
+        {
+            atlas.Upload(kept, kept.Plan.Pages.Count);
+        }
+        catch (Exception e) when (ArtworkCache.IsUnusable(e))
+        {
+            kept.Dispose();
+            ArtworkCache.Refuse(kept.File, e);
+            var painted = ArtworkSet.Generate(atlas.Scale, letters);
+            var plan = AtlasPlan.For(painted, TextureAtlas.PageSizeFor(GraphicsDevice));
+            var fresh = new TextureAtlas(GraphicsDevice, plan, out var pages);
+            var icon = WindowIcon.PixelsOf(painted);
+            painted.DropPixels();
+            SwapAtlas(fresh);
+            if (store?.Folder is { } folder && fonts is not null)
+            {
+                string key = ArtworkCache.Key(plan.Scale, fonts.BoldFile);
+                cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, plan, pages, icon));
+            }
+            paintedPixelsHeld = true;
+        }
+    }
+
+    private void SwapAtlas(TextureAtlas fresh)
+    {
+        var old = atlas;
+        atlas = fresh;
+        renderer!.Atlas = fresh;
+        old?.Dispose();
+        scheduler.Invalidate();
     }
 
     private Task? cacheWrite;
+
+    /// <summary>Set while the pixels of pictures painted at this start are still held somewhere (the pages being kept).</summary>
+    private bool paintedPixelsHeld;
+
+    /// <summary>
+    /// Once painted pictures are on the GPU and kept on disk, their pixels (a few tens of megabytes of large arrays)
+    /// are given back to the system in one collection, instead of staying resident until the heap next fills.
+    /// </summary>
+    private void CollectPaintedPixelsWhenKept()
+    {
+        if (!paintedPixelsHeld || cacheWrite is { IsCompleted: false }) return;
+        paintedPixelsHeld = false;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     private Task<(IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output)>? audioStart;
 
@@ -192,7 +300,10 @@ public sealed class GinRummyGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (Failure is not null || ExitRequested?.Invoke() == true) { Exit(); return; }
-        if (Paced)
+        // Until the first frame is shown the frames before it (the start-up scene's, the menu's first) run at once,
+        // a frame's time apart on the world's clock: nothing is on screen for them to pace.
+        bool ahead = BeforeFirstShownFrame;
+        if (Paced && !ahead)
         {
             if (wake is not null && scheduler.Resting(Now))
             {
@@ -211,14 +322,26 @@ public sealed class GinRummyGame : Game
         stats.Begin();
         framesRun++;
         TakeAudioWhenReady();
+        if (framesDrawn > 0) CollectPaintedPixelsWhenKept();
         ReadInput();
         FitToScreenOnce();
         // The screen manager of the scene follows the size: it re-targets the canvases and raises LayoutUpdated.
         world.ScreenSize = CurrentSize();
         FollowResolution();
-        world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+        world.Frame(ahead ? FrameScheduler.FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
         store?.Tick(TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         base.Update(gameTime);
+        // The table's pictures are read once the menu shows, or at once when the first screen is not the menu.
+        if (tablePages is not null && (framesDrawn > 0 || world.Scenes.Active?.Name is { } scene && scene != GameModule.App.StartUp.SceneName && scene != GameModule.App.StartUp.MainMenuSceneName)) UploadTablePages();
+        // The first frame shown is the menu: the start-up scene's few frames before it are run but not drawn, nor
+        // the menu's first, which lays it out for the window (for two seconds at most, so a start-up that does not
+        // go on still shows something).
+        if (ahead && (world.Scenes.Active?.Name == GameModule.App.StartUp.SceneName || unshownSceneFrames++ < SceneFramesBeforeShown))
+        {
+            SuppressDraw();
+            stats.EndFrame();
+            return;
+        }
 
         // The draw list is built here, so a frame that would paint the same picture again is not drawn at all.
         drawListStats.Begin();
@@ -272,7 +395,9 @@ public sealed class GinRummyGame : Game
         if (framesDrawn == 0)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalSeconds:0.000} s after the process started."));
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"First frame drawn {since.TotalSeconds:0.000} s after the process started (managed heap {heap.HeapSizeBytes / 1e6:0.0} MB, {heap.TotalCommittedBytes / 1e6:0.0} MB committed)."));
         }
         submitStats.Add(renderer.LastSubmitMilliseconds);
         driverStats.Add(renderer.LastDriverMilliseconds);
@@ -418,12 +543,8 @@ public sealed class GinRummyGame : Game
             repaint = null;
             if (done.IsCompletedSuccessfully)
             {
-                var fresh = new TextureAtlas(GraphicsDevice, done.Result);
-                var old = atlas;
-                atlas = fresh;
-                renderer.Atlas = fresh;
-                old.Dispose();
-                scheduler.Invalidate();
+                SwapAtlas(new TextureAtlas(GraphicsDevice, done.Result));
+                done.Result.DropPixels();
                 Log.Info($"Artwork painted again at {done.Result.Scale:0.##} pixels per unit for the bigger window.");
             }
             else

@@ -7,11 +7,19 @@ namespace GinRummy.Desktop.Window;
 /// <summary>Gives the window the ace of spades as its icon, through SDL (the library MonoGame's desktop window runs on).</summary>
 internal static unsafe class WindowIcon
 {
-    public static void TrySet(IntPtr window, ArtworkSet artwork)
+    /// <summary>The icon's side in pixels.</summary>
+    public const int Size = 64;
+
+    /// <summary>The icon's RGBA pixels from a painted set (its ace of spades), or none when the set has no ace with its pixels.</summary>
+    public static byte[] PixelsOf(ArtworkSet artwork) =>
+        artwork.Pictures.TryGetValue(ArtworkPaths.Face(ArtSuit.Spades, 1), out var ace) && ace.HasPixels ? Install.AppIcon.Pixels(ace.Image, Size) : [];
+
+    /// <summary>Sets the icon from its <see cref="Size"/> by <see cref="Size"/> RGBA pixels (none: the window keeps its own).</summary>
+    public static void TrySet(IntPtr window, byte[] pixels)
     {
         try
         {
-            if (window == IntPtr.Zero) return;
+            if (window == IntPtr.Zero || pixels.Length != Size * Size * 4) return;
             var library = LoadSdl();
             if (library == IntPtr.Zero)
             {
@@ -22,9 +30,7 @@ internal static unsafe class WindowIcon
             var setIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_SetWindowIcon");
             var free = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(library, "SDL_FreeSurface");
 
-            var face = artwork[ArtworkPaths.Face(ArtSuit.Spades, 1)].Image;
-            const int size = 64;
-            var pixels = Install.AppIcon.Pixels(face, size);
+            const int size = Size;
             fixed (byte* p = pixels)
             {
                 var surface = create(p, size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
