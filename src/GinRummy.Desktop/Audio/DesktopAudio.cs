@@ -19,18 +19,21 @@ public sealed class DesktopAudio : IStoppableAudioOutput, IDisposable
     /// <summary>Synthesises every effect, registers it with the resources and returns the output to play them on.</summary>
     public static IAudioOutput Create(ResourceRegistry resources)
     {
-        var (clips, output) = Prepare();
+        var clips = Synthesise();
         Register(resources, clips);
-        return output;
+        return Open(clips);
     }
 
+    /// <summary>Every effect's samples, by resource path (no device is touched: any thread may do it).</summary>
+    public static IReadOnlyDictionary<string, float[]> Synthesise() =>
+        SoundSynth.Effects.ToDictionary(e => e.Key, e => e.Value(), StringComparer.Ordinal);
+
     /// <summary>
-    /// Synthesises every effect and opens the audio device for them: the slow part of starting the sound, which
-    /// touches no game state and so may run in the background while the first screen is shown.
+    /// Opens the audio device for the effects: the slow part of starting the sound, which touches no game state and
+    /// so may run in the background while the first screen is shown. Without a device, an output that stays silent.
     /// </summary>
-    public static (IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output) Prepare()
+    public static IAudioOutput Open(IReadOnlyDictionary<string, float[]> clips)
     {
-        var clips = SoundSynth.Effects.ToDictionary(e => e.Key, e => e.Value(), StringComparer.Ordinal);
         try
         {
             var audio = new DesktopAudio();
@@ -38,12 +41,12 @@ public sealed class DesktopAudio : IStoppableAudioOutput, IDisposable
             {
                 audio.effects[path] = new SoundEffect(SoundSynth.ToPcm16(samples), SoundSynth.SampleRate, AudioChannels.Mono);
             }
-            return (clips, audio);
+            return audio;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
             Log.Warning($"No audio device ({e.GetType().Name}); the game runs silently.");
-            return (clips, SilentAudioOutput.Instance);
+            return SilentAudioOutput.Instance;
         }
     }
 

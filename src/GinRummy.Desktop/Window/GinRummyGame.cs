@@ -126,8 +126,10 @@ public sealed class GinRummyGame : Game
             renderer = new SceneRenderer(GraphicsDevice, atlas!, fonts);
             ArtworkRegistration.Register(pictures, world.Resources);
             world.TextMeasurer = fonts;
-            // The sound starts in the background; until it is ready the game is silent (the first screen plays none).
-            audioStart = Task.Run(DesktopAudio.Prepare);
+            // The effects are known from the start (so the sound manager finds them whenever it loads); the device
+            // opens in the background, and until it is ready the game is silent (the first screen plays none).
+            DesktopAudio.Register(world.Resources, prepared.Clips);
+            audioStart = Task.Run(() => DesktopAudio.Open(prepared.Clips));
             WindowIcon.TrySet(Window.Handle, icon);
             if (Paced && InputWake.TryOpen(Window.Handle) is { } opened)
             {
@@ -193,15 +195,17 @@ public sealed class GinRummyGame : Game
 
     private readonly Task<Preparation> preparation;
 
-    /// <summary>What start-up finds before it needs the window: the fonts, the letters the artwork paints, the kept pictures' list.</summary>
-    private sealed record Preparation(FontService Fonts, GlyphRasterizer Letters, string Key, KeptPages? Kept)
+    /// <summary>What start-up finds before it needs the window: the fonts, the letters the artwork paints, the kept pictures' list, the sound effects.</summary>
+    private sealed record Preparation(FontService Fonts, GlyphRasterizer Letters, string Key, KeptPages? Kept, IReadOnlyDictionary<string, float[]> Clips)
     {
         public static Preparation Make(float scale, string? folder)
         {
+            var clips = Task.Run(DesktopAudio.Synthesise);
             var fonts = FontService.Discover();
             var letters = new GlyphRasterizer(File.ReadAllBytes(fonts.BoldFile));
             string key = ArtworkCache.Key(scale, fonts.BoldFile);
-            return new Preparation(fonts, letters, key, folder is null ? null : ArtworkCache.Open(folder, key));
+            var kept = folder is null ? null : ArtworkCache.Open(folder, key);
+            return new Preparation(fonts, letters, key, kept, clips.GetAwaiter().GetResult());
         }
     }
 
@@ -272,7 +276,7 @@ public sealed class GinRummyGame : Game
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private Task<(IReadOnlyDictionary<string, float[]> Clips, IAudioOutput Output)>? audioStart;
+    private Task<IAudioOutput>? audioStart;
 
     /// <summary>Takes the sound in once its background start is done.</summary>
     private void TakeAudioWhenReady()
@@ -281,8 +285,7 @@ public sealed class GinRummyGame : Game
         audioStart = null;
         if (done.IsCompletedSuccessfully)
         {
-            DesktopAudio.Register(world.Resources, done.Result.Clips);
-            world.Audio = done.Result.Output;
+            world.Audio = done.Result;
         }
         else
         {
