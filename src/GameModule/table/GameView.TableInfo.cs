@@ -27,8 +27,8 @@ public partial class GameView
 
     private static readonly Color MarkPlateColour = new(0.07f, 0.1f, 0.09f, 1f);
 
-    /// <summary>Where a card's mark stands: over the card's top edge as it is when it stands up out of the hand.</summary>
-    private static float MarkHeight => TableArt.CardHeight / 2 + MathF.Max(HoverLift, HintLift) + 30;
+    /// <summary>Where a card's mark stands: just over the card's top edge, clear of the deadwood count beside the hand.</summary>
+    private static float MarkHeight => TableArt.CardHeight / 2 + 12;
 
     public TextNode stockCountLabel = null!;
     public TextNode stockCountCaption = null!;
@@ -199,14 +199,14 @@ public partial class GameView
             }
             if (mark == null)
             {
-                // Above the card even when it stands up (focused, under the mouse or hinted), on a dark plate of
-                // its own, so it reads whatever lies under it: felt, a neighbour's face or the card itself.
+                // Just above the card, on a dark plate of its own, so it reads whatever lies under it: felt, or the
+                // card itself when it stands up (focused, under the mouse or hinted) behind the plate.
                 var plate = cc.Node.AddChild(new ImageNode(MarkName + "Plate", Menus.DialogKit.TrySprite(Menus.DialogKit.WhitePicture))
                 {
-                    Size = new Vector2(TableArt.CardWidth + 20, 46), Position = new Vector3(0, MarkHeight, 0),
+                    Size = new Vector2(TableArt.CardWidth + 20, 36), Position = new Vector3(0, MarkHeight, 0),
                     Tint = MarkPlateColour, HitTestable = false,
                 });
-                mark = plate.AddChild(new TextNode(MarkName, "") { FontSize = 32, Font = "Bold", HitTestable = false });
+                mark = plate.AddChild(new TextNode(MarkName, "") { FontSize = 30, Font = "Bold", HitTestable = false });
                 mark.StretchToParent();
             }
             mark.Text = text;

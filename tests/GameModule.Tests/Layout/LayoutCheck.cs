@@ -82,6 +82,7 @@ public static class LayoutCheck
         var cards = new List<Piece>();
         var buttons = new List<Piece>();
         var unreadable = new List<string>();
+        var marks = new List<Piece>();
         for (var index = 0; index < seen.Count; index++)
         {
             var item = seen[index];
@@ -101,8 +102,9 @@ public static class LayoutCheck
                     if (tall + 0.05f < MinTextHeight) unreadable.Add(FormattableString.Invariant($"{name} {shown} is {tall:0.0} px high, under {MinTextHeight} px"));
                     if (Contrast(seen, index, item, (shown.Min + shown.Max) / 2, frame) is { } ratio && ratio < MinContrast)
                         unreadable.Add(FormattableString.Invariant($"{name} {shown} has a contrast of {ratio:0.00} to 1 with what lies under it, under {MinContrast}"));
-                    // A card's own marks lie on cards by design; only what they read like counts.
+                    // A card's own marks lie on cards by design; they count against other texts and buttons.
                     if (card == null) texts.Add(new Piece(name, item.Node, shown));
+                    else marks.Add(new Piece(name, item.Node, shown));
                 }
             }
             else if (card != null && item.Node.Name is "Front" or "Back")
@@ -128,6 +130,13 @@ public static class LayoutCheck
             foreach (var b in buttons)
                 if (t.Box.Overlaps(b.Box) && !IsWithin(t.Node, b.Node))
                     problems.Add($"{t.Name} {t.Box} lies on {b.Name} {b.Box}");
+        }
+        foreach (var m in marks)
+        {
+            foreach (var t in texts)
+                if (m.Box.Overlaps(t.Box)) problems.Add($"{m.Name} {m.Box} overlaps {t.Name} {t.Box}");
+            foreach (var b in buttons)
+                if (m.Box.Overlaps(b.Box)) problems.Add($"{m.Name} {m.Box} lies on {b.Name} {b.Box}");
         }
         foreach (var b in buttons)
         {
