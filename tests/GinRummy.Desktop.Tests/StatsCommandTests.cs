@@ -125,4 +125,24 @@ public sealed class StatsCommandTests : IDisposable
         Assert.StartsWith("stats: the statistics in ", stderr);
         Assert.Equal(before, StoreBytes());
     }
+
+    [Fact]
+    public void Json_lists_every_achievement_with_its_name_whether_it_is_earned_and_its_progress()
+    {
+        StorePlayedFolder();
+        using (var store = FilePreferenceStore.Open(folder))
+            store.SetString(AchievementsAccessLayer.Key, "{\"version\":1,\"progress\":{\"gin-10\":4,\"first-gin\":1},\"earned\":[\"first-gin\"],\"streak\":0,\"masterVariants\":0}");
+        var before = StoreBytes();
+
+        var (code, stdout, stderr) = Run("--json", "--data-dir", folder);
+
+        Assert.Equal((0, ""), (code, stderr));
+        var achievements = (JArray)JObject.Parse(stdout)["achievements"]!;
+        Assert.Equal(Achievements.All.Count, achievements.Count);
+        var gin = achievements.Single(a => (string?)a["id"] == "first-gin");
+        var tens = achievements.Single(a => (string?)a["id"] == "gin-10");
+        Assert.Equal(("First gin", true, 1, 1), ((string?)gin["name"], (bool)gin["earned"]!, (int)gin["progress"]!, (int)gin["target"]!));
+        Assert.Equal((false, 4, 10), ((bool)tens["earned"]!, (int)tens["progress"]!, (int)tens["target"]!));
+        Assert.Equal(before, StoreBytes());
+    }
 }

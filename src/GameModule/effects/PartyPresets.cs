@@ -91,6 +91,9 @@ public static class PartyPresets
 
     public static readonly PartyPreset Undercut = new("Undercut", Confetti(60, 900, [Red, Gold, Color.White], 1f));
 
+    /// <summary>A small burst behind an achievement's notice.</summary>
+    public static readonly PartyPreset Achievement = new("Achievement", Confetti(28, 520, [Gold, Color.White, Blue], 0.7f));
+
     /// <summary>The largest celebration: a match won. Two fountains of confetti and stars from the bottom corners.</summary>
     public static readonly PartyPreset MatchWon = new("MatchWon", p =>
     {

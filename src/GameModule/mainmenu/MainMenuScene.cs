@@ -75,6 +75,7 @@ public static class MainMenuScene
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
         script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
         script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
+        script.AddBottomButton("AchievementsButton", "Achievements", () => script.OpenClosable(script.achievementsTemplate));
         script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
         holder.SetActive(true);

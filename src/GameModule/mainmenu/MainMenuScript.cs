@@ -36,6 +36,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, ConfigurationSceneScript> configurationTemplate = ConfigurationSceneScript.Create;
     public Func<Node, IClosableDialog> settingsTemplate = SettingsDialog.Create;
     public Func<Node, IClosableDialog> houseRulesTemplate = HouseRulesDialog.Create;
+    public Func<Node, IClosableDialog> achievementsTemplate = AchievementsDialog.Create;
     public Func<Node, IClosableDialog> instructionsTemplate = InstructionsDialog.Create;
 
     /// <summary>The chips store (the shop); when none is given the panel's chips button is hidden.</summary>
@@ -379,15 +380,26 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
 
     public static readonly Vector2 BottomButtonSize = new(260, 80);
 
+    /// <summary>The least distance between the bottom row's buttons before it takes a second row.</summary>
+    public const float NarrowestBottomStep = 250;
+
     /// <summary>
     /// Centres the buttons under the menu in as few rows as the window's width allows (the first row lowest), so
-    /// a tall window takes them in rows of three.
+    /// a tall window takes them in rows of three. Where one more button would start a second row, the buttons
+    /// close up (down to <see cref="NarrowestBottomStep"/> apart) to stay in one.
     /// </summary>
     public void ArrangeBottomRow()
     {
-        const float stepX = 290, stepY = 100;
+        const float stepY = 100;
+        float stepX = 290;
         float width = Node.Canvas?.Size.X is > 0 and var w ? w : 1920;
         int perRow = Math.Max(1, (int)((width - 40) / stepX));
+        if (bottomButtons.Count > perRow && (width - 40) / bottomButtons.Count >= NarrowestBottomStep)
+        {
+            stepX = (width - 40) / bottomButtons.Count;
+            perRow = bottomButtons.Count;
+        }
+        foreach (var button in bottomButtons) button.Size = BottomButtonSize with { X = Math.Min(BottomButtonSize.X, stepX - 20) };
         int rows = (bottomButtons.Count + perRow - 1) / perRow;
         for (int i = 0; i < bottomButtons.Count; i++)
         {

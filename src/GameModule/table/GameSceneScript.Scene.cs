@@ -69,6 +69,7 @@ public sealed partial class GameSceneScript
         script.jokerButton = Column("JokerButton", "Joker", 190, new Vector2(370, -430), script.JokerButtonTapped, "Green");
         script.waitingLabel = DialogKit.Label(controls, "WaitingLabel", "Waiting...", new Vector2(0, 0), 40f);
         script.narration = NarrationPanel.Create(controls);
+        script.achievementToast = AchievementToast.Create(controls);
 
         script.reDealSelectLayer = SelectionLayer(controls, "ReDealSelectLayer",
             "Re-deal: your melded cards stay, every other card is dealt again.",
@@ -96,6 +97,7 @@ public sealed partial class GameSceneScript
         bool portrait = DialogKit.IsPortrait(World);
         foreach (var (button, places) in buttonPlaces) button.AnchoredPosition = portrait ? places.Portrait : places.Landscape;
         narration?.Place(portrait);
+        achievementToast?.Place(portrait);
         foreach (var layer in new[] { reDealSelectLayer, jokerSelectLayer, powerupOfferLayer }) ArrangeLayer(layer, portrait);
     }
 

@@ -54,6 +54,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
 
     public IGameSceneView? gameView;
     public ComputerPlayer? computerPlayer;
+
+    /// <summary>The notice of achievements earned at this table.</summary>
+    public AchievementToast? achievementToast;
+
+    /// <summary>Achievements earned in the hand just ended, shown once its end-of-hand display is left.</summary>
+    private readonly List<AchievementDefinition> pendingAchievements = new();
     public GameBoard? board;
 
     /// <summary>Keeps every hand played here in the hand history.</summary>
@@ -214,6 +220,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
                 break;
             case GameStage.Deal:
                 Deal();
+                ShowPendingAchievements(achievementToast);
                 break;
             case GameStage.FirstTurn:
             case GameStage.Draw:
@@ -303,6 +310,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
                     // Every end of a hand reaches the disk with its last move, also a drawn hand that counts nothing.
                     if (board.Stage is GameStage.EndRound or GameStage.GameOver) StorageManager.FlushWrites();
                 }
+                RecordAchievements((DiscardMove)move);
                 if (board.Stage is GameStage.EndRound or GameStage.GameOver)
                     Log.Info($"Game scene: hand {board.ScoreCard.HandCount} ended ({((DiscardMove)move).Type}){(board.Stage == GameStage.GameOver ? ", the match is over" : "")}.");
                 break;
@@ -355,6 +363,26 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
     /// shows after the last hand's animations, so that closing the window meanwhile loses nothing and counts
     /// nothing twice: the experience, and the end of the tutorial (the next match is a single game).
     /// </summary>
+    /// <summary>
+    /// A hand that ended, and the match when it is over, count towards the player's achievements; those earned
+    /// show on the table. The demonstration, where the computer plays both seats, earns none.
+    /// </summary>
+    private void RecordAchievements(DiscardMove move)
+    {
+        if (demoMode || board == null || board.Stage is not (GameStage.EndRound or GameStage.GameOver) || move.Type == DiscardType.Draw) return;
+        var earned = Achievements.RecordHand(board, move).ToList();
+        if (board.Stage == GameStage.GameOver) earned.AddRange(Achievements.RecordMatch(board));
+        pendingAchievements.AddRange(earned);
+    }
+
+    /// <summary>The achievements waiting since the last hand, on the table's notice (or on the match's last dialog).</summary>
+    private void ShowPendingAchievements(AchievementToast? toast)
+    {
+        if (pendingAchievements.Count == 0 || toast == null) return;
+        toast.Show(pendingAchievements.ToList());
+        pendingAchievements.Clear();
+    }
+
     private void RecordMatchEnd()
     {
         var match = board!;
@@ -416,6 +444,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         recordedExperience = null;
         dialog.LoadGame(match);
         GameModule.Effects.Celebrations.MatchEnded(dialog.Node, match.Winner == match.Configuration.PlayerId, levelGained);
+        ShowPendingAchievements(AchievementToast.Create(dialog.Node, AchievementToast.DialogPlace));
         levelGained = false;
         Log.Info($"Game scene: game over, {match.Winner} won.");
         void Leave()

@@ -31,9 +31,13 @@ public static class StatsCommand
     private static int Print(string folder, bool json, TextWriter stdout, TextWriter stderr)
     {
         Func<string, int> read;
+        AchievementRecord achievements;
         try
         {
-            read = StatisticsSummary.ReaderOfAppState(FilePreferenceStore.ReadSnapshot(folder).GetString(StorageManager.AppStateKey));
+            var snapshot = FilePreferenceStore.ReadSnapshot(folder);
+            read = StatisticsSummary.ReaderOfAppState(snapshot.GetString(StorageManager.AppStateKey));
+            // A snapshot is only read: a record that cannot be read shows as nothing earned, and nothing is kept aside.
+            achievements = AchievementsAccessLayer.Read(snapshot, report: false);
         }
         catch (InvalidDataException e)
         {
@@ -43,7 +47,8 @@ public static class StatsCommand
 
         var records = StatisticsSummary.All(read);
         int experience = read(StatisticsAccessLayer.ExperienceName);
-        if (json) WriteJson(folder, experience, records, stdout);
+        var states = Achievements.States(achievements);
+        if (json) WriteJson(folder, experience, records, states, stdout);
         else WriteText(folder, experience, records, stdout);
         return CommandLine.ExitOk;
     }
@@ -73,7 +78,8 @@ public static class StatsCommand
         }
     }
 
-    private static void WriteJson(string folder, int experience, IReadOnlyList<DifficultyRecord> records, TextWriter stdout)
+    private static void WriteJson(string folder, int experience, IReadOnlyList<DifficultyRecord> records,
+        IReadOnlyList<AchievementState> achievements, TextWriter stdout)
     {
         var variants = new JArray();
         foreach (var variant in records.GroupBy(r => r.Variant))
@@ -97,7 +103,15 @@ public static class StatsCommand
             }
             variants.Add(new JObject { ["variant"] = variant.Key.ToString().ToLowerInvariant(), ["difficulties"] = difficulties });
         }
-        var root = new JObject { ["folder"] = folder, ["experience"] = experience, ["variants"] = variants };
+        var earned = new JArray(achievements.Select(a => new JObject
+        {
+            ["id"] = a.Definition.id,
+            ["name"] = a.Definition.name,
+            ["earned"] = a.Earned,
+            ["progress"] = a.Progress,
+            ["target"] = a.Target,
+        }));
+        var root = new JObject { ["folder"] = folder, ["experience"] = experience, ["variants"] = variants, ["achievements"] = earned };
         stdout.WriteLine(root.ToString(Formatting.Indented));
     }
 

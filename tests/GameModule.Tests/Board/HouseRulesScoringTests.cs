@@ -1,27 +1,13 @@
 using CardLibrary;
 using Classes;
 using static GameModule.Tests.Board.BoardFixtures;
+using static GameModule.Tests.Board.GoingOutHands;
 
 namespace GameModule.Tests.Board;
 
 /// <summary>The board scoring hands by a table's own rules, each case worked out by hand.</summary>
 public class HouseRulesScoringTests
 {
-    // The going-out hand: runs 5H-7H and 9S-JS and three twos; two more cards, the last one discarded.
-    private const string Melded = "5H,6H,7H,2C,2D,2S,9S,10S,JS";
-
-    // Knock at 5 (5C left): the defender's 3s and 8D-JD meld, 4H goes on 5H-7H, 8C stays: 8 against 5.
-    private const string KnockHand = Melded + ",5C,KD";
-    private const string Defends8 = "3C,3D,3H,3S,8D,9D,10D,JD,4H,8C";
-    // The same with 5D for 8C: 5 against 5, a tie.
-    private const string Defends5 = "3C,3D,3H,3S,8D,9D,10D,JD,4H,5D";
-    // Gin (5H-8H): the defender keeps KC, QC and KH, 30 points; with 9H for KH, 9H could go on the run.
-    private const string GinHand = Melded + ",8H,KD";
-    private const string Defends30 = "3D,3H,3S,8D,9D,10D,JD,KC,QC,KH";
-    private const string Defends29With9H = "3D,3H,3S,8D,9D,10D,JD,KC,QC,9H";
-    // Big gin: all eleven cards meld (9S-QS).
-    private const string BigGinHand = "5H,6H,7H,8H,2C,2D,2S,9S,10S,JS,QS";
-
     private static readonly HouseRules Regular = HouseRules.Regular;
 
     public static TheoryData<string, HouseRules, string, string, DiscardType, DiscardType, int, int, int, int> Hands => new()

@@ -65,7 +65,9 @@ public sealed class GameSceneScriptTests : TableFixture
         var dialog = Script.GameOver!;
         RunUntil(() => dialog.continueButton.ActiveSelf, 10, "the continue button");
         Assert.Equal(atEnd, StatisticsAccessLayer.GetExperience());
-        Assert.Equal(atEnd - before, dialog.xpEarned);
+        // The match's own experience, apart from what the achievements it earned gave.
+        long fromAchievements = Achievements.States().Where(s => s.Earned).Sum(s => s.Definition.xp);
+        Assert.Equal(atEnd - before - fromAchievements, dialog.xpEarned);
     }
 
     [Fact]
