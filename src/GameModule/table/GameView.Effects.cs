@@ -122,7 +122,7 @@ public partial class GameView
         if (done >= TutorialSteps.All.Count) return;
 
         var host = Node.Canvas ?? (Node)Node;
-        var holder = host.AddChild(new Node("TutorialNotes"));
+        var holder = host.AddChild(new Node(NarrationPanel.TutorialNotesName));
         holder.StretchToParent();
         var stage = new Stage();
         for (int i = done; i < TutorialSteps.All.Count; i++)

@@ -34,11 +34,19 @@ public sealed class NarrationPanel : Behaviour
         set
         {
             showOlder = value;
-            foreach (var text in older) text.SetActive(value);
+            foreach (var text in older) text.SetActive(value && !underNote);
         }
     }
 
     private bool showOlder = true;
+
+    /// <summary>The name of the layer the tutorial's notes stand in, over the table.</summary>
+    public const string TutorialNotesName = "TutorialNotes";
+
+    private bool underNote;
+
+    /// <summary>Whether a tutorial note stands over the lines now: they wait under it, hidden, until it goes.</summary>
+    public bool HiddenByNote => underNote;
 
     private readonly List<string> log = new();
     private TextNode line = null!;
@@ -160,6 +168,40 @@ public sealed class NarrationPanel : Behaviour
         }
         logButton.Position = portrait ? new Vector3(-330, 500, 0) : new Vector3(-775, 170, 0);
     }
+
+    /// <summary>
+    /// A tutorial note that stands over the lines (the first note points down at the piles from above them, where
+    /// the lines are in a wide window) hides them until it goes: a line half seen under a note reads as neither.
+    /// The log keeps every line meanwhile.
+    /// </summary>
+    protected override void Update()
+    {
+        bool covered = CoveredByNote();
+        if (covered == underNote) return;
+        underNote = covered;
+        line.SetActive(!covered);
+        foreach (var text in older) text.SetActive(!covered && showOlder);
+    }
+
+    private bool CoveredByNote()
+    {
+        if (Node.Canvas?.Find(TutorialNotesName) is not { ActiveInHierarchy: true } notes) return false;
+        var lines = ScreenBox(line);
+        foreach (var text in older) lines = Union(lines, ScreenBox(text));
+        foreach (var note in notes.Children)
+            if (note.ActiveSelf && ScreenBox(note).Overlaps(lines)) return true;
+        return false;
+    }
+
+    private static Rect ScreenBox(Node node)
+    {
+        var r = node.LocalRect;
+        var a = node.LocalToScreen(r.Min);
+        var b = node.LocalToScreen(r.Max);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     /// <summary>While the log is open it has the keys: L closes it again (Escape too, through the table's back key).</summary>
     private sealed class CloseByKey(NarrationPanel panel) : Behaviour, IKeyHandler
