@@ -64,7 +64,7 @@ VALUES = ["-500", "9223372036854775807", "99999999999999999999999", "1e30", "12.
           "null", "true", "[]", "{}", deep(33), deep(10000), '"' + "x" * 200000 + '"', '{"$type":"System.IO.FileInfo, System.IO.FileSystem","fileName":"/etc/passwd"}']
 WHOLE = ["[]", "", "{", '{"coinBalance":', "\u0001garbled", deep(10000), '"text"']
 ODD = ["store->/dev/zero", "store fifo", "store dangling", "lock->/dev/zero", "lock fifo", "lock dangling",
-       "200000 events", "60 MB junk", "store folder"]
+       "200000 events", "60 MB junk", "60 MB junk in the settings", "store folder"]
 
 
 def raw_map(m):
@@ -120,15 +120,19 @@ def make_odd(data, odd):
     store = os.path.join(data, "preferences.json")
     lock = os.path.join(data, "GinRummy.lock")
     target = store if odd.startswith("store") else lock
-    if odd in ("200000 events", "60 MB junk"):
+    if odd in ("200000 events", "60 MB junk", "60 MB junk in the settings"):
         prefs = json.load(open(store))
         if odd == "200000 events":
             event = {"$type": "Common.GameEvent, GameModule", "properties": {"$type": MAP, "type": "Game", "statisticType": 1,
                                                                           "gameMode": 0, "difficulty": 0, "value": 1}}
             prefs["pendingGameEvents"] = raw_map({"$type": "System.Collections.Generic.List`1[[Common.AppEvent, GameModule]], System.Private.CoreLib",
                                                   "$values": [event] * 200000})
-        else:
+        elif odd == "60 MB junk":
             prefs["junk"] = "j" * (60 * 1024 * 1024)
+        else:
+            settings = json.loads(prefs["localSettings"])
+            settings["junk"] = "j" * (60 * 1024 * 1024)
+            prefs["localSettings"] = raw_map(settings)
         json.dump(prefs, open(store, "w"))
         return
     if os.path.exists(target) or os.path.islink(target):
@@ -217,7 +221,8 @@ def fuzz_store(args):
         shot = os.path.join(root, "shot.png")
         results = []
         for start in range(2):
-            code, _, err, rss, secs = run(["--data-dir", data, "--windowed", "640x480", "--screenshot", shot, "--frames", "10"])
+            # 90 frames reach the main menu: every store reader of the start has run.
+            code, _, err, rss, secs = run(["--data-dir", data, "--windowed", "640x480", "--screenshot", shot, "--frames", "90"])
             peak = max(peak, rss)
             results.append((code, err, rss, secs))
         (code, err, rss, secs), (code2, err2, rss2, _) = results
@@ -258,7 +263,8 @@ def fuzz_store(args):
             if set_back and not copies and "events" not in what:
                 problems.append(f"{label}: something was set back but no copy was kept")
             if "cannot be read" in err2:
-                problems.append(f"{label}: the second start set something back again")
+                again = next(l for l in err2.splitlines() if "cannot be read" in l)
+                problems.append(f"{label}: the second start set something back again: {again[:160]}")
             counts["set back, logged and kept" if set_back else "read as it was"] = counts.get(
                 "set back, logged and kept" if set_back else "read as it was", 0) + 1
         else:
