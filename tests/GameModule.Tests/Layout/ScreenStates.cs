@@ -88,12 +88,12 @@ public static class ScreenStates
             s.Click("HintButton");
             s.Run(0.5);
         }),
-        new("Oklahoma with its knock-limit card", s =>
+        T("Oklahoma with its knock-limit card", s =>
         {
             _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
         }),
-        new("knock mode", s =>
+        T("knock mode", s =>
         {
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
             s.View.KnockButtonClicked();
@@ -113,7 +113,7 @@ public static class ScreenStates
             _ = new GameConfiguration { Variant = GameVariant.Hollywood };
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
         }),
-        new("a hand of Speed", s =>
+        T("a hand of Speed", s =>
         {
             _ = new GameConfiguration { Variant = GameVariant.Speed };
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
