@@ -252,6 +252,9 @@ public sealed class GinRummyGame : Game
 
     private void SwapAtlas(TextureAtlas fresh)
     {
+        // Pages still to come from the kept file belong to the pictures being replaced.
+        tablePages?.Dispose();
+        tablePages = null;
         var old = atlas;
         atlas = fresh;
         renderer!.Atlas = fresh;
