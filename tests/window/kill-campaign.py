@@ -136,7 +136,7 @@ def main():
         if last is not None:
             hands += last.hands
             matches += last.matches
-    print(f"kill campaign (seed {options.seed}, {time.time() - started:.0f} s): {sum(totals.values())} kills: "
+    print(f"kill campaign (seed {options.seed}, {time.time() - started:.0f} s): {sum(v for k, v in totals.items() if k != 'polite')} stops: "
           f"{totals.get('random', 0)} at random, {totals.get('hand', 0)} within a second of a hand's end, "
           f"{totals.get('match', 0)} within a second of a match's end, {totals.get('missed', 0)} aimed but not reached "
           f"({totals.get('polite', 0)} of them by TERM, INT, HUP or QUIT); "
