@@ -82,7 +82,8 @@ public sealed class LockedMatchOptionTests : IDisposable
     [InlineData(GameVariant.Hollywood, null, "Hollywood", false)]
     [InlineData(null, Difficulty.Master, "Expert", false)] // the master opens with the expert
     [InlineData(null, Difficulty.Master, "Hollywood", true)]
-    [InlineData(GameVariant.Regular, Difficulty.Hard, null, false)]
+    [InlineData(GameVariant.Regular, Difficulty.Hard, null, true)] // a new player has neither bought nor won it
+    [InlineData(GameVariant.Regular, Difficulty.Hard, "Hard", false)]
     [InlineData(GameVariant.Oklahoma, null, "not json", true)] // unreadable: nothing counts as owned
     public void The_stored_unlocks_decide(GameVariant? variant, Difficulty? difficulty, string? owned, bool refused)
     {
@@ -92,6 +93,25 @@ public sealed class LockedMatchOptionTests : IDisposable
             ["unlocks"] = owned is null ? new Dictionary<string, object>() : new Dictionary<string, object> { [owned] = true },
         });
         var message = GameWindowStartup.LockedChoice(new MatchOptions { Variant = variant, Difficulty = difficulty }, StoreWithAppState(appState));
+        Assert.Equal(refused, message != null);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Hard, "StatisticType.Victory.Medium", 150, false)] // a match won against Medium, at level 2
+    [InlineData(Difficulty.Hard, "StatisticType.Victory.Medium", 50, true)] // the same below level 2
+    [InlineData(Difficulty.Expert, "Oklahoma.StatisticType.Victory.Hard", 400, false)] // won against Hard in any variant
+    [InlineData(Difficulty.Master, "StatisticType.Victory.Hard", 400, true)] // Master needs a win against Expert
+    public void A_strength_won_by_play_is_open_on_the_command_line_too(Difficulty difficulty, string victory, int experience, bool refused)
+    {
+        var appState = Common.GameJson.Serialize(new Dictionary<string, object>
+        {
+            ["statistics"] = new Dictionary<string, object>
+            {
+                [victory] = "1",
+                ["StatisticType.Experience"] = experience.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            },
+        });
+        var message = GameWindowStartup.LockedChoice(new MatchOptions { Difficulty = difficulty }, StoreWithAppState(appState));
         Assert.Equal(refused, message != null);
     }
 }

@@ -6,6 +6,9 @@ namespace GameModule.App;
 public interface INativeAdLayer
 {
     void CallStatic(string className, string method);
+
+    /// <summary>Whether the layer can show rewarded videos at all; where it cannot, no video is offered.</summary>
+    bool HasRewardedVideos => true;
 }
 
 /// <summary>
@@ -35,6 +38,9 @@ public sealed class AdsManager
     public float LastIntAdTime => lastIntAdTime;
 
     public bool HasPendingVideo => _success is not null;
+
+    /// <summary>Whether a rewarded video can be offered here: the desktop has none, so its buttons are not shown.</summary>
+    public static bool HasRewardedVideos => NativeLayer.HasRewardedVideos;
 
     /// <summary>Game time: the engine's clock, in seconds since the program started.</summary>
     private static float GameTime => (float)(World.Current?.Clock.UnscaledTime ?? 0);
@@ -79,6 +85,8 @@ public sealed class AdsManager
 /// </summary>
 public sealed class DesktopAdLayer : INativeAdLayer
 {
+    public bool HasRewardedVideos => false;
+
     public void CallStatic(string className, string method)
     {
         if (className != AdsManager.NativeClass || method != AdsManager.ShowVideoMethod) return;

@@ -88,7 +88,7 @@ public sealed class DifficultyOptions : PopupDialog, IClosableDialog
     private void CardSelected(DifficultyMenuCard card)
     {
         if (IsDismissing) return;
-        if (MenuChoices.IsLocked(card.Choice.Lock))
+        if (MenuChoices.IsLocked(card.difficulty))
         {
             DisplayExpertStore?.Invoke(card.Choice.Lock);
             return;

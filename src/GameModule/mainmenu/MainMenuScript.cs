@@ -351,8 +351,8 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
 
     /// <summary>The locked item the coin button offers: the cheapest variant or strength still locked.</summary>
     public static UnlockType NextLockedItem() =>
-        MenuChoices.Variants.Select(v => v.Lock).Concat(MenuChoices.Strengths.Select(s => s.Lock))
-            .Where(MenuChoices.IsLocked).Distinct()
+        MenuChoices.Variants.Where(v => MenuChoices.IsLocked(v.Variant)).Select(v => v.Lock)
+            .Concat(MenuChoices.Strengths.Where(s => MenuChoices.IsLocked(s.Difficulty)).Select(s => s.Lock)).Distinct()
             .OrderBy(CurrencyManager.CostForPurchase).DefaultIfEmpty(UnlockType.None).First();
 
     private void OpenCoinStore()

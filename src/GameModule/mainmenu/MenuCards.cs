@@ -174,7 +174,7 @@ public sealed class LockedMenuCard : MainMenuCard
         LockBadge(card.Node, new Vector2(0, 48));
         card.priceLabel = Text(card.Node, "PriceLabel", "", new Vector2(0, -132), 28f, new Vector2(260, 40));
         card.priceLabel.Text = CurrencyManager.CostForPurchase(card.unlock).ToString("N0", CultureInfo.InvariantCulture) + " coins";
-        if (variant != GameVariant.Oklahoma)
+        if (variant != GameVariant.Oklahoma || !AdsManager.HasRewardedVideos)
         {
             Text(card.Node, "Hint", "Click to unlock", new Vector2(0, -172), 22f, new Vector2(260, 36));
         }
@@ -275,7 +275,7 @@ public sealed class DifficultyMenuCard : MainMenuCard
         card.baseImage.Size = new Vector2(96, 96);
         card.lockedLayer = Layer(card.Node, "LockedLayer");
         LockBadge(card.lockedLayer, new Vector2(0, 48));
-        card.priceLabel = Text(card.lockedLayer, "PriceLabel", "", new Vector2(0, -160), 24f, new Vector2(260, 36));
+        card.priceLabel = Text(card.lockedLayer, "PriceLabel", "", new Vector2(0, -160), 24f, new Vector2(260, 64));
         card.neverPlayedLayer = Layer(card.Node, "NeverPlayedLayer");
         Text(card.neverPlayedLayer, "Text", "Never played", new Vector2(0, -160), 28f, new Vector2(260, 44));
         card.gameStatsLayer = Layer(card.Node, "GameStatsLayer");
@@ -298,12 +298,12 @@ public sealed class DifficultyMenuCard : MainMenuCard
 
     private void Refresh()
     {
-        isLocked = MenuChoices.IsLocked(Choice.Lock);
+        isLocked = MenuChoices.IsLocked(difficulty);
         lockedLayer.SetActive(isLocked);
         baseImage.Tint = isLocked ? new Color(0.45f, 0.45f, 0.45f) : Color.White;
         if (isLocked)
         {
-            priceLabel.Text = CurrencyManager.CostForPurchase(Choice.Lock).ToString("N0", CultureInfo.InvariantCulture) + " coins to unlock";
+            priceLabel.Text = MenuChoices.StrengthUnlockText(difficulty);
             neverPlayedLayer.SetActive(false);
             gameStatsLayer.SetActive(false);
             return;

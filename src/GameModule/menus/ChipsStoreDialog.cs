@@ -9,8 +9,8 @@ namespace GameModule.Menus;
 
 /// <summary>
 /// The shop: the daily chips bonus (collected here when due, otherwise the time until it, "Daily Chips Bonus in:
-/// ..."), a video for chips (there are none on the desktop: the no-videos alert says so), and the packs of
-/// re-deals and jokers, each sold for coins through its unlock offer. The cards stand in a row in a wide window and
+/// ..."), a video for chips where the platform has videos (the desktop has none, and no video card), and the packs
+/// of re-deals and jokers, each bought with chips at a click. The cards stand in a row in a wide window and
 /// two by two in a tall one, built again when the shape changes. <see cref="DialogDone"/> follows the exit.
 /// </summary>
 public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDialog
@@ -23,7 +23,6 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     public static readonly Vector2 CardSize = new(370, 520);
 
     public Func<Node, NoVideosAlert> noVideosTemplate = NoVideosAlert.Create;
-    public Func<Node, UnlockType, StoreDialog> packOfferTemplate = StoreDialog.Create;
 
     public Node landscapeContent = null!;
     public Node portraitContent = null!;
@@ -37,8 +36,6 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     private UIManager? layoutSource;
 
     public NoVideosAlert? VideoAlert { get; private set; }
-
-    public StoreDialog? PackOffer { get; private set; }
 
     public event Action? DialogDone;
 
@@ -92,16 +89,21 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
         var size = portrait ? new Vector2(480, 560) : CardSize;
         int columns = portrait ? 2 : 4;
         var step = size + new Vector2(30, 30);
+        // Without videos (the desktop) the video card is left out and the other three stand centred.
+        bool videos = AdsManager.HasRewardedVideos;
+        int count = videos ? 4 : 3;
         Vector2 Place(int i)
         {
-            int column = i % columns, row = i / columns, rows = (4 + columns - 1) / columns;
-            return new Vector2((column - (columns - 1) / 2f) * step.X, ((rows - 1) / 2f - row) * step.Y);
+            int column = i % columns, row = i / columns, rows = (count + columns - 1) / columns;
+            int inRow = Math.Min(columns, count - row * columns);
+            return new Vector2((column - (inRow - 1) / 2f) * step.X, ((rows - 1) / 2f - row) * step.Y);
         }
 
-        menuCards.Add(DailyCard(content, Place(0), size));
-        menuCards.Add(VideoCard(content, Place(1), size));
-        menuCards.Add(PackCard(content, Place(2), size, PowerupType.ReDeals));
-        menuCards.Add(PackCard(content, Place(3), size, PowerupType.Jokers));
+        int next = 0;
+        menuCards.Add(DailyCard(content, Place(next++), size));
+        if (videos) menuCards.Add(VideoCard(content, Place(next++), size));
+        menuCards.Add(PackCard(content, Place(next++), size, PowerupType.ReDeals));
+        menuCards.Add(PackCard(content, Place(next), size, PowerupType.Jokers));
         RefreshBalances();
         RefreshDailyBonus();
     }
@@ -143,7 +145,7 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
         {
             var pack = packs[i];
             string caption = string.Create(CultureInfo.InvariantCulture,
-                $"{CurrencyManager.PackSize(pack)} for {CurrencyManager.CostForPurchase(pack)} coins");
+                $"{CurrencyManager.PackSize(pack)} for {CurrencyManager.CostForPurchase(pack)} chips");
             DialogKit.Pin(DialogKit.Button(card, "Pack" + pack, caption, Vector2.Zero, () => PackTapped(pack), "Green", new Vector2(size.X - 50, 76)),
                 0f, new Vector2(0, 70 + (packs.Count - 1 - i) * 96));
         }
@@ -227,19 +229,25 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     }
 
     /// <summary>Offers a pack for coins over the shop; packs can be bought again and again.</summary>
+    /// <summary>Buys a pack with chips at once; without enough chips the message says how many it takes.</summary>
     public void PackTapped(UnlockType pack)
     {
-        if (IsDismissing || PackOffer != null) return;
-        var offer = packOfferTemplate(Node, pack);
-        offer.refuseOwned = false;
-        PackOffer = offer;
-        offer.AlertDone += () =>
+        if (IsDismissing || VideoAlert != null) return;
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        int price = CurrencyManager.CostForPurchase(pack);
+        string what = CurrencyManager.PackPowerup(pack) == PowerupType.Jokers ? "jokers" : "re-deals";
+        if (CurrencyManager.BuyPackWithChips(pack))
         {
-            offer.Node.Destroy();
-            PackOffer = null;
-            if (offer.WasPurchased) Log.Info($"Shop: {pack} bought.");
-            RefreshBalances();
-        };
+            SoundManager.PlaySound(Sounds.CoinShower);
+            messageLabel.Text = string.Create(CultureInfo.InvariantCulture, $"+{CurrencyManager.PackSize(pack)} {what} for {price} chips!");
+            Log.Info($"Shop: {pack} bought with chips.");
+        }
+        else
+        {
+            messageLabel.Text = string.Create(CultureInfo.InvariantCulture,
+                $"{price:N0} chips are needed for {CurrencyManager.PackSize(pack)} {what}: collect the daily chips.");
+        }
+        RefreshBalances();
     }
 
     public void CloseTapped()
@@ -255,7 +263,6 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     {
         if (!Node.ActiveInHierarchy) return false;
         if (VideoAlert != null) VideoAlert.ContinueSelected();
-        else if (PackOffer != null) PackOffer.BackButtonTapped();
         else CloseTapped();
         return true;
     }

@@ -113,7 +113,8 @@ public sealed class GameOverDialog : ScoreCardDialog
     private IEnumerator ExperienceStep()
     {
         xpEarned = experienceRecorded ?? board!.RecordExperience();
-        experienceLabel.Text = "+" + xpEarned.ToString(CultureInfo.InvariantCulture) + " XP";
+        experienceLabel.Text = "+" + xpEarned.ToString(CultureInfo.InvariantCulture) + " XP"
+            + (board!.Reward is { Coins: > 0 } reward ? "  +" + reward.Coins.ToString("N0", CultureInfo.InvariantCulture) + " coins" : "");
         yield return new WaitForSeconds(ContinueDelaySeconds);
         continueButton.SetActive(true);
     }

@@ -184,6 +184,20 @@ public static class CurrencyManager
         return Math.Max(0, table[row].count);
     }
 
+    /// <summary>
+    /// Buys a pack with chips at its price: false (and nothing changes) when the chips do not cover it or it is no
+    /// pack; otherwise the chips are spent and the power-ups added, shown from then on.
+    /// </summary>
+    public static bool BuyPackWithChips(UnlockType pack)
+    {
+        if (PackPowerup(pack) is not { } powerup) return false;
+        int price = CostForPurchase(pack);
+        if (price <= 0 || CurrentChipsBalance < price) return false;
+        SpendChips(price);
+        UnlockPowerup(powerup, PackSize(pack));
+        return true;
+    }
+
     /// <summary>Re-deals the player holds at the end of the re-deal introduction hand, which shows them first.</summary>
     public const int ReDealIntroductionGrant = 3;
 

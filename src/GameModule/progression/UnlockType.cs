@@ -19,6 +19,7 @@ public enum UnlockType
     JokerPack1 = 12,
     JokerPack2 = 13,
     JokerPack3 = 14,
+    Hard = 15,
 }
 
 /// <summary>The two power-ups the player holds balances of.</summary>

@@ -1,12 +1,9 @@
+using Common;
+
 namespace Classes;
 
 public partial class GameBoard
 {
-    public const int WonMatchExperience = 90;
-    public const int WonMatchExperiencePerDifficulty = 30;
-    public const int LostMatchExperience = 40;
-    public const int LostMatchExperiencePerDifficulty = 10;
-
     /// <summary>The score shown for a seat: hands won in Straight, the running score otherwise.</summary>
     public int ScoreForPlayerId(PlayerId playerId)
     {
@@ -23,28 +20,36 @@ public partial class GameBoard
         return index < 0 ? -1 : index + 1;
     }
 
-    /// <summary>The experience the finished match earns, handed to the statistics store when positive.</summary>
+    /// <summary>How the finished match went for the local player: its hands played and won and the result.</summary>
+    public MatchOutcome Outcome()
+    {
+        var local = configuration.PlayerId;
+        // The tutorial's starting scores stand on the card, one per seat, but were never played.
+        int start = configuration.type == GameType.Tutorial ? TutorialStartingHandScores : 0;
+        return new MatchOutcome(configuration.variant, configuration.difficulty,
+            scoreCard.HandsPlayed - start, scoreCard.HandsWonBy(local) - start / 2, scoreCard.Winner == local);
+    }
+
+    /// <summary>What the finished match paid, once <see cref="RecordExperience"/> has recorded it.</summary>
+    [Newtonsoft.Json.JsonIgnore] public MatchReward? Reward { get; private set; }
+
+    /// <summary>
+    /// Pays the finished match: experience and coins by its hands played and won and its result (never nothing),
+    /// and on the first level (or for the tutorial) at least the experience that reaches the second. Returns the
+    /// experience. A forfeited match pays nothing.
+    /// </summary>
     public int RecordExperience()
     {
         if (scoreCard.IsForfeit) return 0;
-        int experience;
+        var reward = MatchRewards.For(Outcome());
         if (configuration.type == GameType.Tutorial || Services.GetCurrentLevel() == 1)
         {
-            experience = Services.ExperienceForLevel(2);
+            reward = reward with { Experience = Math.Max(reward.Experience, Services.ExperienceForLevel(2)) };
         }
-        else
-        {
-            int d = (int)configuration.difficulty;
-            experience = scoreCard.Winner == PlayerId.One
-                ? WonMatchExperience + WonMatchExperiencePerDifficulty * d
-                : LostMatchExperience + LostMatchExperiencePerDifficulty * d;
-            if (scoreCard.gameScores.Count > 1)
-            {
-                experience *= scoreCard.gameScores.Count(g => g.winner == PlayerId.One);
-            }
-        }
-        if (experience > 0) Services.RecordExperience(experience);
-        return experience;
+        Reward = reward;
+        Services.RecordExperience(reward.Experience);
+        Services.AddCoins(reward.Coins);
+        return reward.Experience;
     }
 
     /// <summary>Records the finished match and its high scores once, then announces it.</summary>

@@ -21,6 +21,11 @@ public interface IGameBoardServices
 
     void RecordExperience(int experience);
 
+    /// <summary>Adds the coins a finished match paid; nothing where no purse is kept (a simulation).</summary>
+    void AddCoins(int coins)
+    {
+    }
+
     int GetCurrentLevel();
 
     int ExperienceForLevel(int level);

@@ -30,6 +30,13 @@ internal sealed class GameStoreServices(Func<HouseRules>? rules = null) : IGameB
 
     public void RecordExperience(int experience) => StatisticsAccessLayer.RecordExperience(experience);
 
+    public void AddCoins(int coins)
+    {
+        if (coins <= 0) return;
+        if (!CurrencyManager.IsCurrencyUnlocked) CurrencyManager.IsCurrencyUnlocked = true;
+        CurrencyManager.AddCurrency(coins);
+    }
+
     public int GetCurrentLevel() => PlayerManager.GetCurrentLevel();
 
     public int ExperienceForLevel(int level) => PlayerManager.ExperienceForLevel(level);

@@ -168,6 +168,17 @@ public class ScoreCard
     /// <summary>Every hand played so far, scored or drawn.</summary>
     [JsonIgnore] public int HandsPlayed => handCount + DrawnHands.Count;
 
+    /// <summary>
+    /// The hands of the match <paramref name="player"/> won: each once, though Hollywood counts a hand in up to three
+    /// games (a card saved before hands were numbered counts the game with the most).
+    /// </summary>
+    public int HandsWonBy(PlayerId player)
+    {
+        var scores = gameScores.Select(g => g.GetPlayerScoreForPlayer(player).handScores).ToList();
+        if (scores.Any(list => list.Any(h => h.hand <= 0))) return scores.Max(list => list.Count);
+        return scores.SelectMany(list => list.Select(h => h.hand)).Distinct().Count();
+    }
+
     /// <summary>Records that the next hand of the match ended drawn.</summary>
     public void RecordDrawnHand() => (drawnHands ??= new()).Add(HandsPlayed + 1);
 

@@ -59,7 +59,8 @@ public static class GameWindowStartup
     {
         if (options.Variant == null && options.Difficulty == null) return null;
         var owned = GameModule.MainMenu.MenuChoices.StoredUnlocks(store);
-        return GameModule.MainMenu.MenuChoices.LockedChoiceMessage(options.Variant, options.Difficulty, u => owned.Contains(u.ToString()));
+        return GameModule.MainMenu.MenuChoices.LockedChoiceMessage(options.Variant, options.Difficulty, u => owned.Contains(u.ToString()),
+            GameModule.MainMenu.MenuChoices.StoredStatistics(store));
     }
 
     /// <summary>

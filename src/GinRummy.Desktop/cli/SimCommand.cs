@@ -43,21 +43,14 @@ public static class SimCommand
         variant.CompletionSources.Add(VariantNames);
         var one = SeatOption("--p1", "seat One's player");
         var two = SeatOption("--p2", "seat Two's player");
-        var seed = CommandLine.WhenMissing(new Option<long?>("--seed")
-        {
-            Description = "the seed of the deals and the players' choices (one is chosen and printed without it)",
-            HelpName = "S",
-            CustomParser = CommandLine.Reader<long?>(text =>
-                long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)
-                    ? (value, null)
-                    : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
-        }, "--seed needs a value");
+        var seed = SeedOption();
         var jobs = CountOption("--jobs", "how many matches to play at once (default: one per core)");
         var rules = RulesFileOption.Create("house rules from a JSON file (in place of --variant): targetScore, knockLimit, ginBonus, bigGin, undercutBonus, undercutOnTies, layoffsAfterGin, lineBonus, gameBonus, shutoutDoubles, spadesDouble, firstDealer, upcardRule; any left out as in regular gin");
 
         var command = new Command("sim", "computer against computer, headless: wins per seat with a 95% interval, points, hands per match, how the hands ended and hands per second");
         foreach (var option in new Option[] { json, matches, variant, one, two, seed, jobs, rules }) command.Options.Add(option);
         command.Subcommands.Add(SimTableCommand.Create(io, showProgress));
+        command.Subcommands.Add(SimEconomyCommand.Create(io));
         command.SetAction(result =>
         {
             var houseRules = result.GetValue(rules);
@@ -91,6 +84,17 @@ public static class SimCommand
         return CommandLine.Invoke(root, ["sim", .. args], io);
     }
 
+    /// <summary>The seed of a run's deals and choices; a run without one chooses one and prints it.</summary>
+    internal static Option<long?> SeedOption() => CommandLine.WhenMissing(new Option<long?>("--seed")
+    {
+        Description = "the seed of the deals and the players' choices (one is chosen and printed without it)",
+        HelpName = "S",
+        CustomParser = CommandLine.Reader<long?>(text =>
+            long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)
+                ? (value, null)
+                : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
+    }, "--seed needs a value");
+
     internal static Option<int?> CountOption(string name, string description) => CommandLine.WhenMissing(new Option<int?>(name)
     {
         Description = description,
@@ -100,7 +104,7 @@ public static class SimCommand
             : (null, $"{name} takes a whole number of 1 or more, not '{CommandLine.Quote(text)}'")),
     }, $"{name} needs a value");
 
-    private static Option<SeatStrength?> SeatOption(string name, string description)
+    internal static Option<SeatStrength?> SeatOption(string name, string description)
     {
         var option = new Option<SeatStrength?>(name)
         {

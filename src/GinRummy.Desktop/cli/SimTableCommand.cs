@@ -42,15 +42,7 @@ public static class SimTableCommand
                 ? (parsed, null)
                 : (null, $"unknown variant '{CommandLine.Quote(text)}'; valid variants: {SimCommand.VariantList}")),
         }, "--variant needs a value");
-        var seed = CommandLine.WhenMissing(new Option<long?>("--seed")
-        {
-            Description = "the seed of the deals and the players' choices (one is chosen and printed without it)",
-            HelpName = "S",
-            CustomParser = CommandLine.Reader<long?>(text =>
-                long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)
-                    ? (value, null)
-                    : (null, $"--seed takes a whole number, not '{CommandLine.Quote(text)}'")),
-        }, "--seed needs a value");
+        var seed = SimCommand.SeedOption();
         var jobs = SimCommand.CountOption("--jobs", "how many matches to play at once (default: one per core)");
         var players = CommandLine.WhenMissing(new Option<IReadOnlyList<SeatStrength>?>("--players")
         {

@@ -31,6 +31,10 @@ internal sealed class RecordingServices : IGameBoardServices
 
     public void RecordExperience(int experience) => Experience.Add(experience);
 
+    public readonly List<int> Coins = new();
+
+    public void AddCoins(int coins) => Coins.Add(coins);
+
     public int GetCurrentLevel() => Level;
 
     public int ExperienceForLevel(int level) => level == 2 ? LevelTwoExperience : 0;

@@ -1,4 +1,5 @@
 using Classes;
+using Common;
 using static GameModule.Tests.Board.BoardFixtures;
 
 namespace GameModule.Tests.Board;
@@ -78,24 +79,63 @@ public class ScoreCardTests
         Assert.Equal(2, card.handCount);
     }
 
-    [Theory]
-    [InlineData(GameVariant.Regular, Difficulty.Hard, PlayerId.One, 0, 150)]
-    [InlineData(GameVariant.Regular, Difficulty.Hard, PlayerId.Two, 0, 60)]
-    [InlineData(GameVariant.Regular, Difficulty.Easy, PlayerId.One, 0, 90)]
-    [InlineData(GameVariant.Hollywood, Difficulty.Easy, PlayerId.One, 2, 180)]
-    [InlineData(GameVariant.Hollywood, Difficulty.Medium, PlayerId.Two, 1, 50)]
-    public void Experience_depends_on_result_difficulty_and_Hollywood_games(GameVariant variant, Difficulty difficulty,
-        PlayerId matchWinner, int hollywoodGamesWonByOne, int experience)
+    public static TheoryData<GameVariant, Difficulty, int, bool> MatchesOfEveryLength()
+    {
+        var data = new TheoryData<GameVariant, Difficulty, int, bool>();
+        foreach (var variant in Enum.GetValues<GameVariant>())
+            foreach (var hands in new[] { 1, 2, 5, 12, 20 })
+                foreach (var won in new[] { false, true })
+                    data.Add(variant, hands % 2 == 0 ? Difficulty.Easy : Difficulty.Master, hands, won);
+        return data;
+    }
+
+    /// <summary>A finished match of <paramref name="hands"/> hands, the player winning every third (and the match, or not).</summary>
+    private static (GameBoard Board, RecordingServices Services, int HandsWon) FinishedMatch(GameVariant variant, Difficulty difficulty, int hands, bool won)
     {
         var (board, services) = NewBoard(variant, difficulty: difficulty);
-        for (int g = 0; g < board.scoreCard.gameScores.Count; g++)
+        int handsWon = 0;
+        for (int i = 0; i < hands; i++)
         {
-            board.scoreCard.RecordWinner(g < hollywoodGamesWonByOne ? PlayerId.One : PlayerId.Two, g);
+            var seat = i % 3 == 0 ? PlayerId.One : PlayerId.Two;
+            if (seat == PlayerId.One) handsWon++;
+            board.scoreCard.RecordHandScore(Points(10), seat);
         }
-        board.scoreCard.Winner = matchWinner;
+        // Hollywood's three games all go to the match's winner: a lost Hollywood match wins none of them.
+        for (int g = 0; g < board.scoreCard.gameScores.Count; g++) board.scoreCard.RecordWinner(won ? PlayerId.One : PlayerId.Two, g);
+        board.scoreCard.Winner = won ? PlayerId.One : PlayerId.Two;
+        return (board, services, handsWon);
+    }
 
-        Assert.Equal(experience, board.RecordExperience());
+    [Theory]
+    [MemberData(nameof(MatchesOfEveryLength))]
+    public void Every_finished_match_pays_experience_and_coins_by_its_hands_and_result(GameVariant variant, Difficulty difficulty, int hands, bool won)
+    {
+        var (board, services, handsWon) = FinishedMatch(variant, difficulty, hands, won);
+
+        int experience = board.RecordExperience();
+
+        Assert.Equal(new MatchOutcome(variant, difficulty, hands, handsWon, won), board.Outcome());
+        Assert.True(experience > 0 && services.Coins.Single() > 0, $"{variant}, {hands} hands, {(won ? "won" : "lost")}: {experience} XP, {services.Coins.Single()} coins");
         Assert.Equal(new[] { experience }, services.Experience);
+        Assert.Equal(new MatchReward(experience, services.Coins.Single()), board.Reward);
+        // One more hand played, one more won, or the match won instead of lost: each pays more.
+        var outcome = board.Outcome();
+        foreach (var better in new[] { outcome with { HandsPlayed = hands + 1 }, outcome with { HandsPlayed = hands + 1, HandsWon = handsWon + 1 } })
+        {
+            Assert.True(MatchRewards.For(better).Experience > experience && MatchRewards.For(better).Coins > services.Coins.Single());
+        }
+        if (!won) Assert.True(MatchRewards.For(outcome with { Won = true }).Coins > services.Coins.Single());
+    }
+
+    [Fact]
+    public void A_long_lost_hollywood_match_pays_for_its_hands_and_a_stronger_opponent_pays_more()
+    {
+        // Thirteen hands and all three games lost: once this paid nothing, as Hollywood paid by the games won.
+        var (board, services, _) = FinishedMatch(GameVariant.Hollywood, Difficulty.Medium, 13, won: false);
+        Assert.Equal(new MatchReward(275, 281), new MatchReward(board.RecordExperience(), services.Coins.Single()));
+
+        var master = MatchRewards.For(board.Outcome() with { Difficulty = Difficulty.Master });
+        Assert.True(master.Experience > 275 && master.Coins > 281);
     }
 
     [Theory]

@@ -110,9 +110,9 @@ public sealed class MainMenuTests : MainMenuFixture
         if (startNew)
         {
             var list = Assert.IsType<DifficultyOptions>(Menu.Difficulties);
-            Click(list.Card(Difficulty.Hard));
+            Click(list.Card(Difficulty.Medium));
             Host.Step(2);
-            Assert.Equal((GameVariant.Regular, Difficulty.Hard), (new GameConfiguration(GameType.Single).Variant, new GameConfiguration(GameType.Single).Difficulty));
+            Assert.Equal((GameVariant.Regular, Difficulty.Medium), (new GameConfiguration(GameType.Single).Variant, new GameConfiguration(GameType.Single).Difficulty));
         }
         Assert.True(OnTable);
         Assert.Equal(!startNew, GameAccessLayer.GetLoadSavedGame());
@@ -130,7 +130,7 @@ public sealed class MainMenuTests : MainMenuFixture
         var list = Assert.IsType<DifficultyOptions>(Menu.Difficulties);
         Assert.Null(Menu.InProgressAlert);
         Assert.False(regular.button.Interactable); // a second click cannot choose twice
-        Assert.False(list.tutorialNote.ActiveSelf);
+        Assert.True(list.tutorialNote.ActiveSelf); // Hard, Expert and Master are still to be won
         Assert.Equal(MenuChoices.Strengths.Select(s => s.Difficulty), list.difficultyCards.Select(c => c.difficulty));
 
         Click(Button(list.Node, "BackButton"));
@@ -152,9 +152,9 @@ public sealed class MainMenuTests : MainMenuFixture
     }
 
     [Theory]
-    [InlineData(UnlockType.Oklahoma, 1000L, true, 0L)]
+    [InlineData(UnlockType.Oklahoma, 1100L, true, 0L)]
     [InlineData(UnlockType.Speed, 2500L, true, 500L)]
-    [InlineData(UnlockType.Straight, 500L, false, 500L)] // a fresh player's 500 coins do not reach 1,500
+    [InlineData(UnlockType.Straight, 500L, false, 500L)] // a fresh player's 500 coins do not reach 1,800
     public void A_locked_variant_opens_its_offer_and_buying_it_rebuilds_the_list(UnlockType unlock, long coins, bool bought, long left)
     {
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
@@ -204,7 +204,29 @@ public sealed class MainMenuTests : MainMenuFixture
     }
 
     [Fact]
-    public void The_video_of_a_locked_card_fails_on_the_desktop_says_so_and_opens_nothing()
+    public void The_desktop_offers_no_video_on_a_locked_card()
+    {
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+        OpenMenu();
+        Assert.All(List.mainMenuCards.OfType<LockedMenuCard>(), c => Assert.Null(c.videoButton));
+    }
+
+    [Fact]
+    public void Where_videos_are_offered_a_failed_video_of_a_locked_card_says_so_and_opens_nothing()
+    {
+        var previous = AdsManager.NativeLayer;
+        AdsManager.NativeLayer = new GameModule.Tests.Menus.ChipsStoreDialogTests.VideoOfferingAdLayer();
+        try
+        {
+            FailedVideoOpensNothing();
+        }
+        finally
+        {
+            AdsManager.NativeLayer = previous;
+        }
+    }
+
+    private void FailedVideoOpensNothing()
     {
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
         OpenMenu();
@@ -316,12 +338,34 @@ public sealed class MainMenuTests : MainMenuFixture
     }
 
     [Fact]
+    public void A_strength_above_medium_opens_with_a_match_won_against_the_one_below_from_level_two_or_with_coins()
+    {
+        Assert.Equal([false, false, true, true, true], MenuChoices.Strengths.Select(s => MenuChoices.IsLocked(s.Difficulty)));
+        StatisticsAccessLayer.UpdateGameStatistics(GameVariant.Oklahoma, Difficulty.Medium, won: true);
+        Assert.True(MenuChoices.IsLocked(Difficulty.Hard)); // below level two nothing above Medium opens
+        ReachLevelTwo();
+        Assert.False(MenuChoices.IsLocked(Difficulty.Hard));
+        Assert.True(MenuChoices.IsLocked(Difficulty.Expert));
+
+        StatisticsAccessLayer.UpdateGameStatistics(GameVariant.Regular, Difficulty.Hard, won: false);
+        Assert.True(MenuChoices.IsLocked(Difficulty.Expert)); // a lost match opens nothing
+        StatisticsAccessLayer.UpdateGameStatistics(GameVariant.Regular, Difficulty.Hard, won: true);
+        Assert.False(MenuChoices.IsLocked(Difficulty.Expert));
+        Assert.True(MenuChoices.IsLocked(Difficulty.Master));
+
+        CurrencyManager.SetCurrency(CurrencyManager.CostForPurchase(UnlockType.Expert));
+        Assert.True(CurrencyManager.UnlockPurchase(UnlockType.Expert)); // as before, the coins open Expert and Master
+        Assert.False(MenuChoices.IsLocked(Difficulty.Master));
+        Assert.Equal("Beat Medium\nor 600 coins", MenuChoices.StrengthUnlockText(Difficulty.Hard));
+    }
+
+    [Fact]
     public void The_coin_button_offers_the_cheapest_item_still_locked()
     {
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
         OpenMenu();
 
-        var cheapest = new[] { UnlockType.Oklahoma, UnlockType.Straight, UnlockType.Hollywood, UnlockType.Speed, UnlockType.Expert }
+        var cheapest = new[] { UnlockType.Oklahoma, UnlockType.Straight, UnlockType.Hollywood, UnlockType.Speed, UnlockType.Hard, UnlockType.Expert }
             .OrderBy(CurrencyManager.CostForPurchase).First();
 
         Click(Button(Menu.playerInfo.Node, "CurrencyStoreButton"));

@@ -75,10 +75,33 @@ public sealed class ChipsStoreDialogTests : DialogFixture
         else Assert.Equal("Your daily chips are ready!", dialog.dailyTimesLabel.Text);
     }
 
+    /// <summary>A layer that offers videos, as a phone's does, and reports each one as not watched, as the desktop's.</summary>
+    internal sealed class VideoOfferingAdLayer : INativeAdLayer
+    {
+        private readonly DesktopAdLayer desktop = new();
+
+        public void CallStatic(string className, string method) => desktop.CallStatic(className, method);
+    }
+
     [Fact]
-    public void The_video_card_shows_the_no_videos_alert_and_the_cards_wait_for_it()
+    public void Where_videos_are_offered_the_video_card_shows_the_no_videos_alert_and_the_cards_wait_for_it()
+    {
+        var previous = AdsManager.NativeLayer;
+        AdsManager.NativeLayer = new VideoOfferingAdLayer();
+        try
+        {
+            VideoCardWaitsForTheAlert();
+        }
+        finally
+        {
+            AdsManager.NativeLayer = previous;
+        }
+    }
+
+    private void VideoCardWaitsForTheAlert()
     {
         var dialog = Open();
+        Assert.Contains(dialog.menuCards, c => c.Name == "VideoCard");
         var buttons = dialog.menuCards.SelectMany(c => c.SelfAndDescendants()).OfType<ButtonNode>().ToList();
 
         dialog.VideoButtonTapped();
@@ -100,25 +123,32 @@ public sealed class ChipsStoreDialogTests : DialogFixture
     [Theory]
     [InlineData(UnlockType.DiscardPack2, PowerupType.ReDeals)]
     [InlineData(UnlockType.JokerPack1, PowerupType.Jokers)]
-    public void A_pack_is_offered_for_coins_and_bought_again_and_again(UnlockType pack, PowerupType powerup)
+    public void A_pack_is_bought_with_chips_again_and_again_and_without_enough_chips_nothing_changes(UnlockType pack, PowerupType powerup)
     {
         int price = CurrencyManager.CostForPurchase(pack);
-        CurrencyManager.SetCurrency(price * 2);
+        CurrencyManager.SetChips(price * 2 + 1);
+        CurrencyManager.SetCurrency(5000);
         var dialog = Open();
-        for (int round = 1; round <= 2; round++)
+        for (int round = 1; round <= 3; round++)
         {
             dialog.PackTapped(pack);
-            var offer = dialog.PackOffer!;
-            Settle();
-            Assert.Contains(CurrencyManager.PackSize(pack) + (powerup == PowerupType.Jokers ? " jokers for " : " re-deals for "), offer.costLabel.Text);
-            offer.BuyNowTapped();
-            Host.Advance(AnimationSeconds);
-            Assert.Null(dialog.PackOffer);
-            Assert.Equal(round * CurrencyManager.PackSize(pack), CurrencyManager.PowerupBalance(powerup));
+            Assert.Equal(Math.Min(round, 2) * CurrencyManager.PackSize(pack), CurrencyManager.PowerupBalance(powerup));
         }
-        Assert.Equal(0, CurrencyManager.CurrentBalance);
+        Assert.Equal(1, CurrencyManager.CurrentChipsBalance);
+        Assert.Equal(5000, CurrencyManager.CurrentBalance); // coins are kept for unlocks
+        Assert.Contains("chips are needed", dialog.messageLabel.Text);
         Assert.Contains($"You have {2 * CurrencyManager.PackSize(pack)} ", dialog.menuCards.Single(c => c.Name.EndsWith("Packs", StringComparison.Ordinal)
             && c.FindDescendant("Balance" + powerup) != null).FindDescendant("Balance" + powerup) is TextNode t ? t.Text : "");
+    }
+
+    [Fact]
+    public void The_desktop_shop_offers_no_video_and_its_three_cards_stand_apart()
+    {
+        var dialog = Open();
+        Assert.Equal(3, dialog.menuCards.Count);
+        Assert.DoesNotContain(dialog.menuCards, c => c.Name == "VideoCard");
+        var xs = dialog.menuCards.Select(c => c.Position.X).ToList();
+        Assert.Equal(0, xs.Sum(), 1); // centred
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public sealed class ThemeStoreTests : DialogFixture
     [Fact]
     public void The_hollywood_offer_opens_over_the_store_and_a_purchase_there_frees_every_theme()
     {
-        CurrencyManager.SetCurrency(1000);
+        CurrencyManager.SetCurrency(2000);
         var dialog = Open();
         dialog.DisplayHollywoodUnlock();
         var offer = dialog.HollywoodOffer!;
@@ -158,7 +158,7 @@ public sealed class ThemeStoreTests : DialogFixture
 
         Assert.Null(dialog.HollywoodOffer);
         Assert.True(offer.Node.IsDestroyed);
-        Assert.Equal(1000 - CurrencyManager.CostForPurchase(UnlockType.Hollywood), CurrencyManager.CurrentBalance);
+        Assert.Equal(2000 - CurrencyManager.CostForPurchase(UnlockType.Hollywood), CurrencyManager.CurrentBalance);
         Assert.All(dialog.menuCards, c => Assert.True(c.IsPurchased));
         Assert.False(dialog.offerButton.ActiveSelf);
         Assert.False(dialog.IsDismissing);

@@ -237,7 +237,7 @@ public class ShippedTablesTests : GameStateTest
     {
         var unlocks = Enum.GetValues<UnlockType>().Where(u => u != UnlockType.None).ToArray();
 
-        Assert.Equal(15, unlocks.Length);
+        Assert.Equal(16, unlocks.Length);
         Assert.All(unlocks, u => Assert.True(CurrencyManager.CostForPurchase(u) > 0, u.ToString()));
         var text = GameResources.LoadText("Data/Purchases")!;
         var rows = Newtonsoft.Json.JsonConvert.DeserializeObject<List<PurchaseDefinition>>(text)!;
