@@ -17,10 +17,10 @@ public sealed class StoreDialogTests : DialogFixture
     }
 
     [Theory]
-    [InlineData(UnlockType.Oklahoma, 1100, 1100, true, 0)] // exactly the price: bought, nothing left
-    [InlineData(UnlockType.Oklahoma, 2500, 1100, true, 1400)]
+    [InlineData(UnlockType.Oklahoma, 1200, 1200, true, 0)] // exactly the price: bought, nothing left
+    [InlineData(UnlockType.Oklahoma, 2500, 1200, true, 1300)]
     [InlineData(UnlockType.Expert, 2999, 3000, false, 2999)] // one coin short: stays open, nothing changes
-    [InlineData(UnlockType.Speed, 0, 2000, false, 0)]
+    [InlineData(UnlockType.Speed, 0, 2200, false, 0)]
     public void Buy_now_spends_the_price_once_and_leaves_or_stays_open_and_changes_nothing(
         UnlockType type, long coins, int price, bool bought, long coinsAfter)
     {
