@@ -53,6 +53,9 @@ tests/window/keyboard-play-test.sh
 # variant and strength begun.
 tests/window/menu-test.sh
 
+# A new player skips the tutorial with the mouse and plays a real match at the strength chosen, from 0 to 0.
+tests/window/skip-tutorial-test.sh
+
 # The statistics and the theme store with the mouse: a theme bought changes the felt.
 tests/window/theme-store-test.sh
 

@@ -4,14 +4,19 @@ using Engine;
 namespace GameModule.Effects;
 
 /// <summary>What a tutorial note points at on the table.</summary>
-public enum TutorialTarget { Piles, DiscardPile, KnockButton, ScoreCard }
-
-/// <summary>One note of the tutorial match: its text, what it points at, and where it stands from that target.</summary>
-public sealed record TutorialStep(string Key, string Text, TutorialTarget Target, Vector2 Offset, string Arrow);
+public enum TutorialTarget { Piles, DiscardPile, KnockButton, ScoreCard, GinDraw, Layoffs, Undercut }
 
 /// <summary>
-/// The notes that guide the tutorial match, in order, as data: draw, discard, knock once the deadwood is low
-/// enough, read the score card. Each goes on by a click on it or by the move it asks for.
+/// One note of the lesson: its text, what it points at, where it stands from that target, and the lesson's hand
+/// (from 1) it belongs to.
+/// </summary>
+public sealed record TutorialStep(string Key, string Text, TutorialTarget Target, Vector2 Offset, string Arrow, int Hand = 1);
+
+/// <summary>
+/// The notes that guide the lesson's three hands, in order, as data: in the first hand draw, discard, knock once
+/// the deadwood is low enough and read the score card; in the second take the card that makes gin; in the third
+/// see the cards laid off on the computer's melds and the undercut they bring. Each goes on by a click on it or by
+/// the move it asks for; a note whose hand has passed is passed over.
 /// </summary>
 public static class TutorialSteps
 {
@@ -28,6 +33,12 @@ public static class TutorialSteps
             TutorialTarget.KnockButton, new Vector2(-430, -72), "\u25B6"),
         new("score", "The score card: each hand's points add up, and the first to reach the target wins the match.",
             TutorialTarget.ScoreCard, new Vector2(0, -110), "\u25B2"),
+        new("gin", "Take the upturned 10\u2666: it joins your J\u2666 and Q\u2666, and only the 2\u2660 is left out. Click Gin! and discard the 2\u2660: gin scores 25 more.",
+            TutorialTarget.GinDraw, new Vector2(0, 265), "\u25BC", 2),
+        new("layoffs", "The computer knocked. Your 8\u2665, Q\u2665 and 5\u2666 fit its melds: they were laid off onto them and no longer count.",
+            TutorialTarget.Layoffs, new Vector2(0, -150), "\u25B2", 3),
+        new("undercut", "Undercut! After laying off, your deadwood is lower than the computer's: you score the difference and 25 more.",
+            TutorialTarget.Undercut, new Vector2(0, -150), "\u25B2", 3),
     ];
 
     public static readonly Vector2 NoteSize = new(600, 210);

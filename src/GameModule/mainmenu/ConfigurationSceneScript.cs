@@ -56,22 +56,26 @@ public sealed class ConfigurationSceneScript : PopupDialog, IClosableDialog
     private void Refresh()
     {
         variantLabel.Text = MenuChoices.For(config.Variant).Name + " gin";
-        // A first-level player's configuration is the tutorial one: it plays at Easy whatever is stored.
-        bool single = config.Type == GameType.Single;
-        difficultyImage.Interactable = single;
-        ((TextNode)difficultyImage.Find("Caption")!).Text = MenuChoices.For(single ? config.Difficulty : Difficulty.Easy).Name;
-        tutorialNote.SetActive(!single);
+        // A stored strength that is locked (not yet won or bought) gives way to the strongest open one below it.
+        if (MenuChoices.IsLocked(config.Difficulty))
+        {
+            config.Difficulty = MenuChoices.Strengths.Select(s => s.Difficulty)
+                .Where(d => d < config.Difficulty && !MenuChoices.IsLocked(d)).DefaultIfEmpty(Difficulty.Easy).Max();
+        }
+        difficultyImage.Interactable = true;
+        ((TextNode)difficultyImage.Find("Caption")!).Text = MenuChoices.For(config.Difficulty).Name;
+        tutorialNote.SetActive(MenuChoices.TutorialRuleApplies);
     }
 
-    /// <summary>Easy, Medium, Hard and round again; Expert and Master stay, each change stored.</summary>
+    /// <summary>Easy, Medium, Hard (once open) and round again; Expert and Master stay, each change stored.</summary>
     public void ToggleDifficulty()
     {
         SoundManager.PlaySound(Sounds.ButtonTap);
         var next = config.Difficulty switch
         {
             Difficulty.Easy => Difficulty.Medium,
-            Difficulty.Medium => Difficulty.Hard,
-            Difficulty.Hard => Difficulty.Easy,
+            Difficulty.Medium when !MenuChoices.IsLocked(Difficulty.Hard) => Difficulty.Hard,
+            Difficulty.Medium or Difficulty.Hard => Difficulty.Easy,
             var stronger => stronger,
         };
         if (next != config.Difficulty) config.Difficulty = next;

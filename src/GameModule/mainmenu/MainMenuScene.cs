@@ -73,7 +73,7 @@ public static class MainMenuScene
         });
         script.AddBottomButton("QuickPlayButton", "Quick play", script.DisplayQuickPlay, "Green");
         script.AddBottomButton("SettingsButton", "Settings", () => script.OpenClosable(script.settingsTemplate));
-        script.AddBottomButton("InstructionsButton", "How to play", () => script.OpenClosable(script.instructionsTemplate));
+        script.AddBottomButton("InstructionsButton", "How to play", script.OpenInstructions);
         script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
         script.AddBottomButton("AchievementsButton", "Achievements", () => script.OpenClosable(script.achievementsTemplate));
         script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));

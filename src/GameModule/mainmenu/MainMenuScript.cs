@@ -416,9 +416,9 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public IReadOnlyList<ButtonNode> BottomButtons => bottomButtons;
 
     /// <summary>Opens a dialog over the menu from a button; it is destroyed when it reports that it is done.</summary>
-    public void OpenClosable(Func<Node, IClosableDialog> template)
+    public IClosableDialog? OpenClosable(Func<Node, IClosableDialog> template)
     {
-        if (IsLoadingGame) return;
+        if (IsLoadingGame) return null;
         SoundManager.PlaySound(Sounds.ButtonTap);
         var dialog = template(dialogHolder);
         var entry = Push(dialog.Node, dialog.DismissSelected);
@@ -427,6 +427,32 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
             Pop(entry);
             dialog.Node.Destroy();
         };
+        return dialog;
+    }
+
+    /// <summary>"How to play": the rules, and from here the lesson can be played again.</summary>
+    public void OpenInstructions()
+    {
+        if (OpenClosable(instructionsTemplate) is InstructionsDialog dialog) dialog.OfferTutorial(PlayTutorial);
+    }
+
+    /// <summary>
+    /// Starts the lesson from its first note (a match in progress is asked about first: resuming it keeps it and
+    /// plays no lesson).
+    /// </summary>
+    public void PlayTutorial()
+    {
+        if (IsLoadingGame) return;
+        void Start()
+        {
+            GameAccessLayer.UpdateCurrentGame(GameType.Tutorial);
+            GameView.TutorialStepsDone = 0;
+            chosenVariant = GameVariant.Regular;
+            Log.Info("Main menu: the lesson again.");
+            LoadGameScene(false);
+        }
+        if (MainMenuScrollManager.ResumableGame != null) DisplayGameInProgress(Start);
+        else Start();
     }
 
     public void QuitTapped()

@@ -46,6 +46,26 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
         return dialog;
     }
 
+    /// <summary>The button that plays the lesson again, when the dialog was opened where a match can start.</summary>
+    public ButtonNode? tutorialButton;
+
+    /// <summary>Shows "Play the tutorial" beside the title; a click closes the rules and runs <paramref name="play"/>.</summary>
+    public void OfferTutorial(Action play)
+    {
+        if (tutorialButton != null) return;
+        tutorialButton = DialogKit.Pin(DialogKit.Button(panel, "TutorialButton", "Play the tutorial", Vector2.Zero, () =>
+        {
+            if (IsDismissing) return;
+            SoundManager.PlaySound(Sounds.ButtonTap);
+            Dismiss(() =>
+            {
+                DialogDone?.Invoke();
+                play();
+            });
+        }, "Green", new Vector2(320, 72)), 1f, new Vector2(-500, -55));
+        ((TextNode)tutorialButton.Find("Caption")!).FontSize = 28f;
+    }
+
     /// <summary>Tabs with their markers above a scrolling page area.</summary>
     private Node Arrangement(string name, Vector2 pageArea, Node[] markers, out ScrollViewNode scroll)
     {

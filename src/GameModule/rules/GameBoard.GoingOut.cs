@@ -15,8 +15,6 @@ public partial class GameBoard
     public const int StraightHandsToWin = 4;
     public const int SpeedHandsPerMatch = 2;
 
-    /// <summary>The tutorial board starts with one recorded hand score per seat.</summary>
-    public const int TutorialStartingHandScores = 2;
     public const int LowStockSize = 2;
 
     /// <summary>Turns in a row, both players counted, that end a hand as a draw when each took the pile's card.</summary>
@@ -415,12 +413,17 @@ public partial class GameBoard
         var first = scoreCard.gameScores[0];
         var rules = Rules;
         PlayerId decided = PlayerId.None;
-        if (scoreCard.gameScores.Count > 1)
+        // The lesson is its three prepared hands, whatever the points; more points win it.
+        if (configuration.type == GameType.Tutorial)
+        {
+            if (scoreCard.HandsPlayed >= TutorialLesson.Hands) decided = playerScore >= phoneScore ? PlayerId.One : PlayerId.Two;
+        }
+        else if (scoreCard.gameScores.Count > 1)
         {
             DecideHollywood();
             return;
         }
-        switch (rules.MatchEnd)
+        else switch (rules.MatchEnd)
         {
             case MatchEndRule.HandsPlayed:
                 if (HandsPlayed() >= rules.MatchHands)
@@ -447,12 +450,8 @@ public partial class GameBoard
         scoreCard.Winner = decided;
     }
 
-    /// <summary>
-    /// Hands scored at this table. The tutorial's two starting scores are on the card but were never played, so a
-    /// tutorial speed match still plays its two hands.
-    /// </summary>
-    private int HandsPlayed() =>
-        scoreCard.handCount - (configuration.type == GameType.Tutorial ? TutorialStartingHandScores : 0);
+    /// <summary>Hands scored at this table.</summary>
+    private int HandsPlayed() => scoreCard.handCount;
 
     private void DecideHollywood()
     {

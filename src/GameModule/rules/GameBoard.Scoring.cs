@@ -24,10 +24,8 @@ public partial class GameBoard
     public MatchOutcome Outcome()
     {
         var local = configuration.PlayerId;
-        // The tutorial's starting scores stand on the card, one per seat, but were never played.
-        int start = configuration.type == GameType.Tutorial ? TutorialStartingHandScores : 0;
-        return new MatchOutcome(configuration.variant, configuration.difficulty,
-            scoreCard.HandsPlayed - start, scoreCard.HandsWonBy(local) - start / 2, scoreCard.Winner == local);
+        return new MatchOutcome(configuration.variant, configuration.difficulty, scoreCard.HandsPlayed,
+            scoreCard.HandsWonBy(local), scoreCard.Winner == local);
     }
 
     /// <summary>What the finished match paid, once <see cref="RecordExperience"/> has recorded it.</summary>

@@ -21,8 +21,6 @@ public partial class GameBoard : ISavedMatch
 
     public const int DefaultKnockThreshold = 10;
     public const int HandSize = 10;
-    public const int TutorialStartScoreOne = 70;
-    public const int TutorialStartScoreTwo = 30;
 
     public GameConfiguration configuration = new();
 
@@ -124,14 +122,6 @@ public partial class GameBoard : ISavedMatch
         players.Add(new Player(PlayerId.Two, againstComputer ? PlayerType.Phone : PlayerType.None,
             localIsOne ? "Opponent" : "Me"));
 
-        if (configuration.type == GameType.Tutorial)
-        {
-            // The tutorial match starts well on the way: 70 to 30, already on the score card.
-            playerScore = TutorialStartScoreOne;
-            phoneScore = TutorialStartScoreTwo;
-            scoreCard.RecordHandScore(new HandScore(ScoreType.Regular, TutorialStartScoreOne), PlayerId.One);
-            scoreCard.RecordHandScore(new HandScore(ScoreType.Regular, TutorialStartScoreTwo), PlayerId.Two);
-        }
     }
 
     /// <summary>A board whose every random choice, shuffles included, comes from a generator with this seed.</summary>
@@ -260,18 +250,18 @@ public partial class GameBoard : ISavedMatch
         curRound++;
         if (scoreCard.handCount == 0) Services.PostNotification(this, GameStartedNotification, this);
 
+        // The lesson deals its prepared hands, one after the other.
+        if (configuration.type == GameType.Tutorial && TutorialLesson.Deal(scoreCard.HandsPlayed) is { } lesson)
+        {
+            ProvePreparedOrder(lesson.Deck!.cards);
+            DealCards(lesson);
+            return lesson;
+        }
+
         var nextDealer = NextDealer();
         var newDeck = NewProvenDeck(DealKind.Shuffled);
         var move = new DealMove(newDeck, nextDealer);
         DealCards(move);
-
-        if (configuration.type == GameType.Tutorial)
-        {
-            ApplyReDealPowerup(null);
-            move.Deck = DeckReplayingCurrentHands();
-            // The tutorial's hands are helped: the order dealt is what the history proves, not a seed's.
-            ProvePreparedOrder(move.Deck.cards);
-        }
         return move;
     }
 
@@ -593,10 +583,6 @@ public partial class GameBoard : ISavedMatch
         playerScore = open.GetPlayerScoreForPlayer(PlayerId.One).totalScore;
         phoneScore = open.GetPlayerScoreForPlayer(PlayerId.Two).totalScore;
     }
-
-    /// <summary>A deck that, dealt from its end, gives the hands and the upturned card exactly as they are now.</summary>
-    private CardCollection DeckReplayingCurrentHands() =>
-        DeckDealing(deck.cards, discardPile.cards, GetPlayerHand(dealer).cards, GetPlayerHand(OpponentForPlayerId(dealer)).cards);
 
     /// <summary>
     /// A deck that, dealt from its end by <see cref="DealCards(DealMove)"/>, gives exactly these hands and leaves

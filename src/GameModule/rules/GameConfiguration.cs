@@ -54,13 +54,14 @@ public class GameConfiguration
         difficulty = store.HasKey(DifficultyKey) && Enum.IsDefined((Difficulty)store.GetInt(DifficultyKey))
             ? (Difficulty)store.GetInt(DifficultyKey)
             : Difficulty.Easy;
-        if (PlayerManager.GetCurrentLevel() == 1 && type == GameType.Single)
+        if (type == GameType.Tutorial)
         {
-            // A first-level player against the computer gets the tutorial game.
+            // The lesson: its prepared hands of the regular game against the gentlest opponent. A single game is
+            // always the one chosen, at any level.
+            variant = GameVariant.Regular;
             difficulty = Difficulty.Easy;
             isTutorial = true;
             useBetterHands = true;
-            this.type = GameType.Tutorial;
         }
         difficultyLevel = store.HasKey(DifficultyLevelKey) ? store.GetInt(DifficultyLevelKey) : 0;
         meldOption = SettingsAccessLayer.GetManualMeld() ? MeldOption.Manual : MeldOption.Automatic;

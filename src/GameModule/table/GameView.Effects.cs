@@ -130,6 +130,15 @@ public partial class GameView
             var step = TutorialSteps.All[i];
             var note = TutorialSteps.BuildNote(holder, step, stage.IncrementStage);
             var (show, proceed, skip) = StepConditions(step.Target);
+            // A note of a later lesson hand waits for its hand; one whose hand has passed is passed over.
+            var hand = step.Hand;
+            var ownSkip = skip;
+            bool InItsHand() => LessonHand == hand;
+            skip = () => LessonHand > hand || (InItsHand() && (ownSkip?.Invoke() ?? false));
+            var ownShow = show;
+            show = () => InItsHand() && ownShow();
+            var ownProceed = proceed;
+            proceed = () => InItsHand() && ownProceed();
             // The note finds its target again each time it is asked to show: the window may have changed shape.
             bool Show()
             {
@@ -154,15 +163,24 @@ public partial class GameView
             TutorialTarget.Piles => deckOverlay,
             TutorialTarget.DiscardPile => discardOverlay,
             TutorialTarget.KnockButton => knockButton,
+            TutorialTarget.GinDraw => deckOverlay,
             _ => null,
         };
-        if (node == null) return target == TutorialTarget.ScoreCard ? new Vector2(0, host.Height / 2) : Vector2.Zero;
+        // The score card's note and the notes of a hand's end stand at the top, above the table's middle.
+        if (node == null) return target is TutorialTarget.ScoreCard or TutorialTarget.Layoffs or TutorialTarget.Undercut ? new Vector2(0, host.Height / 2) : Vector2.Zero;
         var at = node.TransformPoint(Vector2.Zero, host);
-        if (target == TutorialTarget.Piles) at = (at + discardOverlay.TransformPoint(Vector2.Zero, host)) / 2;
+        if (target is TutorialTarget.Piles or TutorialTarget.GinDraw) at = (at + discardOverlay.TransformPoint(Vector2.Zero, host)) / 2;
         return at;
     }
 
     private bool HumanTurn => board != null && board.CurrentPlayer == HumanId;
+
+    /// <summary>The lesson's hand on the table, from 1: the one being played, or the one whose end is showing.</summary>
+    private int LessonHand => board == null ? 0 : board.ScoreCard.HandsPlayed + (HandOver ? 0 : 1);
+
+    /// <summary>The hand ended with the computer knocking and cards of the player's laid off onto its melds.</summary>
+    private bool ComputerKnockedWithLayoffs => HandOver && board?.DiscardMove is { } move && move.Player != HumanId
+        && move.Type is DiscardType.Knock or DiscardType.Undercut && move.Layoffs.Count > 0;
 
     private bool HandOver => board?.Stage is GameStage.EndRound or GameStage.GameOver;
 
@@ -172,6 +190,15 @@ public partial class GameView
         var canvas = Node.Canvas;
         return canvas?.FindDescendant("ScoreCardDialog") is { ActiveInHierarchy: true }
                || canvas?.FindDescendant("GameOverDialog") is { ActiveInHierarchy: true };
+    }
+
+    /// <summary>A note of a hand's end that applies when <paramref name="applies"/> holds there.</summary>
+    private (Func<bool> Show, Func<bool> Proceed, Func<bool>? Skip) EndOfHandNote(Func<bool> applies)
+    {
+        bool seen = false;
+        return (() => seen |= touchEnabled && applies(),
+            () => seen && (!HandOver || ScoreCardShowing()),
+            () => !seen && HandOver && (ScoreCardShowing() || (touchEnabled && !applies())));
     }
 
     /// <summary>When each note shows, which move takes it on, and when it is passed over.</summary>
@@ -191,6 +218,12 @@ public partial class GameView
                 }, null),
             TutorialTarget.KnockButton => (() => touchEnabled && (knockButton.ActiveInHierarchy || goGinButton.ActiveInHierarchy),
                 () => HandOver, () => HandOver && !(tutorialStage?.IsShowingStep ?? false)),
+            TutorialTarget.GinDraw => (() => touchEnabled && IsDrawStage && HumanTurn, () => HandOver, null),
+            // The end of the lesson's last hand: the layoffs, then the undercut they brought (each once it shows).
+            // Both show at the end of the hand they explain and go when the player goes on from it (to the score
+            // card, the match's end or the next hand); a hand that ended otherwise passes them over.
+            TutorialTarget.Layoffs => EndOfHandNote(() => ComputerKnockedWithLayoffs),
+            TutorialTarget.Undercut => EndOfHandNote(() => HandOver && board?.DiscardMove?.Type == DiscardType.Undercut),
             // Without the score card between hands (a setting) the note is passed over once the next hand is on.
             _ => (() => sawScoreCard = sawScoreCard || ScoreCardShowing(),
                 () => sawScoreCard && !ScoreCardShowing(),

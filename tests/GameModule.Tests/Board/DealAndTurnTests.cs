@@ -193,21 +193,40 @@ public class DealAndTurnTests
         Assert.Equal(new[] { "player One", "player Two", "player One", "stage Draw" }, seen);
     }
 
+    private static PlayingCard In(GinPlayerHand hand, string card) => hand.Cards.First(c => c.ToShortString() == card);
+
     [Fact]
-    public void A_tutorial_board_starts_at_seventy_to_thirty_and_its_deal_replays_the_re_dealt_hands()
+    public void The_lesson_deals_its_three_prepared_hands_a_knock_a_gin_and_an_undercut_after_layoffs_then_ends()
     {
-        var (board, services) = NewBoard(type: GameType.Tutorial);
+        var (board, _) = NewBoard(type: GameType.Tutorial);
+        Assert.Equal((0, 0), (board.playerScore, board.phoneScore));
 
-        var move = board.DealCards();
+        // The first hand: the player takes the upturned two of clubs and knocks with the king of clubs.
+        var first = board.DealCards();
+        Assert.Equal((PlayerId.Two, "2C"), (first.Dealer, board.discardPile.ToShortString()));
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.discardPile.GetLastCard() });
+        board.ApplyDiscardMove(new DiscardMove(DiscardType.Knock, PlayerId.One) { Card = In(board.playerHand, "KC") });
+        Assert.Equal((DiscardType.Knock, GameStage.EndRound), (board.DiscardMove!.Type, board.stage));
 
-        Assert.Equal((70, 30, 2), (board.playerScore, board.phoneScore, board.scoreCard.handCount));
-        Assert.DoesNotContain(GameBoard.GameStartedNotification, services.NotificationNames);
-        Assert.False(board.powerupEnabled);
-        var (replay, _) = NewBoard();
-        replay.DealCards(new DealMove(move.Deck!, move.Dealer));
-        Assert.Equal(Sorted(board.playerHand), Sorted(replay.playerHand));
-        Assert.Equal(Sorted(board.phoneHand), Sorted(replay.phoneHand));
-        Assert.Equal(board.discardPile.ToShortString(), replay.discardPile.ToShortString());
+        // The second: the ten of diamonds joins the jack and queen, and the two of spades goes out for gin.
+        board.DealCards();
+        Assert.Equal("10D", board.discardPile.ToShortString());
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.discardPile.GetLastCard() });
+        board.ApplyDiscardMove(new DiscardMove(DiscardType.Gin, PlayerId.One) { Card = In(board.playerHand, "2S") });
+        Assert.Equal((DiscardType.Gin, GameStage.EndRound), (board.DiscardMove!.Type, board.stage));
+
+        // The third: the computer goes first, draws the eight of spades and knocks; three of the player's cards go
+        // onto its melds and the ace left is less than its deadwood: an undercut, and the lesson is over.
+        board.DealCards();
+        Assert.Equal(PlayerId.Two, board.currentPlayer);
+        board.ApplyDrawMove(new CardDrawMove(DrawType.Deck, PlayerId.Two));
+        Assert.Contains(board.phoneHand.Cards, c => c.ToShortString() == "8S");
+        board.ApplyDiscardMove(new DiscardMove(DiscardType.Knock, PlayerId.Two) { Card = In(board.phoneHand, "7C") });
+        Assert.Equal(DiscardType.Undercut, board.DiscardMove!.Type);
+        Assert.Equal(["5D", "8H", "QH"], board.DiscardMove.Layoffs.Select(l => l.Card!.ToShortString()).Order());
+        Assert.Equal((GameStage.GameOver, PlayerId.One, 3), (board.stage, board.winner, board.scoreCard.HandsPlayed));
+        Assert.Equal([ScoreType.Regular, ScoreType.Gin, ScoreType.Undercut],
+            board.scoreCard.GameScores[0].GetPlayerScoreForPlayer(PlayerId.One).HandScores.Select(h => h.Type));
     }
 
     [Fact]

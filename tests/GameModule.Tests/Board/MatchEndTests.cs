@@ -45,26 +45,6 @@ public class MatchEndTests
         if (winner != PlayerId.None) Assert.Equal(winner, board.scoreCard.gameScores[0].winner);
     }
 
-    [Theory]
-    // hands played at the table before seat One's gin; is the match over after it?
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void A_tutorial_speed_match_plays_two_hands_despite_its_starting_scores(int handsPlayed, bool over)
-    {
-        var (board, _) = MidHand(GinHand, Defender, variant: GameVariant.Speed, type: GameType.Tutorial);
-        Assert.Equal(2, board.scoreCard.handCount); // the starting 70 to 30
-        for (int i = 0; i < handsPlayed; i++)
-        {
-            board.scoreCard.RecordHandScore(new HandScore(ScoreType.Regular, 10), PlayerId.Two);
-            board.phoneScore += 10;
-        }
-
-        board.ApplyDiscardMove(new DiscardMove(DiscardType.Gin, PlayerId.One) { Card = Card(board.playerHand, "KD") });
-
-        Assert.Equal(over ? GameStage.GameOver : GameStage.EndRound, board.stage);
-        Assert.Equal(over ? PlayerId.One : PlayerId.None, board.winner);
-    }
-
     [Fact]
     public void Hollywood_ends_only_when_all_three_games_have_a_winner_and_the_most_games_win()
     {

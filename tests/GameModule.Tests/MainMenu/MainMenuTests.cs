@@ -152,8 +152,8 @@ public sealed class MainMenuTests : MainMenuFixture
     }
 
     [Theory]
-    [InlineData(UnlockType.Oklahoma, 1100L, true, 0L)]
-    [InlineData(UnlockType.Speed, 2500L, true, 500L)]
+    [InlineData(UnlockType.Oklahoma, 1200L, true, 0L)]
+    [InlineData(UnlockType.Speed, 2500L, true, 300L)]
     [InlineData(UnlockType.Straight, 500L, false, 500L)] // a fresh player's 500 coins do not reach 1,800
     public void A_locked_variant_opens_its_offer_and_buying_it_rebuilds_the_list(UnlockType unlock, long coins, bool bought, long left)
     {
@@ -453,6 +453,7 @@ public sealed class MainMenuTests : MainMenuFixture
     public void Quick_play_changes_the_stored_strength_round_from_easy_to_hard_and_plays_it()
     {
         ReachLevelTwo();
+        StatisticsAccessLayer.UpdateGameStatistics(GameVariant.Regular, Difficulty.Medium, won: true); // Hard is won
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
         OpenMenu();
         Click(Button(Menu.Node, "QuickPlayButton"));
@@ -481,6 +482,8 @@ public sealed class MainMenuTests : MainMenuFixture
     public void Quick_play_never_turns_a_strong_strength_into_a_weaker_one(Difficulty stored)
     {
         ReachLevelTwo();
+        CurrencyManager.SetCurrency(CurrencyManager.CostForPurchase(UnlockType.Expert));
+        CurrencyManager.UnlockPurchase(UnlockType.Expert);
         new GameConfiguration(GameType.Single).Difficulty = stored;
         OpenMenu();
         Click(Button(Menu.Node, "QuickPlayButton"));
@@ -510,16 +513,20 @@ public sealed class MainMenuTests : MainMenuFixture
     }
 
     [Fact]
-    public void Below_level_two_quick_play_says_the_match_is_the_practice_match_at_easy()
+    public void Below_level_two_quick_play_offers_the_strengths_up_to_medium_and_says_how_the_others_open()
     {
         new GameConfiguration(GameType.Single).Difficulty = Difficulty.Hard;
         OpenMenu();
         Click(Button(Menu.Node, "QuickPlayButton"));
         var panel = Menu.QuickPlay!;
 
-        Assert.Equal("Easy", panel.DifficultyCaption);
-        Assert.False(panel.difficultyImage.Interactable);
+        Assert.Equal("Medium", panel.DifficultyCaption); // Hard is locked: the strongest open one below it
+        Assert.True(panel.difficultyImage.Interactable);
         Assert.True(panel.tutorialNote.ActiveSelf);
+        panel.ToggleDifficulty();
+        Assert.Equal("Easy", panel.DifficultyCaption);
+        panel.ToggleDifficulty();
+        Assert.Equal("Medium", panel.DifficultyCaption);
         Click(Button(panel.Node, "CancelButton"));
         Assert.Null(Menu.QuickPlay);
         Assert.False(OnTable);

@@ -38,11 +38,12 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, GameType.Single, GameType.Tutorial, Difficulty.Easy, true)]
-    [InlineData(2, GameType.Single, GameType.Single, Difficulty.Hard, false)]
-    [InlineData(0, GameType.Single, GameType.Single, Difficulty.Hard, false)]
-    [InlineData(1, GameType.Tutorial, GameType.Tutorial, Difficulty.Hard, false)]
-    public void FirstLevelPlayersGetTheTutorial(int level, GameType asked, GameType type, Difficulty difficulty, bool tutorial)
+    [InlineData(1, GameType.Single, GameType.Single, GameVariant.Oklahoma, Difficulty.Hard, false)] // a first-level player's match is the one chosen
+    [InlineData(2, GameType.Single, GameType.Single, GameVariant.Oklahoma, Difficulty.Hard, false)]
+    [InlineData(0, GameType.Single, GameType.Single, GameVariant.Oklahoma, Difficulty.Hard, false)]
+    [InlineData(1, GameType.Tutorial, GameType.Tutorial, GameVariant.Regular, Difficulty.Easy, true)] // the lesson, at any level
+    [InlineData(9, GameType.Tutorial, GameType.Tutorial, GameVariant.Regular, Difficulty.Easy, true)]
+    public void Only_the_lesson_is_the_tutorial(int level, GameType asked, GameType type, GameVariant variant, Difficulty difficulty, bool tutorial)
     {
         store.SetInt("difficulty", (int)Difficulty.Hard);
         store.SetInt("gameVariant", (int)GameVariant.Oklahoma);
@@ -51,7 +52,7 @@ public sealed class GameConfigurationTests : IDisposable
         var configuration = new GameConfiguration(asked);
 
         Assert.Equal((type, difficulty, tutorial, tutorial), (configuration.Type, configuration.Difficulty, configuration.IsTutorial, configuration.UseBetterHands));
-        Assert.Equal(GameVariant.Oklahoma, configuration.Variant);
+        Assert.Equal(variant, configuration.Variant);
     }
 
     [Fact]

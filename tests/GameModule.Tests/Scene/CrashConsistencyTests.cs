@@ -146,7 +146,7 @@ public sealed class CrashConsistencyTests : GameStateTest
             Assert.Equal(type, GameAccessLayer.GetCurrentGame());
             if (Script.board is { } board && board.Configuration.Type == type)
             {
-                int onTheBoard = board.ScoreCard.HandCount - (type == GameType.Tutorial ? GameBoard.TutorialStartingHandScores : 0);
+                int onTheBoard = board.ScoreCard.HandCount;
                 Assert.True(handsPlayed == onTheBoard, $"{when}: {handsPlayed} hands counted, {onTheBoard} on the saved board");
             }
         }
@@ -156,7 +156,7 @@ public sealed class CrashConsistencyTests : GameStateTest
             Assert.Equal(GameType.Single, GameAccessLayer.GetCurrentGame());
             if (Script.board is { Stage: GameStage.GameOver } finished)
             {
-                int onTheCard = finished.ScoreCard.HandCount - (type == GameType.Tutorial ? GameBoard.TutorialStartingHandScores : 0);
+                int onTheCard = finished.ScoreCard.HandCount;
                 Assert.True(handsPlayed == onTheCard, $"{when}: {handsPlayed} hands counted, {onTheCard} in the finished match");
             }
         }
