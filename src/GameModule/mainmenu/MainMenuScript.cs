@@ -352,7 +352,9 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     /// <summary>The locked item the coin button offers: the cheapest variant or strength still locked.</summary>
     public static UnlockType NextLockedItem() =>
         MenuChoices.Variants.Where(v => MenuChoices.IsLocked(v.Variant)).Select(v => v.Lock)
-            .Concat(MenuChoices.Strengths.Where(s => MenuChoices.IsLocked(s.Difficulty)).Select(s => s.Lock)).Distinct()
+            .Concat(MenuChoices.Strengths.Where(s => MenuChoices.IsLocked(s.Difficulty)).Select(s => s.Lock))
+            // Only what coins can buy: the Custom game opens with a level, not with an unlock.
+            .Where(u => u != UnlockType.None).Distinct()
             .OrderBy(CurrencyManager.CostForPurchase).DefaultIfEmpty(UnlockType.None).First();
 
     private void OpenCoinStore()

@@ -30,6 +30,7 @@ public sealed class CustomRulesMenuTests : MainMenuFixture
     public void The_rules_set_in_the_dialog_show_on_the_card_in_words_and_a_custom_match_is_played_by_them()
     {
         ReachLevelTwo();
+        StatisticsAccessLayer.UpdateGameStatistics(GameVariant.Regular, Difficulty.Medium, won: true); // Hard is won
         GameAccessLayer.UpdateCurrentGame(GameType.Single);
         OpenMenu();
         var card = Card<CustomRulesMenuCard>();
