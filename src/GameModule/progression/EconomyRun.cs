@@ -16,8 +16,9 @@ public sealed record EconomyStep(
 /// is a whole simulated match, paid by the game's own rewards and level table; the unlocks follow the game's own
 /// rules (a variant bought with coins as soon as the cheapest locked one is affordable, a strength opened by a
 /// match won against the one below it, or bought). The player starts as a fresh one does, with the first level's
-/// coins, and plays the variants it has in turn, the newest first, against the opponent's strength once it is
-/// open (the strongest open one below it until then). Nothing touches the player's stores; a seed replays a run.
+/// coins, and plays the variants it has in turn, the newest first, against the strongest strength open up to the
+/// settings' opponent, as a player takes on each strength won. Nothing touches the player's stores; a seed replays
+/// a run.
 /// </summary>
 public static class EconomyRun
 {

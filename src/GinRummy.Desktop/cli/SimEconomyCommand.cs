@@ -20,7 +20,7 @@ public static class SimEconomyCommand
         var player = SimCommand.SeatOption("--p1", "the player's stand-in");
         var opponent = CommandLine.WhenMissing(new Option<Difficulty?>("--p2")
         {
-            Description = "the strength the player plays against once it is open (default: medium): easy, medium, hard, expert, master",
+            Description = "the strongest opponent the player takes on: each match is against the strongest strength open up to it (default: master): easy, medium, hard, expert, master",
             HelpName = "STRENGTH",
             CustomParser = CommandLine.Reader<Difficulty?>(text => SimCommand.TryStrength(text, out var strength) && strength.Level == 0
                 && strength.Style == OutsideStyle.None
@@ -40,7 +40,7 @@ public static class SimEconomyCommand
                 return CommandLine.ExitUsage;
             }
             var settings = new EconomySettings(result.GetValue(matches)!.Value, result.GetValue(player)!.Value,
-                result.GetValue(opponent) ?? Difficulty.Medium, result.GetValue(seed) ?? Random.Shared.NextInt64(0, int.MaxValue));
+                result.GetValue(opponent) ?? Difficulty.Master, result.GetValue(seed) ?? Random.Shared.NextInt64(0, int.MaxValue));
             List<EconomyStep> steps;
             try
             {
@@ -62,7 +62,7 @@ public static class SimEconomyCommand
         var text = new StringWriter(CultureInfo.InvariantCulture);
         void Line(FormattableString line) => text.WriteLine(line.ToString(CultureInfo.InvariantCulture));
         int won = steps.Count(s => s.Won);
-        Line($"economy of {steps.Count} matches: the player {settings.Player} against {settings.Opponent.ToString().ToLowerInvariant()} (seed {settings.Seed})");
+        Line($"economy of {steps.Count} matches: the player {settings.Player} against the strongest open strength up to {settings.Opponent.ToString().ToLowerInvariant()} (seed {settings.Seed})");
         Line($"matches won: {won} of {steps.Count} ({(steps.Count > 0 ? 100.0 * won / steps.Count : 0):0.0}%)");
         text.WriteLine();
         Line($"{"match",5}  {"variant",-9} {"against",-7} {"result",-6} {"hands",5} {"won",4} {"+xp",5} {"+coins",6} {"level",5} {"coins",6}  unlocked");
