@@ -1,3 +1,4 @@
+using GameModule.Effects;
 using Classes;
 using Common;
 using Engine;
@@ -357,6 +358,24 @@ public sealed class MainMenuTests : MainMenuFixture
         Assert.True(CurrencyManager.UnlockPurchase(UnlockType.Expert)); // as before, the coins open Expert and Master
         Assert.False(MenuChoices.IsLocked(Difficulty.Master));
         Assert.Equal("Beat Medium\nor 600 coins", MenuChoices.StrengthUnlockText(Difficulty.Hard));
+    }
+
+    [Fact]
+    public void How_to_play_plays_the_lesson_again_from_its_first_note()
+    {
+        ReachLevelTwo();
+        GameAccessLayer.UpdateCurrentGame(GameType.Single);
+        GameView.TutorialStepsDone = TutorialSteps.All.Count;
+        OpenMenu();
+        Click(Button(Menu.Node, "InstructionsButton"));
+        var rules = Menu.Node.Scene!.Root.GetBehaviourInChildren<InstructionsDialog>()!;
+
+        Click(rules.tutorialButton!);
+        Host.Step(2);
+
+        Assert.True(OnTable);
+        Assert.Equal((GameType.Tutorial, 0), (GameAccessLayer.GetCurrentGame(), GameView.TutorialStepsDone));
+        Assert.Equal(GameType.Tutorial, new GameConfiguration(GameAccessLayer.GetCurrentGame()).Type);
     }
 
     [Fact]
