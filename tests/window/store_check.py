@@ -10,9 +10,9 @@ import subprocess
 # GINRUMMY_GAME_DLL runs another build (a copy, so that building again meanwhile does not change it mid-run).
 GAME = ["dotnet", os.environ.get("GINRUMMY_GAME_DLL", "src/GinRummy.Desktop/bin/Release/net10.0/GinRummy.dll")]
 TUTORIAL = 2
-TUTORIAL_START_HANDS = 2
 LEVEL_TWO_XP = 100
-WON_XP, LOST_XP = 90, 40  # easy matches once past the first level
+# The least a finished match pays: one hand played and the match lost, at Easy.
+LEAST_MATCH_XP = 10 + 15
 
 SUITS = {0: "C", 1: "D", 2: "S", 3: "H"}
 RANKS = {1: "A", 11: "J", 12: "Q", 13: "K"}
@@ -48,9 +48,7 @@ class Snapshot:
 
     @property
     def board_hands(self):
-        b = self.board
-        tutorial = b["configuration"]["type"] == TUTORIAL
-        return b["scoreCard"]["handCount"] - (TUTORIAL_START_HANDS if tutorial else 0)
+        return self.board["scoreCard"]["handCount"]
 
     @property
     def board_type(self):
@@ -82,11 +80,17 @@ class Checker:
             if snap.experience != 0:
                 p.append(f"{when}: experience {snap.experience} before any match ended")
         else:
-            expected = {LEVEL_TWO_XP + WON_XP * snap.victories + LOST_XP * snap.losses - first
-                        for first in ((WON_XP,) if snap.victories else ()) + ((LOST_XP,) if snap.losses else ())}
-            if snap.experience not in expected:
-                p.append(f"{when}: experience {snap.experience} does not match {snap.matches} matches "
-                         f"({snap.victories} won): expected one of {sorted(expected)}")
+            # A match pays by its hands, so the amounts are checked against the last snapshot: the first match
+            # reaches level two, each later one pays something, and one not finished since pays nothing again.
+            prev = self.previous
+            least = LEVEL_TWO_XP + LEAST_MATCH_XP * (snap.matches - 1)
+            if snap.experience < least:
+                p.append(f"{when}: experience {snap.experience} is less than {snap.matches} matches pay ({least})")
+            if prev is not None and prev.matches == snap.matches and prev.experience != snap.experience:
+                p.append(f"{when}: experience went from {prev.experience} to {snap.experience} without a match ending")
+            if prev is not None and snap.matches > prev.matches > 0 \
+                    and snap.experience - prev.experience < LEAST_MATCH_XP * (snap.matches - prev.matches):
+                p.append(f"{when}: {snap.matches - prev.matches} matches ended but paid only {snap.experience - prev.experience}")
             if snap.game_type != 1 or snap.board_type == TUTORIAL:
                 p.append(f"{when}: the tutorial came back (game type {snap.game_type}, board {snap.board_type})")
         prev = self.previous
