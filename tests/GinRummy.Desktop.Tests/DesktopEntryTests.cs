@@ -74,9 +74,32 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Equal(CommandLine.ExitOk, removed.Code);
         Assert.Contains($"{AppIcon.MenuSizes.Length + 1} files removed", removed.Out);
         Assert.False(File.Exists(Path.Combine(DataHome, "applications", "ginrummy.desktop")));
-        Assert.Empty(Directory.GetFiles(Path.Combine(DataHome, "icons"), "*", SearchOption.AllDirectories));
+        // The icon folders it made go too; the applications folder holds another entry and stays.
+        Assert.False(Directory.Exists(Path.Combine(DataHome, "icons")));
         Assert.True(File.Exists(neighbour));
         Assert.Contains("no menu entry to remove", Uninstall(Environment).Out);
+    }
+
+    [Fact]
+    public void TheFoldersAnInstallMadeAreMadePrivateAndGoWithTheUninstallWhileOnesInUseStay()
+    {
+        string kept = Path.Combine(DataHome, "icons", "hicolor", "48x48", "apps", "other.png");
+
+        Install(Environment);
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, "");
+        foreach (string folder in DesktopEntry.FoldersMade(new DesktopEntry.Folders(Path.Combine(DataHome, "applications"), Path.Combine(DataHome, "icons"))))
+        {
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        }
+        Uninstall(Environment);
+
+        // Everything under the data folder that is left: the other program's icon and the folders above it.
+        var left = Directory.GetFileSystemEntries(DataHome, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(DataHome, p)).Order().ToList();
+        Assert.Equal(["icons", Path.Combine("icons", "hicolor"), Path.Combine("icons", "hicolor", "48x48"),
+            Path.Combine("icons", "hicolor", "48x48", "apps"), Path.Combine("icons", "hicolor", "48x48", "apps", "other.png")], left);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            DataFolder.CreatePrivate(folder);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {

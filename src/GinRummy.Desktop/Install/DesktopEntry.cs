@@ -116,13 +116,13 @@ public static class DesktopEntry
     public static IReadOnlyList<string> Install(Folders folders, IReadOnlyList<string> command, PixelImage iconCard)
     {
         var written = new List<string>();
-        Directory.CreateDirectory(folders.Applications);
+        Engine.Storage.DataFolder.CreatePrivate(folders.Applications);
         WriteAtomically(folders.EntryFile, Encoding.UTF8.GetBytes(EntryText(command)));
         written.Add(folders.EntryFile);
         foreach (int size in AppIcon.MenuSizes)
         {
             string file = folders.IconFile(size);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            Engine.Storage.DataFolder.CreatePrivate(Path.GetDirectoryName(file)!);
             WriteAtomically(file, AppIcon.Png(iconCard, size));
             written.Add(file);
         }
@@ -139,7 +139,40 @@ public static class DesktopEntry
             File.Delete(file);
             removed.Add(file);
         }
+        RemoveEmptyFolders(folders);
         return removed;
+    }
+
+    /// <summary>
+    /// The folders an install makes for its files, deepest first: each icon size's folders, the icon theme's, the
+    /// icons' and the applications' folder. Uninstalling removes those left empty (never one that holds anything).
+    /// </summary>
+    public static IEnumerable<string> FoldersMade(Folders folders)
+    {
+        foreach (int size in AppIcon.MenuSizes)
+        {
+            string apps = Path.GetDirectoryName(folders.IconFile(size))!;
+            yield return apps;
+            yield return Path.GetDirectoryName(apps)!;
+        }
+        yield return Path.Combine(folders.Icons, "hicolor");
+        yield return folders.Icons;
+        yield return folders.Applications;
+    }
+
+    private static void RemoveEmptyFolders(Folders folders)
+    {
+        foreach (string folder in FoldersMade(folders))
+        {
+            try
+            {
+                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder);
+            }
+            catch (IOException)
+            {
+                // Something came into it meanwhile: it stays.
+            }
+        }
     }
 
     private static void WriteAtomically(string file, byte[] content)

@@ -66,10 +66,14 @@ public sealed class GinRummyGame : Game
 
     private readonly FilePreferenceStore? store;
 
-    public GinRummyGame(WindowOptions options, FilePreferenceStore? store = null)
+    /// <summary>The folder the painted pictures are kept in between starts (the data folder when none is given).</summary>
+    private readonly string? cacheFolder;
+
+    public GinRummyGame(WindowOptions options, FilePreferenceStore? store = null, string? cacheFolder = null)
     {
         this.options = options;
         this.store = store;
+        this.cacheFolder = PrivateFolder(cacheFolder) ?? store?.Folder;
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.ScreenshotFile is null && !options.Stats,
@@ -84,7 +88,7 @@ public sealed class GinRummyGame : Game
         graphics.PreferredBackBufferHeight = h;
         // The fonts and the kept pictures' list are found while the window and its device are made.
         float scale = ArtworkSet.ScaleForWindow(w, h);
-        string? folder = store?.Folder;
+        string? folder = this.cacheFolder;
         preparation = Task.Run(() => Preparation.Make(scale, folder));
         graphics.IsFullScreen = options.FullScreen;
         IsFixedTimeStep = false;
@@ -157,7 +161,7 @@ public sealed class GinRummyGame : Game
     /// </summary>
     private (IEnumerable<ArtworkPicture> Pictures, byte[] Icon) LoadOrPaintArtwork(float scale, Preparation prepared)
     {
-        string? folder = store?.Folder;
+        string? folder = cacheFolder;
         string key = ArtworkCache.Key(scale, prepared.Fonts.BoldFile);
         // The window came out another size than asked for: the pictures of its own scale.
         var opened = key == prepared.Key ? prepared.Kept : null;
@@ -191,6 +195,22 @@ public sealed class GinRummyGame : Game
         if (folder is not null) cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, plan, pages, icon));
         paintedPixelsHeld = true;
         return (painted.Pictures.Values, icon);
+    }
+
+    /// <summary>The cache folder, made (readable by the player only) when missing; none when it cannot be made.</summary>
+    private static string? PrivateFolder(string? folder)
+    {
+        if (folder is null) return null;
+        try
+        {
+            DataFolder.CreatePrivate(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The folder for the painted pictures, {folder}, cannot be made ({e.Message}); they are kept in the data folder instead.");
+            return null;
+        }
     }
 
     private readonly Task<Preparation> preparation;
@@ -241,7 +261,7 @@ public sealed class GinRummyGame : Game
             var icon = WindowIcon.PixelsOf(painted);
             painted.DropPixels();
             SwapAtlas(fresh);
-            if (store?.Folder is { } folder && fonts is not null)
+            if (cacheFolder is { } folder && fonts is not null)
             {
                 string key = ArtworkCache.Key(plan.Scale, fonts.BoldFile);
                 cacheWrite = Task.Run(() => ArtworkCache.Save(folder, key, plan, pages, icon));

@@ -176,16 +176,21 @@ public static class WindowCommand
         Log.AddSink(early);
         FilePreferenceStore? store = null;
         FileLogSink? fileSink = null;
+        DataFolder.Places places;
         try
         {
-            string folder = DataFolder.Resolve(options.DataDir);
+            places = DataFolder.ResolvePlaces(options.DataDir);
+            string folder = places.Data;
             StoreProblems.Folder = folder;
             store = FilePreferenceStore.Open(folder);
+            // Under the store's lock, so no other copy of the game moves them at the same time.
+            Startup.FolderMove.MoveOnce(places, LogFileName);
             Preferences.Current = store;
             // The hand history lives beside the store, in the folder the store's lock holds.
             GameModule.History.HistoryStore.Current = new GameModule.History.HistoryStore(folder);
-            // The log file sits beside the store, so a player's report can include it.
-            var logFile = Path.Combine(folder, LogFileName);
+            // The log file sits in the state folder (the data folder, when one was chosen).
+            DataFolder.CreatePrivate(places.State);
+            var logFile = Path.Combine(places.State, LogFileName);
             try
             {
                 PlainFile.Check(logFile, "log file");
@@ -229,7 +234,7 @@ public static class WindowCommand
                 return CommandLine.ExitFailure;
             }
             SoftwareRenderer.LimitThreads();
-            using var game = new GinRummyGame(options, store);
+            using var game = new GinRummyGame(options, store, places.Cache);
             // A polite stop from outside (the session ending, Ctrl+C) closes the window as its close button does,
             // so the store's last writes are made before the process ends.
             using var signals = ExitSignals.Listen();

@@ -64,4 +64,60 @@ public class DataFolderTests
         Assert.Equal("/xdg/GinRummy", DataFolder.Resolve(null, n => n == "XDG_DATA_HOME" ? "/xdg" : null, DataFolder.Platform.Linux, ""));
         Assert.Equal("/tmp/mine", DataFolder.Resolve("/tmp/mine", _ => null, DataFolder.Platform.Linux, ""));
     }
+
+    public static TheoryData<string?, string?, string?, DataFolder.Platform, string, string> PlaceCases => new()
+    {
+        // explicit folder, XDG_CACHE_HOME, XDG_STATE_HOME, platform, expected cache, expected state
+        { null, null, null, DataFolder.Platform.Linux, "/home/player/.cache/GinRummy", "/home/player/.local/state/GinRummy" },
+        { null, "/c", "/s", DataFolder.Platform.Linux, "/c/GinRummy", "/s/GinRummy" },
+        { null, "relative", "", DataFolder.Platform.Linux, "/home/player/.cache/GinRummy", "/home/player/.local/state/GinRummy" },
+        // A folder of its own keeps everything inside it; so do the systems whose data folder always held it all.
+        { "/tmp/mine", "/c", "/s", DataFolder.Platform.Linux, "/tmp/mine", "/tmp/mine" },
+        { null, "/c", "/s", DataFolder.Platform.MacOS, "/home/player/Library/Application Support/GinRummy", "/home/player/Library/Application Support/GinRummy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlaceCases))]
+    public void TheCacheAndTheLogGoWhereTheXdgRulesPutThemUnlessAFolderWasChosen(string? explicitFolder, string? cache,
+        string? state, DataFolder.Platform platform, string expectedCache, string expectedState)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state };
+
+        var places = DataFolder.ResolvePlaces(explicitFolder, name => environment.GetValueOrDefault(name), platform, Home);
+
+        Assert.Equal(DataFolder.Resolve(explicitFolder, name => environment.GetValueOrDefault(name), platform, Home), places.Data);
+        Assert.Equal((Path.GetFullPath(expectedCache), Path.GetFullPath(expectedState)), (places.Cache, places.State));
+    }
+
+    [Fact]
+    public void TheEnvironmentsFolderKeepsEverythingInsideItToo()
+    {
+        var places = DataFolder.ResolvePlaces(null, n => n == DataFolder.EnvironmentVariable ? "/tmp/env" : null, DataFolder.Platform.Linux, Home);
+
+        Assert.Equal(new DataFolder.Places("/tmp/env", "/tmp/env", "/tmp/env"), places);
+    }
+
+    [Fact]
+    public void FoldersAreMadePrivateEachLevelOfThemAndAFolderThereKeepsItsPermissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string root = Directory.CreateTempSubdirectory("private-folders").FullName;
+        try
+        {
+            var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+                | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+            File.SetUnixFileMode(root, open);
+
+            DataFolder.CreatePrivate(Path.Combine(root, "state", "GinRummy"));
+
+            var only = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+            Assert.Equal(only, File.GetUnixFileMode(Path.Combine(root, "state")));
+            Assert.Equal(only, File.GetUnixFileMode(Path.Combine(root, "state", "GinRummy")));
+            Assert.Equal(open, File.GetUnixFileMode(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
