@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Window.WindowsConsole.AttachToParent();
         // The simulator runs in a child process with the collector settings that suit it (see SimProcess).
         if (SimProcess.ShouldRelaunch(args, Environment.GetEnvironmentVariable) && SimProcess.Relaunch(args) is int exitCode)
         {

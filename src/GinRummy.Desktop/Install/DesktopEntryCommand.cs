@@ -12,7 +12,7 @@ public static class DesktopEntryCommand
 
     public static int Install(CommandIo io) =>
         Install(io, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
-            Environment.ProcessPath, AppContext.BaseDirectory, PaintIconCard);
+            Environment.ProcessPath, AppContext.BaseDirectory, () => PaintIconCard());
 
     public static int Uninstall(CommandIo io) =>
         Uninstall(io, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
@@ -67,9 +67,9 @@ public static class DesktopEntryCommand
     }
 
     /// <summary>The ace of spades, painted as the game's cards are, in the type face the cards use.</summary>
-    private static PixelImage PaintIconCard()
+    internal static PixelImage PaintIconCard(int width = IconCardWidth)
     {
         var letters = new GlyphRasterizer(File.ReadAllBytes(FontLocator.ForBold().Find("DejaVu Sans", "Bold")));
-        return new CardArtist(IconCardWidth, letters).Face(ArtSuit.Spades, 1);
+        return new CardArtist(width, letters).Face(ArtSuit.Spades, 1);
     }
 }

@@ -134,6 +134,7 @@ public static class CommandLine
         root.Subcommands.Add(VerifyCommand.Create(dataDir, io));
         root.Subcommands.Add(Table.TablePreviewCommand.Create(io));
         root.Subcommands.Add(CompletionCommand.Create(io));
+        root.Subcommands.Add(Install.ReleaseFilesCommand.Create(io));
         return root;
     }
 
