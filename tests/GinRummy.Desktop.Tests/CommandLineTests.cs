@@ -30,7 +30,8 @@ public class CommandLineTests
     [InlineData(new[] { "savegame", "--help" }, "Usage:", "savegame <action> [options]")]
     [InlineData(new[] { "table-preview", "--help" }, "Usage:", "--screenshot <FILE.png>")]
     [InlineData(new[] { "completion", "--help" }, "Usage:", "completion <shell> [options]")]
-    [InlineData(new[] { "--data-dir", "/x", "sim", "--help" }, "Usage:", "--data-dir <DIR>")]
+    [InlineData(new[] { "--data-dir", "/x", "sim", "--help" }, "Usage:", "--matches <N>")]
+    [InlineData(new[] { "--data-dir=/x", "sim", "--help" }, "Usage:", "--matches <N>")]
     public void EveryCommandAnswersHelp(string[] args, string header, string expected)
     {
         var (code, stdout, stderr) = Run(args);
@@ -57,6 +58,12 @@ public class CommandLineTests
     [InlineData(new[] { "sim", "--matchs", "3" }, "sim: unknown option '--matchs'; did you mean '--matches'?")]
     [InlineData(new[] { "--fulscreen" }, "unknown option '--fulscreen'; did you mean '--fullscreen'?")]
     [InlineData(new[] { "analyze", "--jsno", "AD" }, "analyze: unknown option '--jsno'; did you mean '--json'?")]
+    [InlineData(new[] { "--helpp" }, "unknown option '--helpp'; did you mean '--help'?")]
+    [InlineData(new[] { "analyze", "--helpp", "AD" }, "analyze: unknown option '--helpp'; did you mean '--help'?")]
+    // After "--" every word is the hand's, even one that looks like an option.
+    [InlineData(new[] { "analyze", "--", "--json" }, "analyze: '--json' is not a card")]
+    // Only the commands that read a data folder take the option after their name.
+    [InlineData(new[] { "sim", "--data-dir", "/x", "--matches", "1" }, "sim: unknown option '--data-dir'")]
     [InlineData(new[] { "sim", "--matches" }, "sim: --matches needs a value")]
     [InlineData(new[] { "sim", "--matches", "0" }, "sim: --matches takes a whole number of 1 or more, not '0'")]
     [InlineData(new[] { "savegame" }, "savegame: usage: GinRummy savegame show|clear|encode|decode [--data-dir DIR]")]
@@ -106,6 +113,51 @@ public class CommandLineTests
         Assert.Contains(expected, offered);
         // Values are offered in the spelling the command line documents, once.
         if (char.IsLower(expected[0])) Assert.DoesNotContain(char.ToUpperInvariant(expected[0]) + expected[1..], offered);
+    }
+
+    [Theory]
+    [InlineData(new[] { "analyze", "--help" }, "--threshold <N>", "[default: 10]")]
+    [InlineData(new[] { "table-preview", "--help" }, "--windowed <WxH>", "[default: 1280x720]")]
+    public void HelpShowsADefaultOnceInTheDotnetToolsForm(string[] args, string option, string shown)
+    {
+        var line = Run(args).Out.Split('\n').Single(l => l.Contains(option));
+
+        Assert.EndsWith(shown, line.TrimEnd());
+        Assert.Equal(2, line.Split("default").Length); // "default" once
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "savegame", "--help" }, true)]
+    [InlineData(new[] { "stats", "--help" }, true)]
+    [InlineData(new[] { "history", "show", "--help" }, true)]
+    [InlineData(new[] { "analyze", "--help" }, false)]
+    [InlineData(new[] { "sim", "--help" }, false)]
+    [InlineData(new[] { "table-preview", "--help" }, false)]
+    [InlineData(new[] { "completion", "--help" }, false)]
+    public void OnlyTheCommandsThatReadADataFolderListTheOption(string[] args, bool listed) =>
+        Assert.Equal(listed, Run(args).Out.Contains("--data-dir <DIR>"));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("sim ")]
+    [InlineData("stats ")]
+    public void CompletionOffersNoDosStyleHelp(string typed)
+    {
+        var offered = Run($"[suggest:{typed.Length}]", typed).Out.Split('\n', StringSplitOptions.TrimEntries);
+
+        Assert.Contains("--help", offered);
+        Assert.DoesNotContain("/?", offered);
+        Assert.DoesNotContain("/h", offered);
+    }
+
+    [Fact]
+    public void ZshCompletesFileNamesAfterTheOptionsThatTakeThem()
+    {
+        var script = Run("completion", "zsh").Out;
+
+        Assert.Contains("--data-dir) _files -/; return ;;", script);
+        Assert.Contains("--screenshot) _files; return ;;", script);
     }
 
     [Theory]

@@ -37,14 +37,14 @@ public static class TablePreviewCommand
                 : (text, $"needs a state: {string.Join(", ", States)}")),
         }, $"table-preview needs a state: {string.Join(", ", States)}");
         System.CommandLine.CompletionSourceExtensions.Add(state.CompletionSources, States);
-        var windowed = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<(int, int)>("--windowed")
+        var windowed = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<PreviewSize>("--windowed")
         {
-            Description = "the window size (default 1280x720)",
+            Description = "the window size",
             HelpName = "WxH",
-            DefaultValueFactory = _ => (1280, 720),
-            CustomParser = Cli.CommandLine.Reader(text => ParseSize(text) is { } size
-                ? (size, (string?)null)
-                : ((1280, 720), $"--windowed: '{Cli.CommandLine.Quote(text)}' is not a size WxH with sides {Window.WindowOptions.MinimumSide} to {Window.WindowOptions.MaximumSide}")),
+            DefaultValueFactory = _ => PreviewSize.Default,
+            CustomParser = Cli.CommandLine.Reader(text => ParseSize(text) is var (w, h)
+                ? (new PreviewSize(w, h), (string?)null)
+                : (PreviewSize.Default, $"--windowed: '{Cli.CommandLine.Quote(text)}' is not a size WxH with sides {Window.WindowOptions.MinimumSide} to {Window.WindowOptions.MaximumSide}")),
         }, "--windowed needs a size WxH, e.g. 1280x720");
         var screenshot = Cli.CommandLine.WhenMissing(new System.CommandLine.Option<string>("--screenshot")
         {
@@ -63,7 +63,8 @@ public static class TablePreviewCommand
                 io.Err.WriteLine("table-preview needs --screenshot FILE.png");
                 return CommandLine.ExitUsage;
             }
-            return Run(result.GetValue(state)!, result.GetValue(windowed), file, io.Err);
+            var size = result.GetValue(windowed);
+            return Run(result.GetValue(state)!, (size.Width, size.Height), file, io.Err);
         });
         return command;
     }
@@ -80,6 +81,14 @@ public static class TablePreviewCommand
         if (game.Failure == null) return CommandLine.ExitOk;
         stderr.WriteLine(game.Failure);
         return CommandLine.ExitFailure;
+    }
+
+    /// <summary>A window size, written as the command line takes it (so help shows "[default: 1280x720]").</summary>
+    private readonly record struct PreviewSize(int Width, int Height)
+    {
+        public static readonly PreviewSize Default = new(1280, 720);
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
     }
 
     private static (int, int)? ParseSize(string text)

@@ -642,11 +642,8 @@ public sealed class GinRummyGame : Game
         }
     }
 
-    private void Fail(string message)
-    {
-        Failure = message;
-        Log.Error(message);
-    }
+    /// <summary>Ends the run with a failure, which the caller reports (on the terminal and in the log).</summary>
+    private void Fail(string message) => Failure = message;
 
     private int fullScreenToggles;
     private (int Width, int Height) windowedSize;

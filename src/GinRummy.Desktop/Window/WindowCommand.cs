@@ -243,6 +243,9 @@ public static class WindowCommand
             if (signals.Requested) Log.Info($"Stopped by {signals.Signal}; the game was saved.");
             if (game.Failure is not null)
             {
+                // One line for the person, once; the log file keeps it too.
+                Log.RemoveSink(stderrSink);
+                Log.Error(game.Failure);
                 stderr.WriteLine(game.Failure);
                 return CommandLine.ExitFailure;
             }

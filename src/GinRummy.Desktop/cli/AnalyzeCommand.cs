@@ -28,7 +28,7 @@ public static class AnalyzeCommand
         var manual = new Option<bool>("--manual") { Description = "take the cards' order as the melds, as manual melding does" };
         var threshold = CommandLine.WhenMissing(new Option<int>("--threshold")
         {
-            Description = $"the knock limit (default {DefaultThreshold})",
+            Description = "the knock limit",
             HelpName = "N",
             DefaultValueFactory = _ => DefaultThreshold,
             CustomParser = CommandLine.Reader(text =>
@@ -52,8 +52,11 @@ public static class AnalyzeCommand
         command.SetAction(result =>
         {
             string[] given = result.GetValue(hands) ?? [];
-            // The hand takes any words, so an option the command does not know arrives among them.
-            if (given.FirstOrDefault(word => word.StartsWith('-') && word != "-") is { } unknown)
+            // The hand takes any words, so an option the command does not know arrives among them; after "--"
+            // every word is the hand's.
+            var words = result.Tokens.TakeWhile(t => t.Type != System.CommandLine.Parsing.TokenType.DoubleDash);
+            if (words.FirstOrDefault(t => t.Type == System.CommandLine.Parsing.TokenType.Argument && t.Value.StartsWith('-') && t.Value != "-")
+                is { Value: var unknown })
             {
                 io.Err.WriteLine("analyze: " + CommandLine.UnknownOption(command, unknown));
                 return CommandLine.ExitUsage;

@@ -110,14 +110,24 @@ public static class CommandLine
         }
     }
 
-    /// <summary>The data folder option, taken before or after a command.</summary>
+    /// <summary>
+    /// The data folder option, taken before a command (any command: the ones that read no data folder ignore it)
+    /// or after one that reads a data folder; only those list it in their help.
+    /// </summary>
     public static Option<string?> DataDirOption() => new("--data-dir")
     {
         Description = "the folder the game keeps its data in (default: GINRUMMY_DATA_DIR or the platform's usual folder)",
         HelpName = "DIR",
-        Recursive = true,
         CustomParser = NonEmpty("--data-dir needs a folder after it"),
     };
+
+    /// <summary>Gives a command that reads the data folder, and every command under it, the data folder option.</summary>
+    private static Command WithDataDir(Command command, Option<string?> dataDir)
+    {
+        command.Options.Add(dataDir);
+        foreach (var sub in command.Subcommands) WithDataDir(sub, dataDir);
+        return command;
+    }
 
     internal static RootCommand BuildRoot(CommandIo io)
     {
@@ -128,14 +138,26 @@ public static class CommandLine
         Window.WindowCommand.AddTo(root, dataDir, io);
         root.Subcommands.Add(AnalyzeCommand.Create(io));
         root.Subcommands.Add(SimCommand.Create(io));
-        root.Subcommands.Add(SavegameCommand.Create(dataDir, io));
-        root.Subcommands.Add(StatsCommand.Create(dataDir, io));
-        root.Subcommands.Add(HistoryCommand.Create(dataDir, io));
-        root.Subcommands.Add(VerifyCommand.Create(dataDir, io));
+        root.Subcommands.Add(WithDataDir(SavegameCommand.Create(dataDir, io), dataDir));
+        root.Subcommands.Add(WithDataDir(StatsCommand.Create(dataDir, io), dataDir));
+        root.Subcommands.Add(WithDataDir(HistoryCommand.Create(dataDir, io), dataDir));
+        root.Subcommands.Add(WithDataDir(VerifyCommand.Create(dataDir, io), dataDir));
         root.Subcommands.Add(Table.TablePreviewCommand.Create(io));
         root.Subcommands.Add(CompletionCommand.Create(io));
         root.Subcommands.Add(Install.ReleaseFilesCommand.Create(io));
+        ReplaceHelp(root);
         return root;
+    }
+
+    /// <summary>
+    /// Help answers to -h, -? and --help, not to the DOS-style /h and /?, which completion would otherwise offer
+    /// after every command.
+    /// </summary>
+    private static void ReplaceHelp(RootCommand root)
+    {
+        var help = root.Options.OfType<HelpOption>().First();
+        help.Aliases.Remove("/h");
+        help.Aliases.Remove("/?");
     }
 
     /// <summary>"GinRummy 1.2.3" on one line.</summary>
@@ -279,7 +301,7 @@ public static class CommandLine
         {
             foreach (var option in c.Options)
             {
-                if (option.Hidden || option is HelpOption) continue;
+                if (option.Hidden) continue;
                 if (c != command && !option.Recursive) continue;
                 yield return option.Name;
             }

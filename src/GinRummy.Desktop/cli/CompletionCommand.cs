@@ -50,11 +50,22 @@ public static class CompletionCommand
 
         """;
 
-    /// <summary>Zsh: the same question, with the buffer up to the cursor.</summary>
+    /// <summary>
+    /// Zsh: the same question, with the buffer up to the cursor; a folder after --data-dir and a file after
+    /// --screenshot are completed from the file system, as bash does by itself when the program offers nothing.
+    /// </summary>
     public const string Zsh = """
         #compdef GinRummy
         # Tab completion for GinRummy in zsh: source <(GinRummy completion zsh)
         _ginrummy() {
+            case "${words[CURRENT-1]}" in
+                --data-dir) _files -/; return ;;
+                --screenshot) _files; return ;;
+            esac
+            case "${words[CURRENT]}" in
+                --data-dir=*) compset -P '--data-dir='; _files -/; return ;;
+                --screenshot=*) compset -P '--screenshot='; _files; return ;;
+            esac
             local program="${words[1]}"
             local line="${BUFFER[1,$CURSOR]}"
             local rest="${line#"$program"}"
