@@ -1,5 +1,6 @@
 using CardLibrary;
 using Classes;
+using CsCheck;
 
 namespace GameModule.Tests.Rules;
 
@@ -17,11 +18,10 @@ public class LeastDeadwoodPropertyTests
     public void AutomaticMeldingAlwaysReachesTheLeastDeadwood(int size, int jokers, bool dense)
     {
         int count = RandomHands.Count(dense ? 300 : 2000);
-        var random = new Random(1000 * size + Math.Min(jokers, 1) + (dense ? 2 : 0) + (jokers > 1 ? 5 : 0));
-
-        for (int n = 0; n < count; n++)
+        // A failing hand is shrunk to the smallest one that still fails and printed with the seed that replays it
+        // (CsCheck_Seed=... in the environment).
+        RandomHands.Gen(size, jokers, dense).Sample(cards =>
         {
-            var cards = RandomHands.Deal(random, size, jokers > 0, dense, jokers > 1);
             int least = BruteForceDeadwood.Least(cards);
             Assert.Equal(least, MeldEngine.LeastDeadwood(cards));
             // The index-based search lets a joker stand for any missing card, held or not: the same least with one joker.
@@ -34,7 +34,7 @@ public class LeastDeadwoodPropertyTests
             Assert.Equal(least, hand.DeadwoodCount);
             foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
             AssertJokersStandForCardsNotHeld(hand);
-        }
+        }, iter: count, threads: 1, print: RandomHands.Text);
     }
 
     /// <summary>A joker pinned in a run stands for a card the hand does not hold; each meld holds at most one joker.</summary>

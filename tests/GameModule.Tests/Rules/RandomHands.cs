@@ -40,4 +40,24 @@ internal static class RandomHands
     }
 
     public static string Text(IReadOnlyList<PlayingCard> hand) => CardCollection.JoinShortText(hand);
+
+    /// <summary>
+    /// Hands as <see cref="Deal"/> makes them, for a property run that shrinks a failing hand: jokers first, the
+    /// dense shape's three suits of six ranks, the cards new objects in every sample.
+    /// </summary>
+    public static CsCheck.Gen<List<PlayingCard>> Gen(int size, int jokers, bool dense)
+    {
+        var deck = Deck.NewStandardDeck(1).cards.Select(c => (c.rank, c.suit)).ToArray();
+        var faces = dense
+            ? CsCheck.Gen.SelectMany(CsCheck.Gen.Int[1, 8], CsCheck.Gen.Int[0, 3], (low, skipped) =>
+                CsCheck.Gen.Shuffle(deck.Where(c => c.suit != (PlayingCardSuit)skipped && c.rank >= low && c.rank < low + 6).ToArray(), size - jokers))
+            : CsCheck.Gen.Shuffle(deck, size - jokers);
+        return CsCheck.Gen.Select(faces, CsCheck.Gen.Int[0, size - 1], CsCheck.Gen.Int[0, size - 1], (chosen, first, second) =>
+        {
+            var hand = chosen.Select(c => new PlayingCard(c.rank, c.suit)).ToList();
+            if (jokers > 0) hand.Insert(Math.Min(first, hand.Count), new PlayingCard(0, PlayingCardSuit.Jokers));
+            if (jokers > 1) hand.Insert(Math.Min(second, hand.Count), new PlayingCard(1, PlayingCardSuit.Jokers));
+            return hand;
+        });
+    }
 }
