@@ -107,7 +107,22 @@ def macos(app, version):
     header = executable.read_bytes()[:8] if executable.is_file() else b""
     if len(header) < 8 or struct.unpack("<II", header) != (0xFEEDFACF, 0x0100000C):
         problems.append(f"{executable.name} is not a 64-bit arm executable")
+    elif not has_code_signature(executable.read_bytes()):
+        # Apple silicon runs no executable without at least an ad-hoc signature.
+        problems.append(f"{executable.name} carries no code signature")
     return problems
+
+
+def has_code_signature(macho):
+    """Whether a 64-bit Mach-O file has its LC_CODE_SIGNATURE load command."""
+    commands = struct.unpack_from("<I", macho, 16)[0]
+    at = 32
+    for _ in range(commands):
+        command, size = struct.unpack_from("<II", macho, at)
+        if command == 0x1D:
+            return True
+        at += size
+    return False
 
 
 def main():
