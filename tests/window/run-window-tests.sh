@@ -49,6 +49,9 @@ tests/window/mouse-play-test.sh
 # The menus and the table with the keyboard alone: a match begun, a draw, a discard and a draw again.
 tests/window/keyboard-play-test.sh
 
+# A finished hand replayed from the score card, stepped with the keyboard, and back to the match.
+tests/window/replay-test.sh
+
 # The main menu with the mouse: the tutorial menu into a match, back to the menu, an unlock bought and another
 # variant and strength begun.
 tests/window/menu-test.sh

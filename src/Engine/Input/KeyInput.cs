@@ -17,6 +17,10 @@ public enum KeyIntent
     Activate,
     /// <summary>A letter key; <see cref="KeyPress.Letter"/> says which (upper case).</summary>
     Letter,
+    /// <summary>Home: the first of something (the start of a replay).</summary>
+    Home,
+    /// <summary>End: the last of something (the end of a replay).</summary>
+    End,
 }
 
 /// <summary>One key press as the game sees it; <see cref="Shift"/> when an arrow came with Shift held.</summary>

@@ -77,6 +77,7 @@ public static class MainMenuScene
         script.AddBottomButton("StatisticsButton", "Statistics", () => script.OpenClosable(script.statisticsTemplate));
         script.AddBottomButton("AchievementsButton", "Achievements", () => script.OpenClosable(script.achievementsTemplate));
         script.AddBottomButton("ThemesButton", "Themes", () => script.OpenClosable(script.themeStoreTemplate));
+        script.AddBottomButton("HistoryButton", "History", () => script.OpenClosable(script.historyTemplate));
         script.AddBottomButton("QuitButton", "Quit", script.QuitTapped, "Grey");
         holder.SetActive(true);
         return script;

@@ -43,6 +43,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public Func<Node, IClosableDialog>? chipsStoreTemplate = ChipsStoreDialog.Create;
 
     public Func<Node, IClosableDialog> statisticsTemplate = StatisticsDialog.Create;
+    public Func<Node, IClosableDialog> historyTemplate = HistoryDialog.Create;
     public Func<Node, IClosableDialog> themeStoreTemplate = ThemeStoreDialog.Create;
 
     /// <summary>The scroll surface that holds the game menu, and the holder of the tutorial menu.</summary>

@@ -93,6 +93,11 @@ public partial class GameBoard : ISavedMatch
     /// </summary>
     public List<string>? handLog = new();
 
+    /// <summary>The seed fixed for the next deal and its fingerprint, shown before that deal; "" while none is fixed.</summary>
+    public string nextDealSeed = "";
+
+    public string nextDealFingerprint = "";
+
     // Seeded once per program run and shared by every board that is given no generator of its own. The shared
     // generator is safe across threads: a plain one used from several threads at once (the simulator, parallel
     // tests) can break down and return the same numbers for ever.
@@ -495,10 +500,33 @@ public partial class GameBoard : ISavedMatch
     /// </summary>
     private CardCollection NewProvenDeck(DealKind kind)
     {
-        ulong seed = generator != null ? DealProof.SeedFrom(generator) : DealProof.NewSeed();
+        ulong seed = kind == DealKind.Shuffled && TakeNextDealSeed() is { } fixedSeed ? fixedSeed
+            : generator != null ? DealProof.SeedFrom(generator) : DealProof.NewSeed();
         var proof = DealProof.ForSeed(seed, kind);
         KeepProof(proof);
         return new CardCollection { cards = DealProof.OrderFromSeed(seed) };
+    }
+
+    /// <summary>
+    /// Fixes the next deal's order now (once until that deal), so its fingerprint can be shown before the cards
+    /// are dealt; the deal then uses exactly that seed.
+    /// </summary>
+    public void PrepareNextDeal()
+    {
+        if (nextDealSeed.Length > 0) return;
+        ulong seed = generator != null ? DealProof.SeedFrom(generator) : DealProof.NewSeed();
+        nextDealSeed = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        nextDealFingerprint = DealProof.ForSeed(seed).Fingerprint;
+        SaveGame();
+    }
+
+    /// <summary>The seed fixed for this deal, if one was (a stored one that does not read is dropped).</summary>
+    private ulong? TakeNextDealSeed()
+    {
+        var text = nextDealSeed;
+        nextDealSeed = "";
+        nextDealFingerprint = "";
+        return ulong.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? seed : null;
     }
 
     /// <summary>Keeps the proof of an order the game prepared rather than shuffled.</summary>

@@ -421,9 +421,12 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
             if (dealAfterwards) Deal();
             return;
         }
+        // The next deal's order is fixed now, so its fingerprint can be shown before it is dealt.
+        if (dealAfterwards) board!.PrepareNextDeal();
         var dialog = scoreCardTemplate(Node);
         ScoreCard = dialog;
         dialog.SetBoard(board!);
+        AddHistoryControls(dialog, dealAfterwards);
         Log.Info($"Game scene: score card after hand {board!.ScoreCard.HandCount}.");
         if (demoMode) StartCoroutine(CloseInDemo(dialog, DemoScoreCardSeconds, dialog.BackSelected));
         dialog.CloseEventHandler += () =>
@@ -443,6 +446,7 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         dialog.experienceRecorded = recordedExperience;
         recordedExperience = null;
         dialog.LoadGame(match);
+        AddHistoryControls(dialog, nextDeal: false);
         GameModule.Effects.Celebrations.MatchEnded(dialog.Node, match.Winner == match.Configuration.PlayerId, levelGained);
         ShowPendingAchievements(AchievementToast.Create(dialog.Node, AchievementToast.DialogPlace));
         levelGained = false;

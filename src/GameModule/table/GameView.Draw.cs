@@ -31,7 +31,7 @@ public partial class GameView
         {
             var cc = TakeDrawnSprite(move);
             if (board != null && board.Deck.Count <= 5) ShowCardsLeft(board.Deck.Count);
-            var faceUp = move.Player == HumanId || move.Type == DrawType.Joker;
+            var faceUp = ShowsCardsOf(move.Player) || move.Type == DrawType.Joker;
             if (faceUp) cc.RevealCard();
             else cc.HideCard();
             var fan = playerHands[PlayerIndex(move.Player)];

@@ -58,7 +58,7 @@ public partial class GameView
             {
                 var cc = NewSprite(card, fan.Node.Position);
                 cc.UpdateCardFront();
-                if (player == HumanId) cc.RevealCard();
+                if (ShowsCardsOf(player)) cc.RevealCard();
                 else cc.HideCard();
                 fan.Add(cc);
             }

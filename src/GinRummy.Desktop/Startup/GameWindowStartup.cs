@@ -82,6 +82,11 @@ public static class GameWindowStartup
             var table = GameSceneScript.Build(scene, GameView.Create, demo);
             table.matchSeed = seed;
         });
+        world.Scenes.Register(ReplaySceneScript.SceneName, scene =>
+        {
+            scene.Root.AddChild(new Node("ScreenManager")).AddBehaviour<UIManager>();
+            ReplaySceneScript.Build(scene, GameView.Create);
+        });
         if (!demo) GameModule.MainMenu.MainMenuScene.Register(world);
         StartUp.Register(world, demo ? GameSceneScript.GameSceneName : StartUp.MainMenuSceneName);
         world.Scenes.LoadScene(StartUp.SceneName);

@@ -5,7 +5,7 @@ namespace GinRummy.Desktop.Window;
 
 /// <summary>
 /// Turns the window's key events into the game's key intents, in one place: arrows, Tab and Shift+Tab, Enter or
-/// Space, and the letters. Presses are queued as they come, so a quick press between two frames is not lost; the
+/// Space, Home and End, and the letters. Presses are queued as they come, so a quick press between two frames is not lost; the
 /// queue is handed to the engine at the start of each frame. Escape stays the back key (<see cref="KeyPressLatch"/>).
 /// </summary>
 internal sealed class KeyboardFeed
@@ -22,6 +22,8 @@ internal sealed class KeyboardFeed
         Keys.Down => new KeyPress(KeyIntent.Down),
         Keys.Tab => new KeyPress(shift ? KeyIntent.Previous : KeyIntent.Next),
         Keys.Enter or Keys.Space => new KeyPress(KeyIntent.Activate),
+        Keys.Home => new KeyPress(KeyIntent.Home),
+        Keys.End => new KeyPress(KeyIntent.End),
         >= Keys.A and <= Keys.Z => KeyPress.Of((char)('A' + (key - Keys.A))),
         _ => null,
     };

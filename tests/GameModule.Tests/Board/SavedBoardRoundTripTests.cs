@@ -87,7 +87,7 @@ public class SavedBoardRoundTripTests
             "$type", "configuration", "scoreCard", "stage", "canDrawDiscard", "currentPlayer", "dealer", "winner",
             "playerScore", "phoneScore", "curRound", "knockThreshold", "deck", "discardPile", "playerHand", "phoneHand",
             "discardMove", "drawnCard", "upturnCard", "knownCards", "players", "statsSubmitted", "powerupEnabled",
-            "jokerEnabled", "pileTradeTurns", "matchId", "dealKind", "dealSeed", "dealOrder", "dealFingerprint", "handLog",
+            "jokerEnabled", "pileTradeTurns", "matchId", "dealKind", "dealSeed", "dealOrder", "dealFingerprint", "handLog", "nextDealSeed", "nextDealFingerprint",
         }.Order(StringComparer.Ordinal), stored.Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
         Assert.Equal((int)GameStage.Discard, (int)stored["stage"]!);
     }
