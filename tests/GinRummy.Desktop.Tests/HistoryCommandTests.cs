@@ -135,3 +135,26 @@ public sealed class HistoryCommandTests : IDisposable
         Assert.Equal("{\"version\":1,\"matches\":[", File.ReadAllText(HistoryPath));
     }
 }
+
+public sealed class StatsLuckTests : IDisposable
+{
+    private readonly RecordedPlay play = new();
+
+    public void Dispose() => play.Dispose();
+
+    [Fact]
+    public void Stats_json_gives_each_variant_the_luck_of_its_kept_hands()
+    {
+        play.PlayMatch(GameVariant.Speed, 14);
+        int hands = play.Store.Matches.Sum(m => m.Hands.Count);
+        var stdout = new StringWriter();
+        int code = CommandLine.Run(["stats", "--json", "--data-dir", play.Folder], new StringReader(""), stdout, new StringWriter());
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(stdout.ToString());
+        var variants = json.RootElement.GetProperty("variants").EnumerateArray().ToList();
+        var speed = variants.Single(v => v.GetProperty("variant").GetString() == "speed").GetProperty("luck");
+        Assert.Equal(hands, speed.GetProperty("hands").GetInt32());
+        Assert.True(speed.GetProperty("dealtDeadwoodYou").GetProperty("value").GetDouble() > 0);
+        Assert.Equal(0, variants.Single(v => v.GetProperty("variant").GetString() == "regular").GetProperty("luck").GetProperty("hands").GetInt32());
+    }
+}

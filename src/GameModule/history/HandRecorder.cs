@@ -11,7 +11,7 @@ namespace GameModule.History;
 /// the store. The hand in play is kept in the store's small file after each move, so a match resumed after the
 /// window closed goes on recording the same hand; a hand whose start was not recorded is not kept.
 /// </summary>
-public sealed class HandRecorder(HistoryStore? store, bool demo)
+public sealed class HandRecorder(HistoryStore? store, bool demo, bool coach = true)
 {
     private OpenHand? open;
 
@@ -152,6 +152,40 @@ public sealed class HandRecorder(HistoryStore? store, bool demo)
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"History: hand {finished.Hand.Number} of match {finished.MatchId} kept ({ending}, {finished.Hand.Moves.Count} moves, deal {finished.Hand.Deal.Fingerprint})."));
         HandKept?.Invoke(match!, finished.Hand);
+        if (coach) CoachInBackground(match!, finished.Hand);
+    }
+
+    /// <summary>The task of the coach's evaluation of the last kept hand, while one runs or has run.</summary>
+    public Task<CoachRecord?>? Coaching { get; private set; }
+
+    /// <summary>
+    /// The coach weighs the player's choices of a kept hand on a worker thread, on a copy of the record, and keeps
+    /// its marks with the hand; the table goes on meanwhile.
+    /// </summary>
+    private void CoachInBackground(MatchRecord match, HandRecord hand)
+    {
+        var copy = System.Text.Json.JsonSerializer.Serialize(hand, HistoryStore.JsonOptions);
+        string id = match.Id, variant = match.Variant, difficulty = match.Difficulty;
+        var number = hand.Number;
+        var target = hand;
+        Coaching = Task.Run(() =>
+        {
+            try
+            {
+                var kept = System.Text.Json.JsonSerializer.Deserialize<HandRecord>(copy, HistoryStore.JsonOptions)!;
+                var (record, took) = Coach.EvaluateTimed(new MatchRecord { Id = id, Variant = variant, Difficulty = difficulty }, kept);
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Coach: hand {number} of match {id} weighed in {took.TotalMilliseconds:0} ms off the main thread ({record.Choices.Count} choices, about {record.Lost:0.#} points lost)."));
+                target.Coach = record;
+                store?.AttachCoach(id, number, record);
+                return record;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"Coach: hand {number} of match {id} could not be weighed ({e.Message}).");
+                return (CoachRecord?)null;
+            }
+        });
     }
 
     private int NextHandNumber(GameBoard board)

@@ -67,7 +67,7 @@ public static class HistoryCheck
             if (coach.Choices == null || coach.Choices.Count > HistoryStore.MaxMovesPerHand) return $"{at}: too many coach's marks";
             foreach (var choice in coach.Choices)
             {
-                if (choice?.Options == null || choice.Options.Count > 12 || choice.Move < 0 || choice.Move >= hand.Moves.Count
+                if (choice?.Options == null || choice.Options.Count > 30 || choice.Move < 0 || choice.Move >= hand.Moves.Count
                     || !IsShortText(choice.Kind) || !IsShortText(choice.Chosen) || !IsShortText(choice.Best)
                     || !double.IsFinite(choice.Lost) || choice.Options.Any(o => o == null || !IsShortText(o.Name) || !double.IsFinite(o.Lost)))
                     return $"{at}: a coach's mark that cannot be read";

@@ -40,6 +40,9 @@ public sealed class HistoryStore
 
     private HistoryFile? file;
 
+    // The coach adds its marks from a worker thread: every change and write of the kept file goes under this lock.
+    private readonly object gate = new();
+
     public HistoryStore(string folder)
     {
         Folder = Path.GetFullPath(folder);
@@ -55,16 +58,40 @@ public sealed class HistoryStore
     public string OpenHandPath => Path.Combine(Folder, OpenHandFileName);
 
     /// <summary>The kept matches, oldest first (read from the file the first time).</summary>
-    public IReadOnlyList<MatchRecord> Matches => Load().Matches;
+    public IReadOnlyList<MatchRecord> Matches
+    {
+        get { lock (gate) return Load().Matches.ToList(); }
+    }
 
     /// <summary>The match of that name, or none.</summary>
-    public MatchRecord? Match(string id) => Load().Matches.FirstOrDefault(m => m.Id == id);
+    public MatchRecord? Match(string id)
+    {
+        lock (gate) return Load().Matches.FirstOrDefault(m => m.Id == id);
+    }
+
+    /// <summary>Keeps the coach's marks on a kept hand and writes the file; nothing when the hand is no longer kept.</summary>
+    public void AttachCoach(string matchId, int handNumber, CoachRecord coach)
+    {
+        lock (gate)
+        {
+            var hand = Load().Matches.FirstOrDefault(m => m.Id == matchId)?.Hands.FirstOrDefault(h => h.Number == handNumber);
+            if (hand == null) return;
+            hand.Coach = coach;
+            Write();
+        }
+    }
 
     /// <summary>
     /// Adds a finished hand to its match (created with <paramref name="describe"/> when the history has no match of
     /// that name) and writes the file. The hand in play is then none.
     /// </summary>
     public void AddHand(string matchId, Func<MatchRecord> describe, HandRecord hand, Action<MatchRecord>? finish = null)
+    {
+        lock (gate) AddHandLocked(matchId, describe, hand, finish);
+        ClearOpenHand();
+    }
+
+    private void AddHandLocked(string matchId, Func<MatchRecord> describe, HandRecord hand, Action<MatchRecord>? finish)
     {
         var history = Load();
         var match = history.Matches.FirstOrDefault(m => m.Id == matchId);
@@ -79,11 +106,7 @@ public sealed class HistoryStore
         while (match.Hands.Count > MaxHandsPerMatch) match.Hands.RemoveAt(0);
         finish?.Invoke(match);
         Write();
-        ClearOpenHand();
     }
-
-    /// <summary>Writes the file again after a kept hand changed (the coach's marks were added).</summary>
-    public void Save() => Write();
 
     // ---- the hand in play ----
 

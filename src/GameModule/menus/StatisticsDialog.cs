@@ -44,6 +44,9 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
 
         DialogKit.Pin(DialogKit.Label(panel, "Title", "STATISTICS", Vector2.Zero, 52f), 1f, new Vector2(0, -60));
         dialog.closeButton = DialogKit.Button(panel, "CloseButton", "X", Vector2.Zero, dialog.DismissSelected, "Grey", new Vector2(80, 80));
+        dialog.luckButton = DialogKit.Button(panel, "LuckButton", LuckCaption, Vector2.Zero, dialog.ToggleLuck, "Blue", new Vector2(200, 70));
+        dialog.luckPage = DialogKit.Label(panel, "LuckPage", "", new Vector2(0, -120), 30f, new Vector2(1000, 560), TextAlignment.MiddleLeft);
+        dialog.luckPage.SetActive(false);
 
         dialog.gameTypeSelector = StatisticsGameTypeSelector.Create(dialog.landscapeTransform, "GameTypeSelector", new Vector2(0, -170), 1100);
         dialog.gameTypeSelectorPortrait = StatisticsGameTypeSelector.Create(dialog.portraitTransform, "GameTypeSelectorPortrait", new Vector2(0, -170), 980);
@@ -53,6 +56,40 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
     }
 
     private ButtonNode closeButton = null!;
+    private ButtonNode luckButton = null!;
+    private TextNode luckPage = null!;
+
+    public const string LuckCaption = "Luck";
+    public const string RecordsCaption = "Records";
+
+    /// <summary>Whether the luck page shows in place of the strengths' cards.</summary>
+    public bool ShowsLuck => luckPage.ActiveSelf;
+
+    public string LuckText => luckPage.Text;
+
+    /// <summary>Shows the variant's luck over the kept hands in place of its records, or the records again.</summary>
+    public void ToggleLuck()
+    {
+        SoundManager.PlaySound(Sounds.ButtonTap);
+        bool show = !luckPage.ActiveSelf;
+        luckPage.SetActive(show);
+        cardView?.Node.SetActive(!show);
+        if (luckButton.Find("Caption") is TextNode caption) caption.Text = show ? RecordsCaption : LuckCaption;
+        if (show) luckPage.Text = LuckLines(StatisticsSummary.Luck(currentMode, GameModule.History.HistoryStore.Current?.Matches ?? []));
+    }
+
+    /// <summary>The luck page's text: each seat's figures with their 95% intervals.</summary>
+    public static string LuckLines(LuckRecord luck)
+    {
+        if (luck.Hands == 0) return "Luck: no hands of this variant kept yet. Every hand you finish is counted here.";
+        string Share(Estimate e) => string.Create(CultureInfo.InvariantCulture, $"{e.Value * 100:0}% ± {e.Margin * 100:0}");
+        return string.Create(CultureInfo.InvariantCulture, $"""
+            Luck over the last {luck.Hands} {(luck.Hands == 1 ? "hand" : "hands")} kept (95% intervals):
+            Deadwood dealt: you {luck.DealtDeadwoodYou}, the opponent {luck.DealtDeadwoodOpponent}
+            Upturned card taken: you {Share(luck.UpcardShareYou)}, the opponent {Share(luck.UpcardShareOpponent)}
+            Dealt within the knock limit: you {luck.WithinLimitYou} ({Share(luck.WithinLimitShareYou)}), the opponent {luck.WithinLimitOpponent} ({Share(luck.WithinLimitShareOpponent)})
+            """);
+    }
 
     protected override void Start()
     {
@@ -88,6 +125,7 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
         landscapeTransform.SetActive(!portrait);
         panel.Size = portrait ? PortraitPanel : LandscapePanel;
         DialogKit.Pin(closeButton, 1f, new Vector2(panel.Size.X / 2 - 70, -60));
+        DialogKit.Pin(luckButton, 1f, new Vector2(-panel.Size.X / 2 + 140, -60));
         cardView?.Node.DestroyImmediate();
         if (portrait)
         {
@@ -109,6 +147,11 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
     {
         currentMode = variant;
         cardView?.GameModeSelected(variant);
+        if (luckPage.ActiveSelf)
+        {
+            cardView?.Node.SetActive(false);
+            luckPage.Text = LuckLines(StatisticsSummary.Luck(variant, GameModule.History.HistoryStore.Current?.Matches ?? []));
+        }
     }
 
     public void DismissSelected()

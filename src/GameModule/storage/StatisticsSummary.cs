@@ -20,6 +20,53 @@ public sealed record DifficultyRecord(
     public double WinShare => GamesWon + GamesLost == 0 ? 0 : (double)GamesWon / (GamesWon + GamesLost);
 }
 
+/// <summary>A share or a mean over <see cref="Count"/> hands, with the half-width of its 95% interval.</summary>
+public readonly record struct Estimate(double Value, double Margin, int Count)
+{
+    /// <summary>A mean and its interval (normal approximation); 0 with no margin before any value.</summary>
+    public static Estimate Mean(IReadOnlyList<double> values)
+    {
+        int n = values.Count;
+        if (n == 0) return new Estimate(0, 0, 0);
+        double mean = values.Average();
+        double variance = n < 2 ? 0 : values.Sum(v => (v - mean) * (v - mean)) / (n - 1);
+        return new Estimate(mean, 1.96 * Math.Sqrt(variance / n), n);
+    }
+
+    /// <summary>A share of hands and its interval (Wilson's, which stays within 0 and 1 for few hands).</summary>
+    public static Estimate Share(int hits, int n)
+    {
+        if (n == 0) return new Estimate(0, 0, 0);
+        const double z = 1.96;
+        double p = (double)hits / n;
+        double centre = (p + z * z / (2 * n)) / (1 + z * z / n);
+        double margin = z * Math.Sqrt(p * (1 - p) / n + z * z / (4.0 * n * n)) / (1 + z * z / n);
+        // The interval is centred on Wilson's centre; the figure shown is the share itself, the margin the larger side.
+        return new Estimate(p, Math.Max(centre + margin - p, p - (centre - margin)), n);
+    }
+
+    public override string ToString() => Count == 0
+        ? "-"
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Value:0.0} ± {Margin:0.0}");
+}
+
+/// <summary>
+/// How the cards fell for one variant over the hands the history keeps: the deadwood each seat was dealt (before
+/// any re-deal), the share of hands in which each took the upturned card, and the hands each was dealt already
+/// within the knock limit, each with its 95% interval.
+/// </summary>
+public sealed record LuckRecord(
+    GameVariant Variant,
+    int Hands,
+    Estimate DealtDeadwoodYou,
+    Estimate DealtDeadwoodOpponent,
+    Estimate UpcardShareYou,
+    Estimate UpcardShareOpponent,
+    int WithinLimitYou,
+    int WithinLimitOpponent,
+    Estimate WithinLimitShareYou,
+    Estimate WithinLimitShareOpponent);
+
 /// <summary>
 /// The figures of the statistics store, per variant and difficulty, read through one lookup of statistic names,
 /// so the dialog (the running game's store) and the command line (a folder's snapshot) give the same numbers.
@@ -101,5 +148,46 @@ public static class StatisticsSummary
             ? s
             : new Dictionary<string, object>();
         return name => section.TryGetValue(name, out var v) ? StoredValues.ToInt(v) : 0;
+    }
+
+    /// <summary>
+    /// The luck of one variant over the kept hands of <paramref name="matches"/> (every kind of match kept: the
+    /// tutorial's prepared hands too). A dealt hand's deadwood is that of its least-deadwood melds.
+    /// </summary>
+    public static LuckRecord Luck(GameVariant variant, IEnumerable<GameModule.History.MatchRecord> matches)
+    {
+        string name = variant.ToString().ToLowerInvariant();
+        var hands = matches.Where(m => m.Variant == name).SelectMany(m => m.Hands).ToList();
+        var you = new List<double>();
+        var opponent = new List<double>();
+        int upYou = 0, upOpponent = 0, limitYou = 0, limitOpponent = 0;
+        foreach (var hand in hands)
+        {
+            int dealtYou = DealtDeadwood(hand.Deal.You), dealtOpponent = DealtDeadwood(hand.Deal.Opponent);
+            you.Add(dealtYou);
+            opponent.Add(dealtOpponent);
+            if (dealtYou <= hand.Deal.KnockLimit) limitYou++;
+            if (dealtOpponent <= hand.Deal.KnockLimit) limitOpponent++;
+            // The upturned card is on offer until someone draws: the first draw that is not a pass says who took it.
+            var first = hand.Moves.FirstOrDefault(m => m.Action is not ("pass" or "re-deal"));
+            if (first?.Action == "pile")
+            {
+                if (first.Who == "you") upYou++;
+                else upOpponent++;
+            }
+        }
+        int n = hands.Count;
+        return new LuckRecord(variant, n, Estimate.Mean(you), Estimate.Mean(opponent),
+            Estimate.Share(upYou, n), Estimate.Share(upOpponent, n), limitYou, limitOpponent,
+            Estimate.Share(limitYou, n), Estimate.Share(limitOpponent, n));
+    }
+
+    private static int DealtDeadwood(string cards)
+    {
+        var hand = new GinPlayerHand();
+        foreach (var card in GameModule.History.HistoryCheck.Cards(cards)) hand.AppendCard(card);
+        hand.ComputeMelds();
+        hand.RefreshDeadwoodCount();
+        return hand.DeadwoodCount;
     }
 }

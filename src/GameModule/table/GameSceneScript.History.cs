@@ -35,6 +35,31 @@ public sealed partial class GameSceneScript
         string returnScene = nextDeal ? GameSceneName : MainMenuSceneName;
         DialogKit.Pin(DialogKit.Button(panel, "ReplayButton", ReplayCaption, Vector2.Zero,
             () => OpenReplay(kept.Match, kept.Hand, 0, returnScene), "Blue", new Vector2(230, 64)), 1f, new Vector2(300, -60));
+        var line = DialogKit.Pin(DialogKit.Label(panel, "CoachLabel", CoachWaiting, Vector2.Zero, 24f, new Vector2(720, 32)), 0f, new Vector2(-120, 162));
+        var show = DialogKit.Pin(DialogKit.Button(panel, "CoachButton", "Show me", Vector2.Zero,
+            () => OpenReplay(kept.Match, kept.Hand, FirstMarkedStep(kept.Hand), returnScene), "Gold", new Vector2(190, 50)), 0f, new Vector2(370, 162));
+        show.SetActive(false);
+        line.AddBehaviour(new CoachLine(kept.Hand, line, show));
+    }
+
+    public const string CoachWaiting = "The coach is weighing your choices...";
+
+    /// <summary>The replay's step that shows the first choice the coach marked (the move made), or the deal.</summary>
+    public static int FirstMarkedStep(HandRecord hand) =>
+        hand.Coach?.Choices.FirstOrDefault(c => c.Lost > HandReport.MarkedLoss) is { } choice ? choice.Move + 1 : 0;
+
+    /// <summary>The score card's coach line: it fills in when the coach's marks arrive from their worker thread.</summary>
+    private sealed class CoachLine(HandRecord hand, TextNode line, ButtonNode show) : Behaviour
+    {
+        private bool done;
+
+        protected override void Update()
+        {
+            if (done || hand.Coach is not { } coach) return;
+            done = true;
+            line.Text = HandReport.CoachSummary(coach);
+            show.SetActive(coach.Choices.Any(c => c.Lost > HandReport.MarkedLoss));
+        }
     }
 
     /// <summary>Leaves the table for the replay; the match stays saved and is taken up again on the way back.</summary>

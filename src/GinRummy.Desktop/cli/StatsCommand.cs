@@ -48,15 +48,20 @@ public static class StatsCommand
         var records = StatisticsSummary.All(read);
         int experience = read(StatisticsAccessLayer.ExperienceName);
         var states = Achievements.States(achievements);
-        if (json) WriteJson(folder, experience, records, states, stdout);
-        else WriteText(folder, experience, records, stdout);
+        // The luck figures come from the hand history beside the store; one that cannot be read counts no hands.
+        var history = GameModule.History.HistoryStore.ReadSnapshot(folder, out var historyProblem);
+        if (historyProblem is not null) stderr.WriteLine($"stats: the hand history in {folder} cannot be read ({CommandLine.Quote(historyProblem)}); luck counts no hands");
+        var luck = StatisticsSummary.Variants.ToDictionary(v => v, v => StatisticsSummary.Luck(v, history.Matches));
+        if (json) WriteJson(folder, experience, records, states, luck, stdout);
+        else WriteText(folder, experience, records, luck, stdout);
         return CommandLine.ExitOk;
     }
 
     private static IEnumerable<int> Figures(DifficultyRecord r) =>
         [r.GamesPlayed, r.GamesWon, r.GamesLost, r.HandsWon, r.HighScore, r.RegularHands, r.GinHands, r.BigGinHands, r.UndercutHands];
 
-    private static void WriteText(string folder, int experience, IReadOnlyList<DifficultyRecord> records, TextWriter stdout)
+    private static void WriteText(string folder, int experience, IReadOnlyList<DifficultyRecord> records,
+        IReadOnlyDictionary<GameVariant, LuckRecord> luck, TextWriter stdout)
     {
         stdout.WriteLine($"statistics in {folder}");
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"experience {experience}"));
@@ -66,6 +71,7 @@ public static class StatsCommand
             if (variant.All(r => r.GamesPlayed == 0 && r.HandsWon == 0))
             {
                 stdout.WriteLine($"{VariantName(variant.Key)}: never played");
+                WriteLuck(luck[variant.Key], stdout);
                 continue;
             }
             stdout.WriteLine(VariantName(variant.Key));
@@ -75,11 +81,33 @@ public static class StatsCommand
                 var cells = Figures(record).Zip(Columns, (n, c) => n.ToString(CultureInfo.InvariantCulture).PadLeft(c.Length + 2));
                 stdout.WriteLine("  " + record.Difficulty.ToString().ToLowerInvariant().PadRight(8) + string.Concat(cells));
             }
+            WriteLuck(luck[variant.Key], stdout);
         }
     }
 
+    private static void WriteLuck(LuckRecord luck, TextWriter stdout)
+    {
+        if (luck.Hands == 0) return;
+        foreach (var line in GameModule.Menus.StatisticsDialog.LuckLines(luck).Split('\n')) stdout.WriteLine("  " + line.TrimEnd());
+    }
+
+    private static JObject Figure(Estimate e) => new() { ["value"] = Math.Round(e.Value, 4), ["margin95"] = Math.Round(e.Margin, 4), ["hands"] = e.Count };
+
+    private static JObject LuckJson(LuckRecord luck) => new()
+    {
+        ["hands"] = luck.Hands,
+        ["dealtDeadwoodYou"] = Figure(luck.DealtDeadwoodYou),
+        ["dealtDeadwoodOpponent"] = Figure(luck.DealtDeadwoodOpponent),
+        ["upcardShareYou"] = Figure(luck.UpcardShareYou),
+        ["upcardShareOpponent"] = Figure(luck.UpcardShareOpponent),
+        ["withinKnockLimitYou"] = luck.WithinLimitYou,
+        ["withinKnockLimitOpponent"] = luck.WithinLimitOpponent,
+        ["withinKnockLimitShareYou"] = Figure(luck.WithinLimitShareYou),
+        ["withinKnockLimitShareOpponent"] = Figure(luck.WithinLimitShareOpponent),
+    };
+
     private static void WriteJson(string folder, int experience, IReadOnlyList<DifficultyRecord> records,
-        IReadOnlyList<AchievementState> achievements, TextWriter stdout)
+        IReadOnlyList<AchievementState> achievements, IReadOnlyDictionary<GameVariant, LuckRecord> luck, TextWriter stdout)
     {
         var variants = new JArray();
         foreach (var variant in records.GroupBy(r => r.Variant))
@@ -101,7 +129,12 @@ public static class StatsCommand
                     ["undercutHands"] = r.UndercutHands,
                 });
             }
-            variants.Add(new JObject { ["variant"] = variant.Key.ToString().ToLowerInvariant(), ["difficulties"] = difficulties });
+            variants.Add(new JObject
+            {
+                ["variant"] = variant.Key.ToString().ToLowerInvariant(),
+                ["difficulties"] = difficulties,
+                ["luck"] = LuckJson(luck[variant.Key]),
+            });
         }
         var earned = new JArray(achievements.Select(a => new JObject
         {

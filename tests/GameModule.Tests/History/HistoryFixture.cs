@@ -42,7 +42,7 @@ public sealed class RecordedPlay : IDisposable
         var configuration = new GameConfiguration { type = type, variant = variant, difficulty = difficulty, playerId = PlayerId.One };
         var board = new GameBoard(configuration, seed) { Services = new QuietServices() };
         var computer = new ComputerPlayer(board, seed + 1);
-        var recorder = new HandRecorder(Store, demo: false);
+        var recorder = new HandRecorder(Store, demo: false, coach: false);
         recorder.Begin(board);
         int hands = 0;
         bool reDealt = false, jokerTaken = false;

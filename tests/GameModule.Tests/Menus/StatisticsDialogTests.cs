@@ -130,4 +130,34 @@ public sealed class StatisticsDialogTests : DialogFixture
         Assert.Equal(1, menuDone);
         Assert.True(statistics.Node.IsDestroyed);
     }
+
+    [Fact]
+    public void The_luck_page_shows_the_variants_kept_hands_in_place_of_the_records_and_follows_the_variant()
+    {
+        using var play = new GameModule.Tests.History.RecordedPlay();
+        play.PlayMatch(GameVariant.Straight, 17);
+        int hands = play.Store.Matches.Sum(m => m.Hands.Count);
+        GameModule.History.HistoryStore.Current = play.Store;
+        try
+        {
+            var dialog = Open();
+            dialog.gameTypeSelector.MoveToIndex((int)GameVariant.Straight);
+            Settle();
+            dialog.ToggleLuck();
+            Assert.True(dialog.ShowsLuck);
+            Assert.False(dialog.cardView!.Node.ActiveSelf);
+            Assert.Contains($"Luck over the last {hands} hands kept", dialog.LuckText);
+
+            dialog.gameTypeSelector.MoveToIndex((int)GameVariant.Oklahoma);
+            Settle();
+            Assert.Contains("no hands of this variant", dialog.LuckText);
+            dialog.ToggleLuck();
+            Assert.False(dialog.ShowsLuck);
+            Assert.True(dialog.cardView!.Node.ActiveSelf);
+        }
+        finally
+        {
+            GameModule.History.HistoryStore.Current = null;
+        }
+    }
 }

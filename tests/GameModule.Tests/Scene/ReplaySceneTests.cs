@@ -119,4 +119,30 @@ public sealed class ReplaySceneTests : TableFixture
         Assert.Equal(stopped, replay.Step);
         Assert.True(ReplayView.Applied.Count >= 3);
     }
+
+    [Fact]
+    public void The_score_card_says_what_the_choices_cost_once_the_coach_has_weighed_them_off_the_main_thread()
+    {
+        var card = PlayFirstHand();
+        var line = (TextNode)card.Panel.Find("CoachLabel")!;
+        var coaching = Script.HandHistory!.Coaching!;
+        Assert.True(coaching.Wait(TimeSpan.FromSeconds(60)));
+        Host.Step();
+        var coach = coaching.Result!;
+        Assert.Equal(HandReport.CoachSummary(coach), line.Text);
+        var kept = Script.LastKeptHand()!.Value;
+        Assert.Same(coach, kept.Hand.Coach);
+        // The marks are kept with the hand on disk too.
+        Assert.Equal(coach.Lost, new HistoryStore(folder).Matches[^1].Hands[^1].Coach!.Lost);
+
+        var show = (ButtonNode)card.Panel.Find("CoachButton")!;
+        bool marked = coach.Choices.Any(c => c.Lost > HandReport.MarkedLoss);
+        Assert.Equal(marked, show.ActiveSelf);
+        if (!marked) return;
+        show.Click();
+        RunUntil(() => Host.Scene.Root.FindDescendant("ReplayController") != null, 10, "the replay scene");
+        Host.Step(2);
+        Assert.Equal(GameSceneScript.FirstMarkedStep(kept.Hand), Replay.Step);
+        Assert.StartsWith("Coach: Master would ", Replay.CoachText);
+    }
 }
