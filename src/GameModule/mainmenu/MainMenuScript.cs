@@ -384,7 +384,7 @@ public sealed class MainMenuScript : Behaviour, IBackKeyHandler
     public static readonly Vector2 BottomButtonSize = new(260, 80);
 
     /// <summary>The least distance between the bottom row's buttons before it takes a second row.</summary>
-    public const float NarrowestBottomStep = 250;
+    public const float NarrowestBottomStep = 230;
 
     /// <summary>
     /// Centres the buttons under the menu in as few rows as the window's width allows (the first row lowest), so
