@@ -271,6 +271,8 @@ def fuzz_store(args):
             counts["odd file refused"] = counts.get("odd file refused", 0) + 1
         if not args.keep:
             shutil.rmtree(data, ignore_errors=True)
+    if not args.keep:
+        shutil.rmtree(root, ignore_errors=True)
     print(f"store fuzz: {args.cases} cases (seed {args.seed}); " + ", ".join(f"{v} {k}" for k, v in sorted(counts.items()))
           + f"; peak {peak:.0f} MB; {len(problems)} problems")
     return problems
