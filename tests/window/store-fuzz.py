@@ -210,14 +210,14 @@ def fuzz_store(args):
     problems, counts, peak = [], {}, 0.0
     before = profile_of_good(root)
     for case in range(args.cases):
-        what, spec = damage(rng)
+        what, damaged = damage(rng)
         data = os.path.join(root, f"case{case}")
         shutil.rmtree(data, ignore_errors=True)
-        if isinstance(spec, dict):
-            write_store(data, spec)
+        if isinstance(damaged, dict):
+            write_store(data, damaged)
             make_odd(data, what)
         else:
-            write_store(data, spec)
+            write_store(data, damaged)
         shot = os.path.join(root, "shot.png")
         results = []
         for start in range(2):
