@@ -74,7 +74,9 @@ public static class Coach
             Chosen = chosen,
             Best = best.Name,
             Lost = Math.Round(taken.Cost - best.Cost, 2),
-            Options = options.Select(o => new OptionRecord { Name = o.Name, Lost = Math.Round(o.Cost - best.Cost, 2) }).ToList(),
+            // The few best options and the one chosen are kept: enough to say what was better, small enough for the file.
+            Options = options.OrderBy(o => o.Cost).Take(KeptOptions).Append(taken).Distinct()
+                .Select(o => new OptionRecord { Name = o.Name, Lost = Math.Round(o.Cost - best.Cost, 2) }).ToList(),
         };
     }
 
@@ -89,6 +91,9 @@ public static class Coach
         "big-gin" => BigGinOption,
         _ => "discard " + CardName(move.Card),
     };
+
+    /// <summary>How many of a choice's best options are kept with it (the chosen one besides).</summary>
+    public const int KeptOptions = 3;
 
     public const string PassOption = "pass";
     public const string StockOption = "draw from the stock";
