@@ -119,8 +119,8 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     private ImageNode DailyCard(Node parent, Vector2 at, Vector2 size)
     {
         var card = Card(parent, "DailyCard", at, size, "Daily chips");
-        DialogKit.Label(card, "Text", $"{CurrencyManager.DailyChipsBonus} free chips every day.", new Vector2(0, 100), 28f, new Vector2(size.X - 40, 90)).WrapWidth = size.X - 40;
-        dailyTimesLabel = DialogKit.Label(card, "DailyTimes", "", new Vector2(0, -20), 28f, new Vector2(size.X - 30, 90));
+        DialogKit.Label(card, "Text", $"{CurrencyManager.DailyChipsBonus} free chips every day.", new Vector2(0, 100), 30f, new Vector2(size.X - 40, 90)).WrapWidth = size.X - 40;
+        dailyTimesLabel = DialogKit.Label(card, "DailyTimes", "", new Vector2(0, -20), 30f, new Vector2(size.X - 30, 90));
         dailyTimesLabel.WrapWidth = size.X - 30;
         collectButton = DialogKit.Pin(DialogKit.Button(card, "CollectButton", $"Collect {CurrencyManager.DailyChipsBonus}", Vector2.Zero, CollectTapped, "Gold", new Vector2(size.X - 80, 80)), 0f, new Vector2(0, 70));
         return card;
@@ -129,7 +129,7 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     private ImageNode VideoCard(Node parent, Vector2 at, Vector2 size)
     {
         var card = Card(parent, "VideoCard", at, size, "Free chips");
-        DialogKit.Label(card, "Text", $"Watch a short video for {VideoChips} chips.", new Vector2(0, 60), 28f, new Vector2(size.X - 40, 120)).WrapWidth = size.X - 40;
+        DialogKit.Label(card, "Text", $"Watch a short video for {VideoChips} chips.", new Vector2(0, 60), 30f, new Vector2(size.X - 40, 120)).WrapWidth = size.X - 40;
         DialogKit.Pin(DialogKit.Button(card, "VideoButton", "Watch a video", Vector2.Zero, VideoButtonTapped, "Blue", new Vector2(size.X - 80, 80)), 0f, new Vector2(0, 70));
         return card;
     }
@@ -137,7 +137,7 @@ public sealed class ChipsStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
     private ImageNode PackCard(Node parent, Vector2 at, Vector2 size, PowerupType powerup)
     {
         var card = Card(parent, powerup == PowerupType.Jokers ? "JokerPacks" : "ReDealPacks", at, size, powerup == PowerupType.Jokers ? "Jokers" : "Re-deals");
-        var balance = DialogKit.Label(card, "Balance", "", new Vector2(0, size.Y / 2 - 110), 28f, new Vector2(size.X - 30, 44));
+        var balance = DialogKit.Label(card, "Balance", "", new Vector2(0, size.Y / 2 - 110), 30f, new Vector2(size.X - 30, 44));
         balance.Name = "Balance" + powerup;
         packBalanceLabels.Add(balance);
         var packs = CurrencyManager.PacksOf(powerup);

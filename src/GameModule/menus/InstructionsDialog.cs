@@ -98,7 +98,7 @@ public sealed class InstructionsDialog : PopupDialog, IBackKeyHandler, IClosable
         var page = parent.AddChild(new Node("Page" + type) { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1) });
         var text = page.AddChild(new TextNode("Text", InstructionPages.Text(type))
         {
-            FontSize = 30f,
+            FontSize = 32f,
             WrapWidth = PageWidth - 60,
             Alignment = TextAlignment.UpperLeft,
             Anchor = new Vector2(0, 1),

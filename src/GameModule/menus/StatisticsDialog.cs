@@ -250,7 +250,7 @@ public sealed class StatisticsCard : Behaviour
         node.Position = new Vector3(centre, 0);
         var card = node.AddBehaviour<StatisticsCard>();
         card.difficulty = difficulty;
-        float font = (size.X < 360 ? 25f : 28f) * textScale, line = 44f * textScale;
+        float font = 30f * textScale, line = 44f * textScale;
         float top = size.Y / 2;
         DialogKit.Label(node, "Title", difficulty.ToString().ToUpperInvariant(), new Vector2(0, top - 45 * textScale), 40f * textScale, new Vector2(size.X - 20, 60 * textScale));
 
@@ -266,7 +266,7 @@ public sealed class StatisticsCard : Behaviour
         track.Position = new Vector3(0, barY, 0);
         card.wonBar = Segment(track, "WonBar", WonColour, 0f);
         card.lostBar = Segment(track, "LostBar", LostColour, 1f);
-        card.barLabel = DialogKit.Label(node, "BarLabel", "", new Vector2(0, barY - 45 * textScale), 26f * textScale, new Vector2(size.X - 20, 40 * textScale));
+        card.barLabel = DialogKit.Label(node, "BarLabel", "", new Vector2(0, barY - 45 * textScale), 30f * textScale, new Vector2(size.X - 20, 40 * textScale));
 
         var labels = new TextNode[Captions.Count];
         float firstLine = barY - 110 * textScale;
@@ -348,7 +348,7 @@ public sealed class StatisticsGameTypeSelector : Behaviour
         var container = DialogKit.Pin(parent.AddChild(new Node(name) { Size = new Vector2(width, 110) }), 1f, fromTop);
         var selector = container.AddBehaviour<StatisticsGameTypeSelector>();
         selector.container = container;
-        selector.slotOffset = width * 0.3f;
+        selector.slotOffset = width * 0.285f;
         var variants = StatisticsSummary.Variants;
         selector.card = new Node[variants.Count];
         for (int i = 0; i < variants.Count; i++)
@@ -371,12 +371,15 @@ public sealed class StatisticsGameTypeSelector : Behaviour
     public static int SlotOf(int index, int selected, int count) => ((index - selected) % count + count) % count;
 
     /// <summary>Where card <paramref name="index"/> stands: in the middle when chosen, its neighbours beside it, the rest hidden.</summary>
+    private const float SideScale = 0.9f, SideOpacity = 0.6f;
+
     private (float X, float Scale, float Opacity) Target(int index, int selected, int count)
     {
         int slot = SlotOf(index, selected, count);
         if (slot == 0) return (0, 1f, 1f);
-        if (slot == 1) return (slotOffset, 0.75f, 0.35f);
-        if (slot == count - 1) return (-slotOffset, 0.75f, 0.35f);
+        // The neighbours are smaller and fainter than the chosen one, yet their names still read in a small window.
+        if (slot == 1) return (slotOffset, SideScale, SideOpacity);
+        if (slot == count - 1) return (-slotOffset, SideScale, SideOpacity);
         return (0, 0.6f, 0f);
     }
 
@@ -387,8 +390,9 @@ public sealed class StatisticsGameTypeSelector : Behaviour
             var (x, scale, opacity) = Target(i, current, card.Length);
             var node = card[i];
             // The chosen card is drawn over its neighbours; only it answers a click beside the arrows.
-            if (SlotOf(i, current, card.Length) == 0) node.BringToFront();
-            if (node is ButtonNode button) button.Interactable = opacity > 0.5f;
+            bool chosen = SlotOf(i, current, card.Length) == 0;
+            if (chosen) node.BringToFront();
+            if (node is ButtonNode button) button.Interactable = chosen;
             if (animated && World != null)
             {
                 node.MoveTo(new Vector3(x, 0, 0), MoveSeconds);

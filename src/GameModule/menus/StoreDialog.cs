@@ -79,7 +79,7 @@ public sealed class StoreDialog : PopupDialog, IClosableDialog
         foreach (var unlock in Enum.GetValues<UnlockType>().Where(u => u != UnlockType.None))
         {
             var text = Offers.TryGetValue(unlock, out var offer) ? offer.Description : "";
-            var info = DialogKit.Label(panel, "Info" + unlock, text, new Vector2(0, 110), 32f, new Vector2(780, 130));
+            var info = DialogKit.Label(panel, "Info" + unlock, text, new Vector2(0, 110), 35f, new Vector2(780, 130));
             info.WrapWidth = 780;
             info.SetActive(false);
             dialog.unlockInfos.Add(info);

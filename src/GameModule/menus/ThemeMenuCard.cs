@@ -58,7 +58,7 @@ public sealed class ThemeMenuCard : Behaviour
         card.cardImage.Position = new Vector3(0, 0, 0);
 
         card.themeName = DialogKit.Label(node, "Name", "", new Vector2(0, -50), 40f, new Vector2(440, 56));
-        card.description = DialogKit.Label(node, "Description", "", new Vector2(0, -115), 26f, new Vector2(440, 70));
+        card.description = DialogKit.Label(node, "Description", "", new Vector2(0, -115), 30f, new Vector2(440, 76));
         card.description.WrapWidth = 440;
 
         card.costTransform = node.AddChild(new Node("Cost") { Size = new Vector2(200, 76) });

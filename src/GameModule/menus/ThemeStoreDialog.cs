@@ -48,9 +48,9 @@ public sealed class ThemeStoreDialog : PopupDialog, IBackKeyHandler, IClosableDi
         dialog.closeButton = DialogKit.Button(panel, "CloseButton", "X", Vector2.Zero, dialog.BackButtonTapped, "Grey", new Vector2(80, 80));
         dialog.landscapeScroll = panel.AddChild(new ScrollViewNode("LandscapeScroll") { Size = new Vector2(1620, 580), Horizontal = true, Vertical = false });
         dialog.portraitScroll = panel.AddChild(new ScrollViewNode("PortraitScroll") { Size = new Vector2(1000, 1200) });
-        dialog.infoLabel = DialogKit.Label(panel, "Info", "", Vector2.Zero, 28f, new Vector2(1000, 80));
+        dialog.infoLabel = DialogKit.Label(panel, "Info", "", Vector2.Zero, 30f, new Vector2(1000, 80));
         dialog.infoLabel.WrapWidth = 1000;
-        dialog.statusLabel = DialogKit.Label(panel, "Status", "", Vector2.Zero, 28f, new Vector2(1000, 44));
+        dialog.statusLabel = DialogKit.Label(panel, "Status", "", Vector2.Zero, 30f, new Vector2(1000, 44));
         dialog.statusLabel.Color = new Color(0.95f, 0.8f, 0.3f);
         dialog.offerButton = DialogKit.Button(panel, "HollywoodOfferButton", "Unlock themes", Vector2.Zero, dialog.DisplayHollywoodUnlock, "Gold", new Vector2(300, 80));
         return dialog;

@@ -49,12 +49,12 @@ public sealed class AchievementToast : Behaviour
         });
         toast.titleLabel = toast.panel.AddChild(new TextNode("Title", "")
         {
-            Font = "Bold", FontSize = 28, Size = new Vector2(270, 90), Position = new Vector3(0, 50, 0),
+            Font = "Bold", FontSize = 30, Size = new Vector2(270, 90), Position = new Vector3(0, 50, 0),
             Color = new Color(0.96f, 0.84f, 0.48f), HitTestable = false, WrapWidth = 270,
         });
         toast.lineLabel = toast.panel.AddChild(new TextNode("Line", "")
         {
-            FontSize = 22, Size = new Vector2(270, 100), Position = new Vector3(0, -50, 0), HitTestable = false, WrapWidth = 270,
+            FontSize = 30, Size = new Vector2(270, 100), Position = new Vector3(0, -50, 0), HitTestable = false, WrapWidth = 270,
         });
         toast.panel.SetActive(false);
         return toast;

@@ -29,7 +29,7 @@ public sealed partial class GameSceneScript
         var panel = dialog.Panel;
         if (nextDeal && board?.nextDealFingerprint is { Length: DealProof.FingerprintDigits } next)
         {
-            DialogKit.Pin(DialogKit.Label(panel, "NextDealLabel", $"Next deal's fingerprint: {next}", Vector2.Zero, 22f, new Vector2(900, 28)), 1f, new Vector2(0, -104));
+            DialogKit.Pin(DialogKit.Label(panel, "NextDealLabel", $"Next deal's fingerprint: {next}", Vector2.Zero, 30f, new Vector2(900, 36)), 1f, new Vector2(0, -107));
         }
         if (LastKeptHand() is not { } kept) return;
         string returnScene = nextDeal ? GameSceneName : MainMenuSceneName;

@@ -159,7 +159,7 @@ public sealed partial class GameSceneScript
             Tint = DialogKit.TrySprite(DialogKit.PanelPicture) is null ? new Color(0.05f, 0.1f, 0.08f, 0.92f) : Color.White,
         });
         layer.Position = new Vector3(-60, -90, 0);
-        DialogKit.Label(layer, "Text", text, new Vector2(-220, 0), 28f, new Vector2(700, 100)).WrapWidth = 700;
+        DialogKit.Label(layer, "Text", text, new Vector2(-220, 0), 30f, new Vector2(700, 110)).WrapWidth = 700;
         DialogKit.Button(layer, "ConfirmButton", "Confirm", new Vector2(330, 0), confirm, "Green", new Vector2(190, 76));
         DialogKit.Button(layer, "CancelButton", "Cancel", new Vector2(540, 0), cancel, "Grey", new Vector2(190, 76));
         layer.SetActive(false);

@@ -7,7 +7,7 @@ namespace GameModule.Table;
 // score is shown (the narration says who won then).
 public partial class GameView
 {
-    public const float HandDeadwoodFontSize = 28f;
+    public const float HandDeadwoodFontSize = 30f;
 
     private float deadwoodFontSize;
     private Vector2 deadwoodSize;

@@ -3,7 +3,10 @@ using GameModule.Tests.Storage;
 
 namespace GameModule.Tests.Layout;
 
-/// <summary>Every table state and dialog at every window shape: no text on a card or a text, no control off the window or on the frame.</summary>
+/// <summary>
+/// Every table state, end-of-hand display and dialog at every window shape: no text on a card or a text, no control off
+/// the window or on the frame, and every text readable (its height and its contrast with what lies under it).
+/// </summary>
 public sealed class LayoutTests : GameStateTest
 {
     public static TheoryData<ScreenStates.State, int, int> Cases()
@@ -24,7 +27,7 @@ public sealed class LayoutTests : GameStateTest
         screen.Host.World.TextMeasurer = new DesktopLikeTextMeasurer();
         state.Reach(screen);
 
-        var problems = LayoutCheck.Problems(screen.Host.World, reading: state.Table);
+        var problems = LayoutCheck.Problems(screen.Host.World, reading: true);
 
         Assert.True(problems.Count == 0, $"{state} at {width}x{height}:\n  " + string.Join("\n  ", problems));
         SoundManager.Reset();

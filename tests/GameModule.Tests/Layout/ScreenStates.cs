@@ -17,26 +17,20 @@ public static class ScreenStates
 {
     public sealed record State(string Name, Action<TableScreen> Reach)
     {
-        /// <summary>A screen of the table itself, no dialog over it: every label is also checked for being readable.</summary>
-        public bool Table { get; init; }
-
         public override string ToString() => Name;
     }
-
-    /// <summary>A table screen: its labels are read too (size and contrast).</summary>
-    private static State T(string name, Action<TableScreen> reach) => new(name, reach) { Table = true };
 
     /// <summary>The table of a variant, while drawing (the re-deal there to use) and while discarding.</summary>
     private static IEnumerable<State> Variants() =>
         Enum.GetValues<GameVariant>().SelectMany(variant => new[]
         {
-            T($"{variant} while drawing", s =>
+            new State($"{variant} while drawing", s =>
             {
                 _ = new GameConfiguration { Variant = variant };
                 CurrencyManager.UnlockPowerup(PowerupType.ReDeals, 3);
                 s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C"));
             }),
-            T($"{variant} while discarding", s =>
+            new State($"{variant} while discarding", s =>
             {
                 _ = new GameConfiguration { Variant = variant };
                 s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
@@ -45,7 +39,7 @@ public static class ScreenStates
 
     /// <summary>Each theme's table while discarding.</summary>
     private static IEnumerable<State> Themes() =>
-        GameModule.App.ThemeManager.Themes.Select(theme => T($"the {theme.Name} theme", s =>
+        GameModule.App.ThemeManager.Themes.Select(theme => new State($"the {theme.Name} theme", s =>
         {
             SettingsAccessLayer.UpdateTheme(theme.Theme);
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
@@ -53,7 +47,7 @@ public static class ScreenStates
 
     /// <summary>"Confirm discards": the king chosen with a first click wears "Discard?", at both card sizes.</summary>
     private static IEnumerable<State> ConfirmedDiscards() =>
-        new[] { CardSize.Normal, CardSize.Large }.Select(size => T($"a discard to confirm with {size.ToString().ToLowerInvariant()} cards", s =>
+        new[] { CardSize.Normal, CardSize.Large }.Select(size => new State($"a discard to confirm with {size.ToString().ToLowerInvariant()} cards", s =>
         {
             SettingsAccessLayer.UpdateConfirmDiscards(true);
             SettingsAccessLayer.UpdateCardSize(size);
@@ -76,24 +70,24 @@ public static class ScreenStates
 
     public static readonly State[] All =
     [
-        T("dealt", s => s.NewMatch()),
-        T("drawing", s => s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true))),
+        new("dealt", s => s.NewMatch()),
+        new("drawing", s => s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", passes: true))),
         .. Variants(),
         .. Themes(),
         .. ConfirmedDiscards(),
-        T("the opponent's knock banner over the narration", s => s.ComputerKnocksBanner()),
-        T("eleven cards with a hint", s =>
+        new("the opponent's knock banner over the narration", s => s.ComputerKnocksBanner()),
+        new("eleven cards with a hint", s =>
         {
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
             s.Click("HintButton");
             s.Run(0.5);
         }),
-        T("Oklahoma with its knock-limit card", s =>
+        new("Oklahoma with its knock-limit card", s =>
         {
             _ = new GameConfiguration { Variant = GameVariant.Oklahoma };
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
         }),
-        T("knock mode", s =>
+        new("knock mode", s =>
         {
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));
             s.View.KnockButtonClicked();
@@ -113,7 +107,7 @@ public static class ScreenStates
             _ = new GameConfiguration { Variant = GameVariant.Hollywood };
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
         }),
-        T("a hand of Speed", s =>
+        new("a hand of Speed", s =>
         {
             _ = new GameConfiguration { Variant = GameVariant.Speed };
             s.Resume(s.Stacked(HumanKnock, ComputerLayoffs, "8C", takeUpCard: true));

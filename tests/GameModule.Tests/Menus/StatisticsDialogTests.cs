@@ -85,10 +85,16 @@ public sealed class StatisticsDialogTests : DialogFixture
         selector.CycleBack();
         Assert.Equal(GameVariant.Hollywood, dialog.currentMode);
         Host.Advance(StatisticsGameTypeSelector.MoveSeconds + 0.1);
-        // The chosen variant sits in the middle at full size; the others are smaller or hidden.
+        // The chosen variant sits in the middle at full size and alone answers a click; the others are smaller and
+        // fainter, or hidden.
         var chosen = selector.card[(int)GameVariant.Hollywood];
         Assert.Equal((0f, 1f, 1f), (chosen.Position.X, chosen.Scale.X, chosen.Opacity));
-        Assert.All(selector.card.Where(c => c != chosen), c => Assert.True(c.Opacity < 0.5f));
+        Assert.True(((Engine.ButtonNode)chosen).Interactable);
+        Assert.All(selector.card.Where(c => c != chosen), c =>
+        {
+            Assert.True(c.Scale.X < 1f && c.Opacity < 1f);
+            Assert.False(((Engine.ButtonNode)c).Interactable);
+        });
     }
 
     [Fact]
