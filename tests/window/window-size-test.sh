@@ -36,13 +36,37 @@ geometry() {
   echo "$X $Y $WIDTH $HEIGHT $fl $fr $ft $fb"
 }
 
+# The geometry once the window manager has framed the window and it holds still for half a second (up to 30 s:
+# a busy machine frames it late).
+settled() {
+  local prev="" cur="" ft end=$(( SECONDS + 30 ))
+  while [ "$SECONDS" -le "$end" ]; do
+    cur="$(geometry)"
+    read -r _ _ _ _ _ _ ft _ <<< "$cur"
+    if [ "${ft:-0}" -gt 0 ] && [ "$cur" = "$prev" ]; then break; fi
+    prev="$cur"
+    sleep 0.5
+  done
+  echo "$cur"
+}
+
+# The client area's width and height once they satisfy the test $1 (an arithmetic expression over w and h), up to
+# 15 s; the last seen otherwise.
+size_when() {
+  local w h end=$(( SECONDS + 15 ))
+  while :; do
+    read -r _ _ w h _ <<< "$(geometry)"
+    if (( $1 )) || [ "$SECONDS" -gt "$end" ]; then echo "$w $h"; return 0; fi
+    sleep 0.3
+  done
+}
+
 # Starts the game on a data folder, waits for its window to settle and checks it fits the screen $1 (WxH).
 check_fits() {
   local size="$1" data="$2" what="$3"
   "${game[@]}" --data-dir "$data" 2> "$work/stderr.txt" & pid=$!
   find_window || { echo "window size test: no window ($what)" >&2; cat "$work/stderr.txt" >&2; exit 1; }
-  sleep 3
-  read -r x y w h fl fr ft fb <<< "$(geometry)"
+  read -r x y w h fl fr ft fb <<< "$(settled)"
   local sw="${size%x*}" sh="${size#*x}"
   local top=$(( y - ft )) bottom=$(( y + h + fb )) left=$(( x - fl )) right=$(( x + w + fr ))
   if [ "$top" -lt 0 ] || [ "$left" -lt 0 ] || [ "$bottom" -gt "$sh" ] || [ "$right" -gt "$sw" ] || [ "$ft" -le 0 ]; then
@@ -80,16 +104,13 @@ mkdir -p "$work/f11"
 echo '{"Window.Width": 1920, "Window.Height": 1080}' > "$work/f11/preferences.json"
 "${game[@]}" --data-dir "$work/f11" 2> "$work/stderr.txt" & pid=$!
 find_window || { echo "window size test: no window (F11)" >&2; exit 1; }
-sleep 3
-read -r x y w0 h0 _ <<< "$(geometry)"
+read -r x y w0 h0 _ <<< "$(settled)"
 xdotool windowactivate --sync "$window" 2>/dev/null || xdotool windowfocus "$window" || true
 xdotool key --window "$window" F11
-sleep 2
-read -r x y w1 h1 _ <<< "$(geometry)"
+read -r w1 h1 <<< "$(size_when 'w == 1920 && h == 1080')"
 [ "$w1" -eq 1920 ] && [ "$h1" -eq 1080 ] || { echo "window size test: the first F11 did not go full screen (${w1}x${h1})" >&2; grep -i window "$work/stderr.txt" >&2; exit 1; }
 xdotool key --window "$window" F11
-sleep 2
-read -r x y w2 h2 _ <<< "$(geometry)"
+read -r w2 h2 <<< "$(size_when 'w < 1920 && h < 1080')"
 if [ "$w2" -ge 1920 ] || [ "$h2" -ge 1080 ]; then
   echo "window size test: the first F11 in full screen did not come back to a window (${w2}x${h2})" >&2; exit 1
 fi
