@@ -59,6 +59,9 @@ tests/window/menu-test.sh
 # A new player skips the tutorial with the mouse and plays a real match at the strength chosen, from 0 to 0.
 tests/window/skip-tutorial-test.sh
 
+# House rules with the mouse: the Custom card's rules set to a knock limit of 5 and a target of 50, and a hand played.
+tests/window/custom-rules-test.sh
+
 # The statistics and the theme store with the mouse: a theme bought changes the felt.
 tests/window/theme-store-test.sh
 
