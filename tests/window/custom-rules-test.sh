@@ -79,7 +79,7 @@ first="$(await '* * * 5 50' 20)"
 for _ in $(seq 1 60); do
   s="$(state)"
   case "$s" in
-    5\ *|6\ *) break ;;
+    5\ *|6\ *|"") break ;;
     1\ 0\ *) keys d ;;
     2\ 0\ *) keys s ;;
     3\ 0\ *) keys Left Left Left Left Left Left Left Left Left Left Left Return; sleep 0.3
@@ -87,8 +87,11 @@ for _ in $(seq 1 60); do
   esac
   sleep 0.4
 done
-end="$(await '[56] * * 5 50' 10)"
-grep -q "ended (" "$log" || fail "no hand ended"
+# The hand ends (a target of 50 may end the match with it, and the saved match with it).
+await_log "Game scene: hand [0-9]* ended" "$log" 10 || fail "no hand ended; the saved match shows '$(state)'"
+end="$(state)"
+# A knock by either seat is within the limit of 5.
+if grep -o "knocks with [0-9]*" "$log" | awk '$3 > 5 { bad = 1 } END { exit !bad }'; then fail "a knock above the limit of 5"; fi
 if grep -q '^error:' "$log"; then grep '^error:' "$log" >&2; fail "the program logged errors"; fi
 stop
-echo "custom rules window test: knock limit 5 and target 50 set in the rules dialog, a Custom match begun and a hand played to its end ($first -> $end; $(grep -o 'hand [0-9]* ended ([A-Za-z]*)' "$log" | tail -1))"
+echo "custom rules window test: knock limit 5 and target 50 set in the rules dialog, a Custom match begun and a hand played to its end ($first -> ${end:-match over}; $(grep -o 'hand [0-9]* ended ([A-Za-z]*)[^.]*' "$log" | tail -1))"

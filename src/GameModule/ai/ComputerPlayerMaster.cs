@@ -161,7 +161,7 @@ public partial class ComputerPlayer
     private bool ShouldKnock(double points, double undercut, UnseenCards view, PlayerId player)
     {
         if (points <= 0) return false;
-        if (board.Configuration.Variant is GameVariant.Regular or GameVariant.Oklahoma)
+        if (board.Rules.MatchEnd == MatchEndRule.TargetScore && board.ScoreCard.GameScores.Count == 1)
         {
             int target = board.MatchTarget;
             int own = board.ScoreForPlayerId(player);
