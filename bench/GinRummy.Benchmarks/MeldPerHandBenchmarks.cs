@@ -28,7 +28,9 @@ public class MeldPerHandBenchmarks
     private static readonly List<PlayingCard>[] ElevenWithJoker = DealMany(11, true, 111);
     private static readonly List<PlayingCard>[] MeldRichWithJoker = DealMany(11, true, 1111, meldRich: true);
 
-    public static IEnumerable<int> HandIndexes => Enumerable.Range(0, HandsPerClass);
+    /// <summary>Every hand, or only the first MELD_HANDS of each class (a quicker look while working).</summary>
+    public static IEnumerable<int> HandIndexes =>
+        Enumerable.Range(0, int.TryParse(Environment.GetEnvironmentVariable("MELD_HANDS"), out int n) ? Math.Clamp(n, 1, HandsPerClass) : HandsPerClass);
 
     [ParamsSource(nameof(HandIndexes))]
     public int Hand { get; set; }
@@ -89,6 +91,21 @@ public class MeldPerHandBenchmarks
     /// <summary>The engine's deadwood alone on a card mask, as the computer's play-outs ask it.</summary>
     [Benchmark]
     public int EngineDeadwoodMeldRich11WithJoker() => MeldEngine.LeastDeadwood(mask, maskJokers);
+
+    /// <summary>
+    /// Each call melds the next of the class's hands in turn, so a hand never finds its own last melding still kept
+    /// and every call searches and builds its melds afresh (the per-case methods above ask for one hand again and
+    /// again, as the board does between moves). Compare with <see cref="ReferenceRotating11"/>.
+    /// </summary>
+    [Benchmark]
+    public int AutomaticMeldRotating11() => DealtHands.Meld(ElevenCards[NextRotating()], MeldOption.Automatic);
+
+    [Benchmark]
+    public int ReferenceRotating11() => ReferenceDeadwood.Least(ElevenCards[NextRotating()]);
+
+    private int rotating;
+
+    private int NextRotating() => rotating = (rotating + 1) % HandsPerClass;
 
     [Benchmark]
     public int ManualMeld11() => DealtHands.Meld(ElevenCards[Hand], MeldOption.Manual);

@@ -281,7 +281,8 @@ public partial class GinPlayerHand : CardCollection
 
     /// <summary>
     /// Recomputes the melds for the current cards, the deadwood and every card's group. Automatic melding takes the
-    /// least-deadwood arrangement of <see cref="MeldEngine"/>, whose melds hold the hand's own cards.
+    /// least-deadwood arrangement of <see cref="MeldEngine"/>, whose melds hold the hand's own cards; asked again for
+    /// the same card list with its cards and melds untouched, it keeps the same meld objects (see <see cref="MeldReuse"/>).
     /// </summary>
     public void ComputeMelds()
     {
@@ -290,9 +291,19 @@ public partial class GinPlayerHand : CardCollection
             GenerateMeldsInPlace();
             return;
         }
-        var found = MeldEngine.Find(cards);
-        melds = found.Melds;
-        deadwoodCount = found.Deadwood;
+        var reuse = MeldReuse.ForThread();
+        if (reuse.Find(cards) is { } kept)
+        {
+            melds = kept.Melds!;
+            deadwoodCount = kept.Deadwood;
+        }
+        else
+        {
+            var found = MeldEngine.Find(cards);
+            melds = found.Melds;
+            deadwoodCount = found.Deadwood;
+            reuse.Keep(cards, melds, deadwoodCount);
+        }
         // The engine's melds hold the hand's own card objects: each card's group is its meld's place.
         foreach (var card in cards) card.group = 0;
         for (int i = 0; i < melds.Count; i++)

@@ -38,6 +38,74 @@ public class GinPlayerHandTests
         foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
     }
 
+    private const string Mixed = "AD,2D,3D,7S,7H,7C,9C,10C,JC,KH";
+
+    [Fact]
+    public void AskedAgainWithNothingChangedTheHandKeepsItsMelds()
+    {
+        var hand = Automatic(Mixed);
+        var melds = hand.Melds;
+        var objects = melds.ToList();
+        foreach (var card in hand.cards) card.Group = 0;
+
+        hand.ComputeMelds();
+
+        Assert.Same(melds, hand.Melds);
+        Assert.Equal(objects, hand.Melds);
+        Assert.Equal("9C,10C,JC;AD,2D,3D;7C,7S,7H;", hand.GenerateMeldIdentity());
+        Assert.Equal(10, hand.DeadwoodCount);
+        foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
+    }
+
+    public static TheoryData<string, Action<GinPlayerHand>, string, string, int> Changes => new()
+    {
+        // A layoff put onto a meld: the hand's cards are the same, its melds are not as built.
+        { "a meld grown", h => h.Melds[0].AppendCard(new PlayingCard("QC")), Mixed, "9C,10C,JC;AD,2D,3D;7C,7S,7H;", 10 },
+        { "a meld dropped from the list", h => h.Melds.RemoveAt(1), Mixed, "9C,10C,JC;AD,2D,3D;7C,7S,7H;", 10 },
+        { "a card drawn", h => h.AppendCard(new PlayingCard("8C")), Mixed + ",8C", "8C,9C,10C,JC;AD,2D,3D;7C,7S,7H;", 10 },
+        { "a card let go", h => h.cards.RemoveAt(h.cards.Count - 1), "AD,2D,3D,7S,7H,7C,9C,10C,JC", "9C,10C,JC;AD,2D,3D;7C,7S,7H;", 0 },
+        // The same card object turned into another card in place (the king of hearts into the eight of clubs).
+        { "a card changed in place", h => { h.cards[^1].rank = 8; h.cards[^1].suit = PlayingCardSuit.Clubs; },
+            "AD,2D,3D,7S,7H,7C,9C,10C,JC,8C", "8C,9C,10C,JC;AD,2D,3D;7C,7S,7H;", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AnyChangeToTheCardsOrTheMeldsMeldsAfresh(string change, Action<GinPlayerHand> apply, string cardsAfter, string identity, int deadwood)
+    {
+        var hand = Automatic(Mixed);
+        var before = hand.Melds.ToList();
+        apply(hand);
+        var changedTexts = before.Select(m => m.ToShortString()).ToList();
+
+        hand.ComputeMelds();
+
+        var fresh = Automatic(cardsAfter);
+        Assert.True(identity == hand.GenerateMeldIdentity(), change + ": " + hand.GenerateMeldIdentity());
+        Assert.Equal(fresh.GenerateMeldIdentity(), hand.GenerateMeldIdentity());
+        Assert.Equal(deadwood, hand.DeadwoodCount);
+        Assert.Equal(fresh.DeadwoodCount, hand.DeadwoodCount);
+        foreach (var card in hand.cards) Assert.Equal(hand.GetMeldIndex(card) + 1, card.Group);
+        // The melds handed out before are neither reused nor touched by the new melding.
+        Assert.All(hand.Melds, m => Assert.DoesNotContain(before, b => ReferenceEquals(b, m)));
+        Assert.Equal(changedTexts, before.Select(m => m.ToShortString()).ToList());
+    }
+
+    [Fact]
+    public void TwoHandsWithEqualCardsNeverShareMelds()
+    {
+        var first = Automatic(Mixed);
+        var second = Automatic(Mixed);
+
+        first.ComputeMelds();
+        second.ComputeMelds();
+
+        Assert.Equal(first.GenerateMeldIdentity(), second.GenerateMeldIdentity());
+        Assert.All(second.Melds, m => Assert.DoesNotContain(first.Melds, f => ReferenceEquals(f, m)));
+        first.Melds[0].AppendCard(new PlayingCard("QC"));
+        Assert.Equal("9C,10C,JC;AD,2D,3D;7C,7S,7H;", second.GenerateMeldIdentity());
+    }
+
     [Theory]
     // Both jokers ("1J" is the deck's second joker); both jokers and a doubled nine (cards one deck never deals).
     [InlineData("1J,0J,4H,4D,4C,AC,5D,AH,5H,6H,3H")]
