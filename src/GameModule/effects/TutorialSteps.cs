@@ -41,7 +41,20 @@ public static class TutorialSteps
             TutorialTarget.Undercut, new Vector2(0, -150), "\u25B2", 3),
     ];
 
-    public static readonly Vector2 NoteSize = new(600, 210);
+    /// <summary>The note's width the steps' offsets are measured for.</summary>
+    public const float OffsetNoteWidth = 600f;
+
+    /// <summary>A note's size in a wide window: over the opponent's hand, clear of the piles under it.</summary>
+    public static readonly Vector2 NoteSize = new(720, 250);
+
+    /// <summary>A note's size in a tall window: wide and low, in the band between the piles and the player's hand.</summary>
+    public static readonly Vector2 PortraitNoteSize = new(800, 240);
+
+    /// <summary>
+    /// The note's text size: a line stays 12 pixels high in the smallest window (a third of the table's units), and the
+    /// hint under it as large.
+    /// </summary>
+    public const float NoteFontSize = 30f;
 
     /// <summary>A note: a panel with the text, a small hint, and an arrow towards its target; a click on it goes on.</summary>
     public static ButtonNode BuildNote(Node parent, TutorialStep step, Action onClick)
@@ -49,31 +62,56 @@ public static class TutorialSteps
         var panel = parent.AddChild(new ButtonNode("Note:" + step.Key, EffectArt.Sprite("UI/Panel-Light"), onClick)
         {
             ImageType = ImageType.Sliced,
-            Size = NoteSize,
             Tint = new Color(1f, 0.97f, 0.88f),
         });
         var ink = new Color(0.2f, 0.14f, 0.07f);
-        panel.AddChild(new TextNode("Text", step.Text)
-        {
-            FontSize = 28, Color = ink, Font = "Bold", Size = new Vector2(NoteSize.X - 60, 140), Position = new Vector3(0, 24, 0),
-            WrapWidth = NoteSize.X - 60,
-        });
-        panel.AddChild(new TextNode("Hint", ClickHint)
-        {
-            FontSize = 22, Color = ink.WithAlpha(0.75f), Size = new Vector2(NoteSize.X - 60, 32), Position = new Vector3(0, -74, 0),
-        });
-        var arrowAt = step.Arrow switch
-        {
-            "\u25BC" => new Vector3(step.Offset.X == 0 ? 0 : -step.Offset.X * 0.5f, -NoteSize.Y / 2 - 22, 0),
-            "\u25B2" => new Vector3(0, NoteSize.Y / 2 + 22, 0),
-            "\u25B6" => new Vector3(NoteSize.X / 2 + 22, 0, 0),
-            _ => new Vector3(-NoteSize.X / 2 - 22, 0, 0),
-        };
-        panel.AddChild(new TextNode("Arrow", step.Arrow)
-        {
-            FontSize = 44, Color = new Color(1f, 0.9f, 0.55f), Size = new Vector2(60, 60), Position = arrowAt,
-        });
+        panel.AddChild(new TextNode("Text", step.Text) { FontSize = NoteFontSize, Color = ink, Font = "Bold" });
+        panel.AddChild(new TextNode("Hint", ClickHint) { FontSize = NoteFontSize, Color = ink.WithAlpha(0.8f) });
+        panel.AddChild(new TextNode("Arrow", step.Arrow) { FontSize = 44, Color = new Color(1f, 0.9f, 0.55f), Size = new Vector2(60, 60) });
+        Fit(panel, NoteSize, step.Arrow, step.Offset.X);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// Gives a note its width and, up to <paramref name="size"/>'s height, the height its text needs, and lays its text,
+    /// hint and arrow out in it; the arrow stands on the side it points from (<paramref name="arrow"/>), shifted back
+    /// towards the target by half of <paramref name="offsetX"/> when it points down.
+    /// </summary>
+    public static void Fit(ButtonNode panel, Vector2 size, string arrow, float offsetX = 0)
+    {
+        if (panel.Find("Text") is TextNode wrapped)
+        {
+            wrapped.WrapWidth = size.X - 50;
+            wrapped.Size = new Vector2(size.X - 50, size.Y);
+            float needed = wrapped.PreferredSize.Y + NoteFontSize * 1.2f + 28;
+            size = size with { Y = Math.Min(size.Y, needed) };
+        }
+        panel.Size = size;
+        float hintY = -size.Y / 2 + 8 + NoteFontSize * 0.6f;
+        if (panel.Find("Text") is TextNode text)
+        {
+            text.WrapWidth = size.X - 50;
+            // The text fills the panel over the hint's line.
+            float top = size.Y / 2 - 8, bottom = hintY + NoteFontSize * 0.6f;
+            text.Size = new Vector2(size.X - 50, top - bottom);
+            text.Position = new Vector3(0, (top + bottom) / 2, 0);
+        }
+        if (panel.Find("Hint") is TextNode hint)
+        {
+            hint.Size = new Vector2(size.X - 50, NoteFontSize * 1.2f);
+            hint.Position = new Vector3(0, hintY, 0);
+        }
+        if (panel.Find("Arrow") is TextNode arrowText)
+        {
+            arrowText.Text = arrow;
+            arrowText.Position = arrow switch
+            {
+                "\u25BC" => new Vector3(offsetX == 0 ? 0 : -offsetX * 0.5f, -size.Y / 2 - 22, 0),
+                "\u25B2" => new Vector3(0, size.Y / 2 + 22, 0),
+                "\u25B6" => new Vector3(size.X / 2 + 22, 0, 0),
+                _ => new Vector3(-size.X / 2 - 22, 0, 0),
+            };
+        }
     }
 }

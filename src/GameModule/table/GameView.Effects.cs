@@ -143,7 +143,7 @@ public partial class GameView
             bool Show()
             {
                 if (!show()) return false;
-                note.Position = new Vector3(NoteTarget(step.Target, holder) + step.Offset, 0);
+                PlaceNote(note, step, holder);
                 return true;
             }
             int number = i + 1;
@@ -154,6 +154,38 @@ public partial class GameView
         stage.Finished += () => holder.Destroy();
         tutorialStage = holder.AddBehaviour(stage);
     }
+
+    /// <summary>
+    /// Stands a note by its target. In a tall window a note about the piles stands in the band under them (over the
+    /// meld rows, empty while a hand is played), pointing up at them: over them it would lie on the narration and the
+    /// Moves button. Elsewhere it stands at its own offset from the target, inside the table's frame.
+    /// </summary>
+    private void PlaceNote(ButtonNode note, TutorialStep step, Node holder)
+    {
+        var at = NoteTarget(step.Target, holder);
+        if (IsPortraitLayout && step.Target is TutorialTarget.Piles or TutorialTarget.DiscardPile or TutorialTarget.GinDraw)
+        {
+            var size = TutorialSteps.PortraitNoteSize;
+            TutorialSteps.Fit(note, size, "\u25B2");
+            // The piles' middle, then down past their lower edge to the note's middle.
+            var piles = NoteTarget(TutorialTarget.Piles, holder);
+            note.Position = new Vector3(0, piles.Y - PortraitPileHalfHeight - size.Y / 2 - 30, 0);
+            return;
+        }
+        TutorialSteps.Fit(note, TutorialSteps.NoteSize, step.Arrow, step.Offset.X);
+        var place = at + step.Offset;
+        // A note that points sideways keeps its edge towards the target where its offset puts it; it grows away.
+        float grown = (TutorialSteps.NoteSize.X - TutorialSteps.OffsetNoteWidth) / 2;
+        if (step.Arrow == "\u25B6") place.X -= grown;
+        else if (step.Arrow == "\u25C0") place.X += grown;
+        // Inside the frame: a note by a pile near the table's edge must not reach outside the window.
+        float halfWidth = holder.Width / 2 - TutorialSteps.NoteSize.X / 2 - 50;
+        if (halfWidth > 0) place.X = Math.Clamp(place.X, -halfWidth, halfWidth);
+        note.Position = new Vector3(place, 0);
+    }
+
+    /// <summary>Half the piles' height in a tall window, with the stock's caption under them.</summary>
+    private const float PortraitPileHalfHeight = 150f;
 
     /// <summary>Where a note's target lies, in the units of the notes' layer.</summary>
     private Vector2 NoteTarget(TutorialTarget target, Node host)

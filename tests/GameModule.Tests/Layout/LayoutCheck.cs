@@ -8,7 +8,7 @@ namespace GameModule.Tests.Layout;
 /// <summary>
 /// Reads what a frame paints (<see cref="World.BuildDrawList"/>: every visible picture, text and button with its
 /// corners on the screen; a text by its laid-out lines) and reports what a player would see as a fault: a text lying
-/// on a card, on another text or on a button it does not belong to; a control outside the window, or on the table's
+/// on a card (not one hidden under the text's own opaque panel), on another text or on a button it does not belong to; a control outside the window, or on the table's
 /// wooden frame; a card of a hand or a meld row reaching over the frame. Under an open dialog only the dialog counts:
 /// the dim covers the table. Text widths come from the headless measurer, a stand-in for the real fonts.
 /// <para>
@@ -57,7 +57,8 @@ public static class LayoutCheck
     /// <summary>The least height of a line of text on the screen, in pixels.</summary>
     public const float MinTextHeight = 12f;
 
-    private sealed record Piece(string Name, Node Node, Box Box);
+    /// <summary>A piece drawn at <paramref name="Index"/>; a text on a plate of its own also knows where that plate is drawn.</summary>
+    private sealed record Piece(string Name, Node Node, Box Box, int Index = -1, int Plate = -1);
 
     /// <summary>Every fault of the frame <paramref name="world"/> would paint now; empty when the screen is clean.</summary>
     public static List<string> Problems(World world) => Problems(world, reading: false);
@@ -103,13 +104,13 @@ public static class LayoutCheck
                     if (Contrast(seen, index, item, (shown.Min + shown.Max) / 2, frame) is { } ratio && ratio < MinContrast)
                         unreadable.Add(FormattableString.Invariant($"{name} {shown} has a contrast of {ratio:0.00} to 1 with what lies under it, under {MinContrast}"));
                     // A card's own marks lie on cards by design; they count against other texts and buttons.
-                    if (card == null) texts.Add(new Piece(name, item.Node, shown));
+                    if (card == null) texts.Add(new Piece(name, item.Node, shown, index, PlateOf(seen, index, item, shown)));
                     else marks.Add(new Piece(name, item.Node, shown));
                 }
             }
             else if (card != null && item.Node.Name is "Front" or "Back")
             {
-                if (Visible(item, Box.Of(item)) is { } shown) cards.Add(new Piece($"card {card.Card.ToShortString()}", card.Node, shown));
+                if (Visible(item, Box.Of(item)) is { } shown) cards.Add(new Piece($"card {card.Card.ToShortString()}", card.Node, shown, index));
             }
             else if (item.Node is ButtonNode { Interactable: true } button)
             {
@@ -125,7 +126,8 @@ public static class LayoutCheck
                 if (!ReferenceEquals(t.Node, texts[j].Node) && t.Box.Overlaps(texts[j].Box))
                     problems.Add($"{t.Name} {t.Box} overlaps {texts[j].Name} {texts[j].Box}");
             foreach (var c in cards)
-                if (t.Box.Overlaps(c.Box) && !SameControl(t.Node, c.Node))
+                // A card drawn before the text's own opaque plate lies hidden under it: the text reads on the plate.
+                if (t.Box.Overlaps(c.Box) && !SameControl(t.Node, c.Node) && !(c.Index < t.Plate))
                     problems.Add($"{t.Name} {t.Box} lies on {c.Name} {c.Box}");
             foreach (var b in buttons)
                 if (t.Box.Overlaps(b.Box) && !IsWithin(t.Node, b.Node))
@@ -236,6 +238,22 @@ public static class LayoutCheck
         return null;
     }
 
+    /// <summary>
+    /// Where the opaque picture a text stands on is drawn, when that picture is the text's own (a panel it belongs to)
+    /// and covers the whole line; -1 otherwise.
+    /// </summary>
+    private static int PlateOf(List<DrawItem> items, int index, DrawItem text, Box line)
+    {
+        for (var j = index - 1; j >= 0; j--)
+        {
+            var under = items[j];
+            if (under.Kind != DrawKind.Image || !IsWithin(text.Node, under.Node)) continue;
+            if (under.Opacity * under.Tint.A < 0.9f || !line.Inside(Box.Of(under))) continue;
+            return j;
+        }
+        return -1;
+    }
+
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, 1f);
 
     /// <summary>The contrast ratio of two colours: (lighter + 0.05) / (darker + 0.05) of their relative luminances.</summary>
@@ -267,7 +285,7 @@ public static class LayoutCheck
         return null;
     }
 
-    private static bool IsWithin(Node node, Node ancestor)
+    public static bool IsWithin(Node node, Node ancestor)
     {
         for (var n = node; n != null; n = n.Parent)
             if (ReferenceEquals(n, ancestor)) return true;

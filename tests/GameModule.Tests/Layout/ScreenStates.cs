@@ -107,6 +107,8 @@ public static class ScreenStates
             _ = new GameConfiguration { Variant = GameVariant.Hollywood };
             s.EndOfHand(HumanKnock, ComputerLayoffs, DiscardType.Knock);
         }),
+        new("the tutorial's first note", s => s.TutorialNote(0)),
+        new("the tutorial's second note", s => s.TutorialNote(1)),
         new("a hand of Speed", s =>
         {
             _ = new GameConfiguration { Variant = GameVariant.Speed };
@@ -279,6 +281,31 @@ public sealed class TableScreen
         Click("MenuButton");
         Run(1);
         Click(button);
+        Run(1);
+    }
+
+    /// <summary>
+    /// A tutorial match at its note <paramref name="index"/> (from 0): the first stands at the lesson's first draw,
+    /// the second after the player took the upturned card.
+    /// </summary>
+    public void TutorialNote(int index)
+    {
+        GameAccessLayer.UpdateCurrentGame(GameType.Tutorial);
+        NewMatch();
+        WaitForNote("Note:" + GameModule.Effects.TutorialSteps.All[0].Key);
+        if (index == 0) return;
+        // The player takes the upturned card: the lesson goes on to its discard.
+        for (int i = 0; i < 200 && !(Script.board!.CurrentPlayer == PlayerId.One && Script.board.Stage is GameStage.FirstTurn or GameStage.Draw); i++) Run(0.1);
+        var board = Script.board!;
+        Script.MakeDrawMove(View, new CardDrawMove(DrawType.Discard, PlayerId.One) { Card = board.DiscardPile.GetLastCard() });
+        Run(1);
+        WaitForNote("Note:" + GameModule.Effects.TutorialSteps.All[index].Key);
+    }
+
+    private void WaitForNote(string name)
+    {
+        for (int i = 0; i < 200 && Host.Scene.Root.FindDescendant(name) is not { ActiveInHierarchy: true } note; i++) Run(0.1);
+        if (Host.Scene.Root.FindDescendant(name) is not { ActiveInHierarchy: true }) throw new InvalidOperationException($"the tutorial's {name} did not show");
         Run(1);
     }
 
