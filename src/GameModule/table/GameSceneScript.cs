@@ -170,6 +170,13 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         board = saved;
         narration?.Restore(saved.HandLog);
         if (narration != null) narration.ShowOlderLines = saved.Stage is GameStage.FirstTurn or GameStage.Draw or GameStage.Discard;
+        // A hand in play tells its deal's fingerprint again when its log no longer holds it (a long hand, or a
+        // match saved before the log told it).
+        if (narration != null && saved.Stage is GameStage.FirstTurn or GameStage.Draw or GameStage.Discard
+            && TurnNarrator.DealFingerprint(saved) is { Length: > 0 } fingerprint && !narration.Log.Any(line => line.Contains(fingerprint, StringComparison.Ordinal)))
+        {
+            narration.Say(fingerprint);
+        }
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Game scene: resuming the saved match in stage {saved.Stage}, scores {saved.PlayerScore} to {saved.PhoneScore}, hand {saved.PlayerHand.ToShortString()}."));
         BeginMatch();
@@ -333,7 +340,10 @@ public sealed partial class GameSceneScript : Behaviour, IBackKeyHandler, IKeyHa
         if (narration != null)
         {
             if (move is DealMove) narration.StartHand();
-            narration.Say(TurnNarrator.Describe(move, board, stageBefore));
+            // A deal's line tells the deck's fingerprint too, on the table as the cards come out.
+            var said = TurnNarrator.Describe(move, board, stageBefore);
+            if (move is DealMove && TurnNarrator.DealFingerprint(board) is { Length: > 0 } fingerprint) said += ". " + fingerprint;
+            narration.Say(said);
             KeepHandLog();
         }
         gameView.ApplyMove(move);

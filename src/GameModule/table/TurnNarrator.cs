@@ -23,6 +23,22 @@ public static class TurnNarrator
     }
 
     /// <summary>
+    /// The line that tells the fingerprint of the deck just dealt (fixed from its seed before the cards came out),
+    /// so a player can note it and check the deal afterwards: "Deal fingerprint 1a2b3c4d5e6f", a re-deal's and a
+    /// prepared hand's named as what they are. Empty when the board has none.
+    /// </summary>
+    public static string DealFingerprint(GameBoard board)
+    {
+        if (board.dealFingerprint is not { Length: GameModule.History.DealProof.FingerprintDigits } fingerprint) return "";
+        return board.dealKind switch
+        {
+            GameModule.History.DealKind.ReDeal => $"Re-deal fingerprint {fingerprint}",
+            GameModule.History.DealKind.Prepared => $"Prepared deal, fingerprint {fingerprint}",
+            _ => $"Deal fingerprint {fingerprint}",
+        };
+    }
+
+    /// <summary>
     /// The line for a move just applied to <paramref name="board"/>; <paramref name="stageBefore"/> is the board's
     /// stage before the move (a draw on the first turn takes the upturned card, not the other player's discard).
     /// </summary>

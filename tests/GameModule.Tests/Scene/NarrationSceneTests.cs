@@ -1,6 +1,7 @@
 using Common;
 using Newtonsoft.Json.Linq;
 using Classes;
+using GameModule.History;
 using GameModule.Table;
 
 namespace GameModule.Tests.TableScene;
@@ -24,8 +25,13 @@ public class NarrationSceneTests : TableFixture
                 if (move is DealMove)
                 {
                     hands++;
+                    // The hand starts its log, and the deck's fingerprint is on the line as the cards come out,
+                    // the first hand of the match's too.
                     Assert.Single(narration.Log);
                     Assert.StartsWith("New hand", narration.Line);
+                    Assert.Matches("^[0-9a-f]{12}$", Board.dealFingerprint);
+                    Assert.EndsWith($". Deal fingerprint {Board.dealFingerprint}", narration.Line);
+                    Assert.True(DealProof.Matches(ulong.Parse(Board.dealSeed, System.Globalization.CultureInfo.InvariantCulture), Board.dealFingerprint));
                 }
                 else if (move.Player == PlayerId.Two)
                 {
@@ -137,16 +143,38 @@ public class NarrationResumeTests : TableFixture
         var told = Script.narration!.Log.ToList();
         Assert.True(told.Count >= 4, string.Join(" | ", told));
 
-        // The window closes; the next start reads the store afresh and resumes.
+        ReopenAndResume();
+
+        Assert.Equal(told, Script.narration!.Log);
+        Assert.Equal(told[^1], Script.narration.Line);
+        Assert.EndsWith($"Deal fingerprint {Board.dealFingerprint}", told[0]);
+    }
+
+    /// <summary>The window closes; the next start reads the store afresh and resumes the saved match.</summary>
+    private void ReopenAndResume()
+    {
         StorageManager.Reset();
         GameAccessLayer.Reset();
         StartStore();
         GameAccessLayer.UpdateLoadSavedGame(true);
         StartScene();
         RunUntil(() => WaitsForSomeone, 10, "the resumed turn");
+    }
 
-        Assert.Equal(told, Script.narration!.Log);
-        Assert.Equal(told[^1], Script.narration.Line);
+    [Fact]
+    public void A_resumed_hand_whose_saved_log_lost_the_deals_fingerprint_tells_it_again()
+    {
+        StartScene();
+        RunUntil(() => WaitsForSomeone, 30, "the human's turn");
+        var fingerprint = $"Deal fingerprint {Board.dealFingerprint}";
+        // A match saved before the log told the fingerprint (or a hand so long its log dropped it).
+        Board.HandLog = ["New hand: you deal, the opponent plays first"];
+        Board.SaveGame();
+
+        ReopenAndResume();
+
+        Assert.Equal(["New hand: you deal, the opponent plays first", fingerprint], Script.narration!.Log);
+        Assert.Equal(fingerprint, Script.narration.Line);
     }
 
     [Fact]

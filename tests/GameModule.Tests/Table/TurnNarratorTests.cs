@@ -24,6 +24,21 @@ public class TurnNarratorTests
 
     private static PlayingCard Card(string text) => new(text);
 
+    [Theory]
+    [InlineData(GameModule.History.DealKind.Shuffled, "Deal fingerprint 0123456789ab")]
+    [InlineData(GameModule.History.DealKind.ReDeal, "Re-deal fingerprint 0123456789ab")]
+    [InlineData(GameModule.History.DealKind.Prepared, "Prepared deal, fingerprint 0123456789ab")]
+    public void A_deals_fingerprint_is_told_as_the_kind_of_deal_it_is(GameModule.History.DealKind kind, string line)
+    {
+        var board = TableFixture.NewBoard(GameVariant.Regular, seed: 3);
+        board.dealKind = kind;
+        board.dealFingerprint = "0123456789ab";
+        Assert.Equal(line, TurnNarrator.DealFingerprint(board));
+        // A board with no fingerprint (or a damaged one) tells none.
+        board.dealFingerprint = "0123";
+        Assert.Equal("", TurnNarrator.DealFingerprint(board));
+    }
+
     [Fact]
     public void Every_kind_of_draw_and_discard_gets_its_own_line()
     {
