@@ -19,10 +19,13 @@ public readonly record struct CoachOption(string Name, double Cost);
 public interface ICoachEvaluator
 {
     /// <summary>The options of a draw: the pile's card against the stock (or a pass, on the first turn).</summary>
-    IReadOnlyList<CoachOption> Draw(GameBoard board, PlayerId seat, Random random);
+    IReadOnlyList<CoachOption> Draw(GameBoard board, PlayerId seat, Random random, string chosen);
 
-    /// <summary>The options of a discard: each card to throw, and knocking or going gin with it where the hand allows.</summary>
-    IReadOnlyList<CoachOption> Discard(GameBoard board, PlayerId seat, Random random);
+    /// <summary>
+    /// The options of a discard: the cards worth throwing (<paramref name="chosen"/>, the option the player took,
+    /// always among them), and knocking or going gin with a card where the hand allows.
+    /// </summary>
+    IReadOnlyList<CoachOption> Discard(GameBoard board, PlayerId seat, Random random, string chosen);
 }
 
 /// <summary>
@@ -50,8 +53,9 @@ public static class Coach
             {
                 bool draw = move.Action is "pass" or "stock" or "pile";
                 var random = new Random(Seed(hand.Deal.Fingerprint, i));
-                var options = draw ? evaluator.Draw(board, PlayerId.One, random) : evaluator.Discard(board, PlayerId.One, random);
-                if (Judge(i, draw, ChosenName(move, board), options) is { } choice) record.Choices.Add(choice);
+                string chosen = ChosenName(move, board);
+                var options = draw ? evaluator.Draw(board, PlayerId.One, random, chosen) : evaluator.Discard(board, PlayerId.One, random, chosen);
+                if (Judge(i, draw, chosen, options) is { } choice) record.Choices.Add(choice);
             }
             HandReplay.Apply(board, move);
         }
@@ -126,104 +130,62 @@ public static class Coach
 }
 
 /// <summary>
-/// Master's weighing, as Master plays: a draw is worth what the best discard after it leaves (over the unseen cards
-/// for the stock); a discard that plays on costs what Master's search says the hand left is worth, plus the chance
-/// of feeding the other seat's melds. Going out is weighed in points against playing on: gin is worth its bonus
-/// and the other seat's expected deadwood; a knock the expected points over the sampled defenders (an undercut
-/// counted as a loss). Playing on with a knock or gin in hand costs those points; knocking where the sampled
-/// defenders would undercut more often than not costs what the knock is expected to lose.
+/// Master names a choice's options and ranks the cards to throw (its own pure weighing of the turn, from the
+/// seat's view only); each option the coach keeps is then measured in points by <see cref="HandPlayout"/>: the
+/// draws, Master's best few discards and the player's own, and every knock, gin and big gin the hand allows. All
+/// of a choice's figures are expected points of the hand for the player, in one scale, so a choice's loss is
+/// points given up against the best option weighed.
 /// </summary>
 internal sealed class MasterEvaluator : ICoachEvaluator
 {
-    public IReadOnlyList<CoachOption> Draw(GameBoard board, PlayerId seat, Random random)
-    {
-        var top = board.DiscardPile.GetLastCard();
-        if (top is null || !UnseenCards.TryRead(board, seat, out var view) || CompactHand.Index(top) < 0) return [];
-        int pile = CompactHand.Index(top);
-        var search = new MasterSearch(view, random);
-        double take = BestDiscardCost(search, view.Own | CompactHand.Bit(pile), pile);
-        double stock = 0;
-        int count = 0;
-        for (ulong unseen = view.Unseen; unseen != 0; unseen &= unseen - 1)
-        {
-            int card = BitOperations.TrailingZeroCount(unseen);
-            stock += BestDiscardCost(search, view.Own | CompactHand.Bit(card), -1);
-            count++;
-        }
-        if (count == 0) return [];
-        var other = board.Stage == GameStage.FirstTurn ? Coach.PassOption : Coach.StockOption;
-        if (!board.CanDrawDiscard) return [new CoachOption(other, 0)];
-        return [new CoachOption(Coach.PileOption(top), take), new CoachOption(other, stock / count)];
-    }
+    /// <summary>How many of Master's best discards are played out (besides the player's own and every way out).</summary>
+    public const int WeighedDiscards = 4;
 
-    public IReadOnlyList<CoachOption> Discard(GameBoard board, PlayerId seat, Random random)
+    public IReadOnlyList<CoachOption> Draw(GameBoard board, PlayerId seat, Random random, string chosen)
     {
-        var hand = board.GetPlayerHand(seat);
-        if (!UnseenCards.TryRead(board, seat, out var view)) return [];
-        var options = new List<CoachOption>();
-        var drawn = board.DrawnCard;
-        var candidates = hand.Cards.Where(c => drawn is null || !c.Equals(drawn)).ToList();
-        if (candidates.Count == 0) candidates = hand.Cards.ToList();
-        var search = new MasterSearch(view, random);
-        ulong own = view.Own;
-        double bestOut = 0;
-        var outs = new List<(string Name, double Points)>();
-        bool bigGin = hand.IsBigGinHand();
-        foreach (var card in candidates)
-        {
-            int index = CompactHand.Index(card);
-            ulong left = own & ~CompactHand.Bit(index);
-            int deadwood = CompactHand.Deadwood(left);
-            string name = Coach.CardName(card.ToShortString());
-            options.Add(new CoachOption("discard " + name, search.DiscardCost(own, index)));
-            if (deadwood == 0) outs.Add(("go gin with " + name, GameBoard.GinBonus + search.Knock(left, 0).Points));
-            else if (deadwood <= view.Threshold) outs.Add(("knock with " + name, search.Knock(left, GameBoard.UndercutBonus).Points));
-        }
-        if (bigGin)
-        {
-            // Big gin scores its bonus and the other seat's deadwood, as gin does with its smaller bonus.
-            double gin = outs.Where(o => o.Name.StartsWith("go gin", StringComparison.Ordinal)).Select(o => o.Points).DefaultIfEmpty(GameBoard.GinBonus).Max();
-            outs.Add((Coach.BigGinOption, gin - GameBoard.GinBonus + GameBoard.BigGinBonus));
-        }
-        // Playing on is measured against the best card to throw; going out against playing on with that card.
-        double bestPlay = options.Min(o => o.Cost);
-        if (outs.Count > 0) bestOut = outs.Max(o => o.Points);
+        var options = ComputerPlayer.EvaluateOptions(board, seat, random.Next());
+        var top = board.DiscardPile.GetLastCard();
+        if (options.Count < 2 || top is null || !UnseenCards.TryRead(board, seat, out var view)) return [];
+        var playout = new HandPlayout(view, board.Configuration.Rules, random);
+        int pile = CompactHand.Index(top);
         var result = new List<CoachOption>();
         foreach (var option in options)
         {
-            // With a good way out in hand, playing on gives up its points.
-            result.Add(option with { Cost = option.Cost - bestPlay + Math.Max(0, bestOut) });
+            if (option.Kind == "pile") result.Add(new CoachOption(Coach.PileOption(top), -playout.TakePile(view.Own, pile)));
+            else if (board.Stage == GameStage.FirstTurn) result.Add(new CoachOption(Coach.PassOption, -playout.Pass(view.Own, pile)));
+            else result.Add(new CoachOption(Coach.StockOption, -playout.DrawStock(view.Own)));
         }
-        foreach (var (name, points) in outs) result.Add(new CoachOption(name, Math.Max(0, bestOut) - points));
         return result;
     }
 
-    /// <summary>The least cost over the hand's discards (never <paramref name="keep"/>), the best few by deadwood, as Master weighs a draw.</summary>
-    private static double BestDiscardCost(MasterSearch search, ulong hand, int keep)
+    public IReadOnlyList<CoachOption> Discard(GameBoard board, PlayerId seat, Random random, string chosen)
     {
-        Span<int> cards = stackalloc int[12];
-        Span<int> deadwood = stackalloc int[12];
-        int count = 0;
-        for (ulong rest = hand; rest != 0; rest &= rest - 1)
+        var options = ComputerPlayer.EvaluateOptions(board, seat, random.Next());
+        if (options.Count == 0 || !UnseenCards.TryRead(board, seat, out var view)) return [];
+        var playout = new HandPlayout(view, board.Configuration.Rules, random);
+        ulong own = view.Own;
+        var result = new List<CoachOption>();
+        var discards = options.Where(o => o.Kind == "discard").OrderBy(o => o.Cost).ToList();
+        foreach (var option in discards.Where((o, i) => i < WeighedDiscards || Name(o) == chosen))
         {
-            int card = BitOperations.TrailingZeroCount(rest);
-            if (card == keep || count == cards.Length) continue;
-            cards[count] = card;
-            deadwood[count] = CompactHand.Deadwood(hand & ~CompactHand.Bit(card));
-            count++;
+            result.Add(new CoachOption(Name(option), -playout.PlayOn(own, CompactHand.Index(option.Card!))));
         }
-        const int Weighed = 3;
-        double best = double.MaxValue;
-        for (int round = 0; round < Math.Min(Weighed, count); round++)
+        foreach (var option in options.Where(o => o.Kind is "knock" or "gin"))
         {
-            int pick = -1;
-            for (int i = 0; i < count; i++)
-            {
-                if (deadwood[i] != int.MaxValue && (pick < 0 || deadwood[i] < deadwood[pick])) pick = i;
-            }
-            best = Math.Min(best, search.DiscardCost(hand, cards[pick]));
-            deadwood[pick] = int.MaxValue;
+            result.Add(new CoachOption(Name(option), -playout.GoOut(own, CompactHand.Index(option.Card!))));
         }
-        return best;
+        if (board.GetPlayerHand(seat).IsBigGinHand()) result.Add(new CoachOption(Coach.BigGinOption, -playout.BigGin(own)));
+        return result;
+    }
+
+    private static string Name(MasterOption option)
+    {
+        string card = Coach.CardName(option.Card?.ToShortString() ?? "");
+        return option.Kind switch
+        {
+            "knock" => "knock with " + card,
+            "gin" => "go gin with " + card,
+            _ => "discard " + card,
+        };
     }
 }

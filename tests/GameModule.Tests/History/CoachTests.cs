@@ -36,8 +36,8 @@ public class CoachTests
     {
         // The upturned 9♥ runs on from 7♥ 8♥; the player passes.
         { "7H,8H,AC,2C,3C,4D,5D,6D,KC,QS", "9H", [Move("you", "pass")], "take 9♥ from the pile", "pass" },
-        // A king to a hand of low melds: taking it is the mistake.
-        { "AC,2C,3C,4D,5D,6D,7S,7H,7C,2H", "KD", [Move("you", "pile", "KD")], "pass", "take K♦ from the pile" },
+        // A king to a hand of melds and a lone ace: taking it (and so throwing the ace) is the mistake.
+        { "AC,2C,3C,4D,5D,6D,8S,8H,8C,AH", "KD", [Move("you", "pile", "KD")], "pass", "take K♦ from the pile" },
         // 7♦ makes four sevens: gin with 9♠ thrown, and the player only discards.
         { "AC,2C,3C,4D,5D,6D,7S,7H,7C,9S", "7D", [Move("you", "pile", "7D"), Move("you", "discard", "9S")], "go gin with 9♠", "discard 9♠" },
         // Breaking a run of three to keep a lone king.
