@@ -87,6 +87,54 @@ public sealed class StatsCommandTests : IDisposable
         Assert.Equal(2, (int)hard["gamesWon"]!);
     }
 
+    private static string CustomName(string rules, StatisticType type, Difficulty difficulty) =>
+        StatisticsAccessLayer.GetStatisticName(GameVariant.Custom, type, difficulty, rules);
+
+    /// <summary>
+    /// A folder whose player chose knock 7 to 150 for Custom, never played it, and played two matches under
+    /// knock 5 to 50; a stored name with no rules set between its dots, and an over-long one, name none.
+    /// </summary>
+    private void StoreCustomFolder()
+    {
+        var statistics = new Dictionary<string, object>
+        {
+            [CustomName("K5 G25 U25 T50", StatisticType.GameCount, Difficulty.Hard)] = "2",
+            [CustomName("K5 G25 U25 T50", StatisticType.Victory, Difficulty.Hard)] = "1",
+            [CustomName("K5 G25 U25 T50", StatisticType.Loss, Difficulty.Hard)] = "1",
+            [CustomName("K5 G25 U25 T50", StatisticType.HandsWon, Difficulty.Hard)] = "6",
+            [CustomName("K5 G25 U25 T50", StatisticType.Gin, Difficulty.Hard)] = "2",
+            ["Custom..StatisticType.GameCount"] = "9",
+            ["Custom." + new string('K', StatisticsSummary.MaxRulesNameLength + 1) + ".StatisticType.GameCount"] = "9",
+        };
+        using var store = FilePreferenceStore.Open(folder);
+        store.SetString(StorageManager.AppStateKey, GameJson.Serialize(new Dictionary<string, object> { ["statistics"] = statistics }));
+        store.SetString(CustomRulesSettings.Key, HouseRulesJson.Write(HouseRules.Regular with { KnockLimit = 7, TargetScore = 150 }));
+    }
+
+    [Fact]
+    public void Custom_records_are_shown_per_rules_set_the_chosen_set_first_in_text_and_json()
+    {
+        StoreCustomFolder();
+
+        var (code, stdout, stderr) = Run("--data-dir", folder);
+
+        Assert.Equal((0, ""), (code, stderr));
+        int chosen = stdout.IndexOf("\nCustom (K7 G25 U25 T150): never played\n", StringComparison.Ordinal);
+        int played = stdout.IndexOf("\nCustom (K5 G25 U25 T50)\n", StringComparison.Ordinal);
+        Assert.True(chosen > 0 && played > chosen, stdout);
+        // played, won, lost, hands won, high score, regular (6 - 2), gin, big gin, undercut
+        Assert.Matches(@"\(K5 G25 U25 T50\)\n.*\n(  \w+\s.*\n)*  hard\s+2\s+1\s+1\s+6\s+0\s+4\s+2\s+0\s+0\n", stdout);
+        Assert.Equal(2, stdout.Split("\nCustom").Length - 1);
+
+        (code, stdout, _) = Run("--json", "--data-dir", folder);
+        Assert.Equal(0, code);
+        var custom = ((JArray)JObject.Parse(stdout)["variants"]!).Where(v => (string)v["variant"]! == "custom").ToList();
+        Assert.Equal(["K7 G25 U25 T150", "K5 G25 U25 T50"], custom.Select(v => (string)v["rules"]!));
+        var hard = custom[1]["difficulties"]!.Single(d => (string)d["difficulty"]! == "hard");
+        Assert.Equal((2, 1, 1, 4, 2), ((int)hard["gamesPlayed"]!, (int)hard["gamesWon"]!, (int)hard["gamesLost"]!, (int)hard["regularHands"]!, (int)hard["ginHands"]!));
+        Assert.All(custom[0]["difficulties"]!, d => Assert.Equal(0, (int)d["gamesPlayed"]!));
+    }
+
     [Fact]
     public void An_empty_folder_shows_every_variant_never_played_and_creates_nothing()
     {

@@ -7,9 +7,13 @@ using GameModule.App;
 
 namespace GameModule.Menus;
 
+/// <summary>What the carousel of the statistics dialog offers: a variant, or the Custom game under one rules set.</summary>
+public readonly record struct StatisticsEntry(GameVariant Variant, string? RulesName = null);
+
 /// <summary>
 /// The player's record for one variant at a time, one card per strength: a carousel of variants at the top picks
-/// the variant (it opens on the stored default). A wide window shows the cards in one row, a tall one in a
+/// the variant (it opens on the stored default). After the five variants it offers the Custom game once per rules
+/// set, by the rules' short name: the rules set now chosen first, then every other set with a record. A wide window shows the cards in one row, a tall one in a
 /// scrolling column of two by two; a change of shape rebuilds the cards for the same variant. It only reads the
 /// statistics store. The back key closes it like the close button; <see cref="DialogDone"/> follows the exit.
 /// </summary>
@@ -25,6 +29,12 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
     public StatisticsGameTypeSelector gameTypeSelectorPortrait = null!;
     public StatisticsCardView? cardView;
     public GameVariant currentMode;
+
+    /// <summary>The rules set shown when <see cref="currentMode"/> is Custom.</summary>
+    public string? currentRules;
+
+    /// <summary>The carousel's entries, in its order.</summary>
+    public IReadOnlyList<StatisticsEntry> entries = [];
 
     private UIManager? layoutSource;
 
@@ -48,12 +58,20 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
         dialog.luckPage = DialogKit.Label(panel, "LuckPage", "", new Vector2(0, -120), 30f, new Vector2(1000, 560), TextAlignment.MiddleLeft);
         dialog.luckPage.SetActive(false);
 
-        dialog.gameTypeSelector = StatisticsGameTypeSelector.Create(dialog.landscapeTransform, "GameTypeSelector", new Vector2(0, -170), 1100);
-        dialog.gameTypeSelectorPortrait = StatisticsGameTypeSelector.Create(dialog.portraitTransform, "GameTypeSelectorPortrait", new Vector2(0, -170), 980);
+        dialog.entries = Entries();
+        dialog.gameTypeSelector = StatisticsGameTypeSelector.Create(dialog.landscapeTransform, "GameTypeSelector", new Vector2(0, -170), 1100, dialog.entries);
+        dialog.gameTypeSelectorPortrait = StatisticsGameTypeSelector.Create(dialog.portraitTransform, "GameTypeSelectorPortrait", new Vector2(0, -170), 980, dialog.entries);
         dialog.scrollAreaPortrait = dialog.portraitTransform.AddChild(new ScrollViewNode("ScrollAreaPortrait") { Size = new Vector2(1000, 1530) });
         DialogKit.Pin(dialog.scrollAreaPortrait, 1f, new Vector2(0, -250 - 1530 / 2f));
         return dialog;
     }
+
+    /// <summary>The five variants, then Custom per rules set: the chosen rules first, then each other set stored.</summary>
+    public static IReadOnlyList<StatisticsEntry> Entries() =>
+        StatisticsSummary.Variants.Select(v => new StatisticsEntry(v))
+            .Concat(StatisticsSummary.RulesNames(StorageManager.StatisticsObject.Keys, CustomRulesSettings.Get().ShortName())
+                .Select(name => new StatisticsEntry(GameVariant.Custom, name)))
+            .ToList();
 
     private ButtonNode closeButton = null!;
     private ButtonNode luckButton = null!;
@@ -96,11 +114,14 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
         layoutSource = DialogKit.ScreenManagerOf(World);
         if (layoutSource != null) layoutSource.LayoutUpdated += OnLayoutUpdated;
         currentMode = new GameConfiguration(GameType.Single).Variant;
+        // Custom opens on the chosen rules set, the first of its entries.
+        int opening = Math.Max(0, entries.ToList().FindIndex(e => e.Variant == currentMode));
+        currentRules = entries.Count > 0 ? entries[opening].RulesName : null;
         gameTypeSelector.GameTypeChanged += OnGameTypeChanged;
         gameTypeSelectorPortrait.GameTypeChanged += OnGameTypeChanged;
         OnLayoutUpdated(false);
-        gameTypeSelector.MoveToIndex((int)currentMode);
-        gameTypeSelectorPortrait.MoveToIndex((int)currentMode);
+        gameTypeSelector.MoveToIndex(opening);
+        gameTypeSelectorPortrait.MoveToIndex(opening);
         Engine.Logging.Log.Info($"Statistics: shown for {currentMode}.");
     }
 
@@ -114,7 +135,7 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
         // Both carousels follow the one that moved, so a change of shape keeps the variant.
         var other = ShowsPortrait ? gameTypeSelector : gameTypeSelectorPortrait;
         if (other.current != index) other.MoveToIndex(index, raise: false);
-        GameModeSelected((GameVariant)index);
+        GameModeSelected(entries[index].Variant, entries[index].RulesName);
     }
 
     /// <summary>Shows the arrangement of the window's shape and a new card view in it, for the variant shown.</summary>
@@ -139,14 +160,15 @@ public sealed class StatisticsDialog : PopupDialog, IBackKeyHandler, IClosableDi
             cardView = StatisticsCardView.Create(landscapeTransform, portrait: false);
             cardView.Node.Position = new Vector3(0, -90, 0);
         }
-        cardView.GameModeSelected(currentMode);
+        cardView.GameModeSelected(currentMode, currentRules);
     }
 
-    /// <summary>Fills every card of the view for <paramref name="variant"/>.</summary>
-    public void GameModeSelected(GameVariant variant)
+    /// <summary>Fills every card of the view for <paramref name="variant"/> (for Custom, under <paramref name="rulesName"/>).</summary>
+    public void GameModeSelected(GameVariant variant, string? rulesName = null)
     {
         currentMode = variant;
-        cardView?.GameModeSelected(variant);
+        currentRules = variant == GameVariant.Custom ? rulesName : null;
+        cardView?.GameModeSelected(variant, currentRules);
         if (luckPage.ActiveSelf)
         {
             cardView?.Node.SetActive(false);
@@ -209,9 +231,9 @@ public sealed class StatisticsCardView : Behaviour
         return view;
     }
 
-    public void GameModeSelected(GameVariant variant)
+    public void GameModeSelected(GameVariant variant, string? rulesName = null)
     {
-        foreach (var card in cards) card.UpdateGameMode(variant);
+        foreach (var card in cards) card.UpdateGameMode(variant, rulesName);
     }
 }
 
@@ -305,10 +327,12 @@ public sealed class StatisticsCard : Behaviour
         if (Shown == null) UpdateGameMode(new GameConfiguration(GameType.Single).Variant);
     }
 
-    /// <summary>Fills the card from the statistics store for (variant, this card's strength).</summary>
-    public void UpdateGameMode(GameVariant variant)
+    /// <summary>Fills the card from the statistics store for (variant, this card's strength); Custom's per rules set.</summary>
+    public void UpdateGameMode(GameVariant variant, string? rulesName = null)
     {
-        var r = StatisticsSummary.For(variant, difficulty);
+        var r = variant == GameVariant.Custom && rulesName != null
+            ? StatisticsSummary.ForRules(rulesName, difficulty, StatisticsAccessLayer.GetStatistic)
+            : StatisticsSummary.For(variant, difficulty);
         Shown = r;
         int[] figures = [r.GamesPlayed, r.GamesWon, r.GamesLost, r.HandsWon, r.HighScore, r.RegularHands, r.GinHands, r.BigGinHands, r.UndercutHands];
         TextNode[] labels = [gamesPlayedLabel, gamesWonLabel, gamesLostLabel, handsWonLabel, highScoreLabel, regularHandsLabel, ginHandsLabel, bigGinHandsLabel, undercutHandsLabel];
@@ -343,23 +367,43 @@ public sealed class StatisticsGameTypeSelector : Behaviour
 
     public static readonly IReadOnlyList<string> VariantNames = ["Regular gin", "Oklahoma", "Straight gin", "Hollywood", "Speed gin"];
 
-    public static StatisticsGameTypeSelector Create(Node parent, string name, Vector2 fromTop, float width)
+    public static StatisticsGameTypeSelector Create(Node parent, string name, Vector2 fromTop, float width, IReadOnlyList<StatisticsEntry> entries)
     {
         var container = DialogKit.Pin(parent.AddChild(new Node(name) { Size = new Vector2(width, 110) }), 1f, fromTop);
         var selector = container.AddBehaviour<StatisticsGameTypeSelector>();
         selector.container = container;
         selector.slotOffset = width * 0.285f;
-        var variants = StatisticsSummary.Variants;
-        selector.card = new Node[variants.Count];
-        for (int i = 0; i < variants.Count; i++)
+        selector.card = new Node[entries.Count];
+        for (int i = 0; i < entries.Count; i++)
         {
-            var button = DialogKit.Button(container, "Variant" + variants[i], VariantNames[(int)variants[i]], Vector2.Zero,
+            var entry = entries[i];
+            bool custom = entry.Variant == GameVariant.Custom;
+            var button = DialogKit.Button(container, "Variant" + entry.Variant + (custom ? " " + entry.RulesName : ""),
+                custom ? "Custom" : VariantNames[(int)entry.Variant], Vector2.Zero,
                 selector.HandleCycle, "Blue", new Vector2(width * 0.29f, 90));
+            if (custom && button.Find("Caption") is TextNode caption) FitTwoLines(caption, entry.RulesName ?? "", button.Size);
             selector.card[i] = button;
         }
         DialogKit.Button(container, "Previous", "<", new Vector2(-width / 2 + 40, 0), selector.CycleBack, "Grey", new Vector2(80, 80));
         DialogKit.Button(container, "Next", ">", new Vector2(width / 2 - 40, 0), selector.HandleCycle, "Grey", new Vector2(80, 80));
         return selector;
+    }
+
+    /// <summary>
+    /// The Custom card's caption, "Custom" and the rules' short name, at the size of the other cards' names (no
+    /// smaller, so it reads in a small window): it breaks between words onto a second line, and a name too long
+    /// for two lines ends in "...".
+    /// </summary>
+    public static void FitTwoLines(TextNode caption, string rulesName, Vector2 size)
+    {
+        caption.WrapWidth = size.X - 24;
+        var words = rulesName.Split(' ').ToList();
+        caption.Text = "Custom " + rulesName;
+        while (words.Count > 1 && caption.Layout().Count > 2)
+        {
+            words.RemoveAt(words.Count - 1);
+            caption.Text = "Custom " + string.Join(' ', words) + "...";
+        }
     }
 
     protected override void Start()

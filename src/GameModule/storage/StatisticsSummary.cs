@@ -14,7 +14,8 @@ public sealed record DifficultyRecord(
     int RegularHands,
     int GinHands,
     int BigGinHands,
-    int UndercutHands)
+    int UndercutHands,
+    string? RulesName = null)
 {
     /// <summary>The share of finished matches won, 0 to 1; 0 before any.</summary>
     public double WinShare => GamesWon + GamesLost == 0 ? 0 : (double)GamesWon / (GamesWon + GamesLost);
@@ -116,7 +117,8 @@ public static class StatisticsSummary
             RegularHands: Math.Max(0, handsWon - undercut - gin - bigGin),
             GinHands: gin,
             BigGinHands: bigGin,
-            UndercutHands: undercut);
+            UndercutHands: undercut,
+            RulesName: rulesName);
     }
 
     /// <summary>The record of the running game's statistics store.</summary>
@@ -124,15 +126,53 @@ public static class StatisticsSummary
         For(variant, difficulty, StatisticsAccessLayer.GetStatistic);
 
     /// <summary>Every variant's records, one per strength, in the order of <see cref="Variants"/>.</summary>
-    public static IReadOnlyList<DifficultyRecord> All(Func<string, int> read) =>
-        Variants.SelectMany(v => Difficulties.Select(d => For(v, d, read))).ToList();
+    public static IReadOnlyList<DifficultyRecord> All(Func<string, int> read) => All(read, []);
+
+    /// <summary>
+    /// As <see cref="All(Func{string, int})"/>, then the Custom game's records of each rules set named in
+    /// <paramref name="rulesNames"/>, in that order.
+    /// </summary>
+    public static IReadOnlyList<DifficultyRecord> All(Func<string, int> read, IEnumerable<string> rulesNames) =>
+        Variants.SelectMany(v => Difficulties.Select(d => For(v, d, read)))
+            .Concat(rulesNames.SelectMany(name => Difficulties.Select(d => ForRules(name, d, read))))
+            .ToList();
+
+    /// <summary>The longest rules-set name taken from a stored statistic name; a longer one is no name the game writes.</summary>
+    public const int MaxRulesNameLength = 80;
+
+    /// <summary>
+    /// The rules sets whose Custom records are shown: <paramref name="current"/> (the rules set now chosen, even
+    /// before its first match) first, then each other rules set named in the stored statistic names, in ordinal
+    /// order. Stored names are outside input: an empty or over-long name between "Custom." and the next dot is
+    /// left out.
+    /// </summary>
+    public static IReadOnlyList<string> RulesNames(IEnumerable<string> statisticNames, string? current)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var key in statisticNames)
+        {
+            if (!key.StartsWith(StatisticsAccessLayer.CustomPrefix, StringComparison.Ordinal)) continue;
+            int start = StatisticsAccessLayer.CustomPrefix.Length;
+            int end = key.IndexOf('.', start);
+            if (end <= start || end - start > MaxRulesNameLength) continue;
+            found.Add(key[start..end]);
+        }
+        var names = new List<string>();
+        if (!string.IsNullOrEmpty(current)) names.Add(current);
+        names.AddRange(found.Where(n => n != current));
+        return names;
+    }
 
     /// <summary>
     /// A lookup over the "statistics" section of a stored app state (the text under "localAppState"); empty text
     /// reads as no statistics. Throws <see cref="InvalidDataException"/> when the text is not a readable app state.
     /// </summary>
-    public static Func<string, int> ReaderOfAppState(string? appStateJson)
+    public static Func<string, int> ReaderOfAppState(string? appStateJson) => ReaderOfAppState(appStateJson, out _);
+
+    /// <summary>As <see cref="ReaderOfAppState(string?)"/>, and the statistic names stored.</summary>
+    public static Func<string, int> ReaderOfAppState(string? appStateJson, out IReadOnlyCollection<string> names)
     {
+        names = [];
         if (string.IsNullOrEmpty(appStateJson)) return _ => 0;
         Dictionary<string, object> state;
         try
@@ -147,6 +187,7 @@ public static class StatisticsSummary
         var section = state.TryGetValue(StorageManager.StatisticsSection, out var value) && value is Dictionary<string, object> s
             ? s
             : new Dictionary<string, object>();
+        names = section.Keys;
         return name => section.TryGetValue(name, out var v) ? StoredValues.ToInt(v) : 0;
     }
 

@@ -31,11 +31,14 @@ public static class StatsCommand
     private static int Print(string folder, bool json, TextWriter stdout, TextWriter stderr)
     {
         Func<string, int> read;
+        IReadOnlyList<string> rulesNames;
         AchievementRecord achievements;
         try
         {
             var snapshot = FilePreferenceStore.ReadSnapshot(folder);
-            read = StatisticsSummary.ReaderOfAppState(snapshot.GetString(StorageManager.AppStateKey));
+            read = StatisticsSummary.ReaderOfAppState(snapshot.GetString(StorageManager.AppStateKey), out var names);
+            // The Custom game's records, per rules set: the folder's chosen rules first, then every set played.
+            rulesNames = StatisticsSummary.RulesNames(names, ChosenRulesName(snapshot));
             // A snapshot is only read: a record that cannot be read shows as nothing earned, and nothing is kept aside.
             achievements = AchievementsAccessLayer.Read(snapshot, report: false);
         }
@@ -45,17 +48,28 @@ public static class StatsCommand
             return CommandLine.ExitFailure;
         }
 
-        var records = StatisticsSummary.All(read);
+        var records = StatisticsSummary.All(read, rulesNames);
         int experience = read(StatisticsAccessLayer.ExperienceName);
         var states = Achievements.States(achievements);
         // The luck figures come from the hand history beside the store; one that cannot be read counts no hands.
         var history = GameModule.History.HistoryStore.ReadSnapshot(folder, out var historyProblem);
         if (historyProblem is not null) stderr.WriteLine($"stats: the hand history in {folder} cannot be read ({CommandLine.Quote(historyProblem)}); luck counts no hands");
-        var luck = StatisticsSummary.Variants.ToDictionary(v => v, v => StatisticsSummary.Luck(v, history.Matches));
+        var luck = StatisticsSummary.Variants.Append(GameVariant.Custom).ToDictionary(v => v, v => StatisticsSummary.Luck(v, history.Matches));
         if (json) WriteJson(folder, experience, records, states, luck, stdout);
         else WriteText(folder, experience, records, luck, stdout);
         return CommandLine.ExitOk;
     }
+
+    /// <summary>The short name of the rules set the folder's player chose for Custom; none when the text is unreadable.</summary>
+    private static string? ChosenRulesName(MemoryPreferenceStore snapshot)
+    {
+        if (!snapshot.HasKey(CustomRulesSettings.Key)) return null;
+        var text = snapshot.GetString(CustomRulesSettings.Key) ?? "";
+        return text.Length <= CustomRulesSettings.MaxLength && HouseRulesJson.Read(text).Rules is { } rules ? rules.ShortName() : null;
+    }
+
+    private static IEnumerable<IGrouping<(GameVariant Variant, string? Rules), DifficultyRecord>> ByVariant(IReadOnlyList<DifficultyRecord> records) =>
+        records.GroupBy(r => (r.Variant, r.RulesName));
 
     private static IEnumerable<int> Figures(DifficultyRecord r) =>
         [r.GamesPlayed, r.GamesWon, r.GamesLost, r.HandsWon, r.HighScore, r.RegularHands, r.GinHands, r.BigGinHands, r.UndercutHands];
@@ -65,23 +79,27 @@ public static class StatsCommand
     {
         stdout.WriteLine($"statistics in {folder}");
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"experience {experience}"));
-        foreach (var variant in records.GroupBy(r => r.Variant))
+        // The Custom game's luck counts the hands of every rules set: it is printed once, under the first set (the chosen one).
+        string? luckRules = records.FirstOrDefault(r => r.Variant == GameVariant.Custom)?.RulesName;
+        foreach (var variant in ByVariant(records))
         {
             stdout.WriteLine();
+            string title = VariantName(variant.Key.Variant, variant.Key.Rules);
+            var luckShown = variant.Key.Variant != GameVariant.Custom || variant.Key.Rules == luckRules ? luck[variant.Key.Variant] : null;
             if (variant.All(r => r.GamesPlayed == 0 && r.HandsWon == 0))
             {
-                stdout.WriteLine($"{VariantName(variant.Key)}: never played");
-                WriteLuck(luck[variant.Key], stdout);
+                stdout.WriteLine($"{title}: never played");
+                if (luckShown != null) WriteLuck(luckShown, stdout);
                 continue;
             }
-            stdout.WriteLine(VariantName(variant.Key));
+            stdout.WriteLine(title);
             stdout.WriteLine("  " + "".PadRight(8) + string.Join("", Columns.Select(c => c.PadLeft(c.Length + 2))));
             foreach (var record in variant)
             {
                 var cells = Figures(record).Zip(Columns, (n, c) => n.ToString(CultureInfo.InvariantCulture).PadLeft(c.Length + 2));
                 stdout.WriteLine("  " + record.Difficulty.ToString().ToLowerInvariant().PadRight(8) + string.Concat(cells));
             }
-            WriteLuck(luck[variant.Key], stdout);
+            if (luckShown != null) WriteLuck(luckShown, stdout);
         }
     }
 
@@ -110,7 +128,7 @@ public static class StatsCommand
         IReadOnlyList<AchievementState> achievements, IReadOnlyDictionary<GameVariant, LuckRecord> luck, TextWriter stdout)
     {
         var variants = new JArray();
-        foreach (var variant in records.GroupBy(r => r.Variant))
+        foreach (var variant in ByVariant(records))
         {
             var difficulties = new JArray();
             foreach (var r in variant)
@@ -129,12 +147,12 @@ public static class StatsCommand
                     ["undercutHands"] = r.UndercutHands,
                 });
             }
-            variants.Add(new JObject
-            {
-                ["variant"] = variant.Key.ToString().ToLowerInvariant(),
-                ["difficulties"] = difficulties,
-                ["luck"] = LuckJson(luck[variant.Key]),
-            });
+            var entry = new JObject { ["variant"] = variant.Key.Variant.ToString().ToLowerInvariant() };
+            if (variant.Key.Rules is { } rules) entry["rules"] = rules;
+            entry["difficulties"] = difficulties;
+            // The Custom game's luck is over the hands of every rules set.
+            entry["luck"] = LuckJson(luck[variant.Key.Variant]);
+            variants.Add(entry);
         }
         var earned = new JArray(achievements.Select(a => new JObject
         {
@@ -148,8 +166,9 @@ public static class StatsCommand
         stdout.WriteLine(root.ToString(Formatting.Indented));
     }
 
-    private static string VariantName(GameVariant variant) => variant switch
+    private static string VariantName(GameVariant variant, string? rules) => variant switch
     {
+        GameVariant.Custom => $"Custom ({rules})",
         GameVariant.Regular => "Regular gin",
         GameVariant.Oklahoma => "Oklahoma",
         GameVariant.Straight => "Straight gin",

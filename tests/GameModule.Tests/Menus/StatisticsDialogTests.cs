@@ -79,8 +79,12 @@ public sealed class StatisticsDialogTests : DialogFixture
 
         selector.HandleCycle();
         Assert.Equal(GameVariant.Speed, dialog.currentMode);
+        // After the five variants, the Custom game under the chosen rules (regular gin's until changed).
+        selector.HandleCycle();
+        Assert.Equal((GameVariant.Custom, "K10 G25 U25 T100"), (dialog.currentMode, dialog.currentRules));
         selector.HandleCycle();
         Assert.Equal(GameVariant.Regular, dialog.currentMode);
+        selector.CycleBack();
         selector.CycleBack();
         selector.CycleBack();
         Assert.Equal(GameVariant.Hollywood, dialog.currentMode);
@@ -116,6 +120,55 @@ public sealed class StatisticsDialogTests : DialogFixture
         Assert.Equal(GameVariant.Straight, dialog.currentMode);
         Assert.Equal((int)GameVariant.Straight, dialog.gameTypeSelectorPortrait.current);
         Assert.Equal("2", Card(dialog, Difficulty.Expert).gamesWonLabel.Text);
+    }
+
+    [Fact]
+    public void Custom_has_an_entry_per_rules_set_the_chosen_one_first_each_with_its_own_record()
+    {
+        var chosen = HouseRules.Regular with { KnockLimit = 7, TargetScore = 150 };
+        CustomRulesSettings.Update(chosen);
+        foreach (var (type, value) in new[] { (StatisticType.GameCount, 3), (StatisticType.Victory, 2), (StatisticType.Loss, 1), (StatisticType.HandsWon, 9) })
+            StorageManager.StatisticsObject[StatisticsAccessLayer.GetStatisticName(GameVariant.Custom, type, Difficulty.Hard, "K5 G25 U25 T50")] =
+                value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ = new GameConfiguration { Variant = GameVariant.Custom };
+
+        var dialog = Open();
+
+        Assert.Equal(
+            [.. StatisticsSummary.Variants.Select(v => new StatisticsEntry(v)),
+             new StatisticsEntry(GameVariant.Custom, "K7 G25 U25 T150"), new StatisticsEntry(GameVariant.Custom, "K5 G25 U25 T50")],
+            dialog.entries);
+        // Custom opens on the chosen rules set, never played yet.
+        Assert.Equal((GameVariant.Custom, "K7 G25 U25 T150"), (dialog.currentMode, dialog.currentRules));
+        Assert.All(dialog.cardView!.cards, c => Assert.Equal("0", c.gamesPlayedLabel.Text));
+        var caption = (Engine.TextNode)dialog.gameTypeSelector.card[StatisticsSummary.Variants.Count].Find("Caption")!;
+        Assert.Equal("Custom K7 G25 U25 T150", caption.Text);
+        Assert.Equal(2, caption.Layout().Count);
+
+        dialog.gameTypeSelector.HandleCycle();
+        Assert.Equal("K5 G25 U25 T50", dialog.currentRules);
+        Assert.Equal(["3", "2", "1", "9"], Figures(Card(dialog, Difficulty.Hard))[..4]);
+        Assert.Equal("2 won, 1 lost (67%)", Card(dialog, Difficulty.Hard).barLabel.Text);
+        // After the last rules set the carousel goes round to regular gin.
+        dialog.gameTypeSelector.HandleCycle();
+        Assert.Equal((GameVariant.Regular, (string?)null), (dialog.currentMode, dialog.currentRules));
+    }
+
+    [Fact]
+    public void A_rules_name_too_long_for_two_lines_of_its_carousel_card_ends_in_an_ellipsis()
+    {
+        CustomRulesSettings.Update(HouseRules.Regular with
+        {
+            UpcardKnockLimit = true, GinBonus = 20, BigGinBonus = 50, UndercutBonus = 10, TargetScore = 450, UndercutOnTies = false,
+            LayoffsAfterGin = true, LineBonus = 20, GameBonus = 0, ShutoutDoubles = true, SpadesDouble = true,
+        });
+        var dialog = Open();
+        var caption = (Engine.TextNode)dialog.gameTypeSelector.card[StatisticsSummary.Variants.Count].Find("Caption")!;
+        Assert.StartsWith("Custom KU G20 B50", caption.Text);
+        Assert.EndsWith("...", caption.Text);
+        Assert.Equal(2, caption.Layout().Count);
+        // The cards still read the whole rules set's record.
+        Assert.Equal(CustomRulesSettings.Get().ShortName(), dialog.entries[StatisticsSummary.Variants.Count].RulesName);
     }
 
     [Fact]
