@@ -118,6 +118,19 @@ public sealed class GinRummyGame : Game
     /// <summary>Set when start-up or the screenshot failed; the program's exit code then says so.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>
+    /// The window is made at the framework's default size (800x480) and its GL context bound to it there; the
+    /// window is then set to the game's size, but the GL driver sizes the surface it draws into again only after a
+    /// frame is presented. One empty frame is presented here, while the window is not shown yet, so that the first
+    /// frame the player sees fills the window instead of an 800x480 corner of it.
+    /// </summary>
+    protected override void BeginRun()
+    {
+        GraphicsDevice.Clear(Backdrop);
+        GraphicsDevice.Present();
+        base.BeginRun();
+    }
+
     protected override void LoadContent()
     {
         try
