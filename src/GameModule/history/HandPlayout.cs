@@ -17,7 +17,7 @@ namespace GameModule.History;
 internal sealed class HandPlayout
 {
     /// <summary>How many worlds each choice is played out in.</summary>
-    public const int Worlds = 24;
+    public const int Worlds = 48;
 
     /// <summary>A hand that has not ended in this many turns more is scored as drawn.</summary>
     private const int MaxTurns = 60;
