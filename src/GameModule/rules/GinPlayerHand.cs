@@ -114,7 +114,9 @@ public partial class GinPlayerHand : CardCollection
     /// </summary>
     public bool GoesGinWithout(PlayingCard card)
     {
-        if (CanGoGinWithCard(card)) return true;
+        // A card out of the melds shown leaves them whole; one taken from a meld is checked on the cards left (a hand
+        // that melds all eleven goes gin only by a card whose meld stays a meld without it).
+        if (!InMeld(card) && CanGoGinWithCard(card)) return true;
         var rest = cards.Where(c => c.uniqueId != card.uniqueId).ToList();
         return rest.Count < cards.Count && MeldEngine.LeastDeadwood(rest) == 0;
     }

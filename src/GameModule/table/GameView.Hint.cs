@@ -44,7 +44,7 @@ public partial class GameView
         if (board == null || board.Stage != GameStage.Discard) return;
         var hand = board.GetPlayerHand(move.Player);
         var refused = board.CurrentPlayer == move.Player ? board.DrawnCard : null;
-        ShowHint(HintAdvisor.Advise(hand, board.KnockThreshold, refused, move), move.Player);
+        ShowHint(HintAdvisor.Advise(hand, board.KnockThreshold, refused, move, bigGin: board.Rules.BigGinBonus > 0), move.Player);
     }
 
     /// <summary>

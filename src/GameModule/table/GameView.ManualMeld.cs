@@ -63,7 +63,7 @@ public partial class GameView
         UpdateDeadwoodLabel();
         UpdateCardMarks();
         if (board.Stage != GameStage.Discard) return;
-        if (hand.IsBigGinHand())
+        if (OffersBigGin(hand))
         {
             ShowGinButton(withPreview: false);
         }

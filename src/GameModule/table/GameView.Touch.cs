@@ -53,7 +53,7 @@ public partial class GameView
         var fan = CurrentHandFan;
         if (board.DrawnCard != null && fan.ControllerForCard(board.DrawnCard) is { } drawn) drawn.Selected = true;
         var hand = board.GetPlayerHand(board.CurrentPlayer);
-        if (hand.IsBigGinHand())
+        if (OffersBigGin(hand))
         {
             ShowGinButton(withPreview: false);
         }
@@ -73,6 +73,12 @@ public partial class GameView
         UpdateCardMarks();
         KeepKeyFocusInHand();
     }
+
+    /// <summary>
+    /// Whether the gin button goes big gin (all eleven cards laid down, no discard): only when every card melds
+    /// and the rules play big gin; without big gin the same hand goes gin with a discard.
+    /// </summary>
+    private bool OffersBigGin(GinPlayerHand hand) => hand.IsBigGinHand() && board?.Rules.BigGinBonus > 0;
 
     private void ShowGinButton(bool withPreview)
     {
@@ -202,7 +208,7 @@ public partial class GameView
         playSound(Sounds.ButtonTap);
         touchEnabled = false;
         var hand = board.GetPlayerHand(board.CurrentPlayer);
-        var move = hand.DeadwoodCount > 0 && discardCard != null
+        var move = (hand.DeadwoodCount > 0 || !OffersBigGin(hand)) && discardCard != null
             ? new DiscardMove(DiscardType.Gin, board.CurrentPlayer) { Card = BoardCard(discardCard.Card) }
             : new DiscardMove(DiscardType.BigGin, board.CurrentPlayer);
         HideGoGinButton();

@@ -67,11 +67,13 @@ public static class HintAdvisor
     /// <summary>
     /// The advice for <paramref name="hand"/> (eleven cards, the human's turn to discard) at the knock limit
     /// <paramref name="threshold"/>; <paramref name="refused"/> is the card that may not go back (the one just taken
-    /// from the pile); <paramref name="suggestion"/> is the computer's choice for the same hand, when there is one.
+    /// from the pile); <paramref name="suggestion"/> is the computer's choice for the same hand, when there is one;
+    /// <paramref name="bigGin"/> is whether the rules play big gin.
     /// </summary>
-    public static Hint Advise(GinPlayerHand hand, int threshold, PlayingCard? refused, DiscardMove? suggestion)
+    public static Hint Advise(GinPlayerHand hand, int threshold, PlayingCard? refused, DiscardMove? suggestion, bool bigGin = true)
     {
-        if (hand.IsBigGinHand())
+        // Without big gin a hand that melds every card goes gin with a discard, as any other gin.
+        if (bigGin && hand.IsBigGinHand())
             return new Hint(null, HintTarget.Gin, DiscardType.BigGin, 0, "Every card is in a meld: click Gin for big gin");
         var options = DiscardOptions(hand, refused);
         if (options.Count == 0) return new Hint(null, HintTarget.None, DiscardType.Regular, hand.DeadwoodCount, "No card can be discarded");

@@ -15,6 +15,19 @@ public class GinPlayerHandTests
     private static PlayingCard Card(GinPlayerHand hand, string text) => hand.cards.First(c => c.ToShortString() == text);
 
     [Theory]
+    // A loose card goes; every card melded: only a card whose meld stays a meld without it (the ends of the run of five).
+    [InlineData("AH,2H,3H,4S,5S,6S,7D,8D,9D,10D,KC", "KC", "KC")]
+    [InlineData("AH,2H,3H,4S,5S,6S,7D,8D,9D,10D,JD", "7D", "7D,JD")]
+    [InlineData("AH,2H,3H,4S,5S,6S,7D,7C,7H,KD,QS", "", "")]
+    public void A_gin_discard_leaves_every_other_card_in_a_meld(string cards, string first, string all)
+    {
+        var hand = Automatic(cards);
+
+        Assert.Equal(first, hand.GinDiscard()?.ToShortString() ?? "");
+        Assert.Equal(all, string.Join(",", hand.cards.Where(hand.GoesGinWithout).Select(c => c.ToShortString())));
+    }
+
+    [Theory]
     // Neither meld may give up 7H: dropping the set leaves 14, dropping the run 19.
     [InlineData("5H,6H,7H,8H,7C,7D", "5H,6H,7H,8H;", 14)]
     // The run gives up 8H to the set.

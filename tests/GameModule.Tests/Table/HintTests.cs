@@ -53,6 +53,16 @@ public class HintTests
     }
 
     [Fact]
+    public void Without_big_gin_a_hand_that_melds_every_card_is_told_to_discard_and_go_gin()
+    {
+        var hand = Hand("AH,2H,3H,4S,5S,6S,7D,8D,9D,10D,JD");
+        var hint = HintAdvisor.Advise(hand, 10, null, null, bigGin: false);
+        // J♦ or 7♦ leaves the other ten melded; the higher card goes.
+        Assert.Equal(("JD", HintTarget.Gin, DiscardType.Gin, "Discard J♦ and go gin: click Gin"),
+            (hint.Card?.ToShortString(), hint.Target, hint.Type, hint.Line));
+    }
+
+    [Fact]
     public void The_hint_never_leaves_more_deadwood_than_an_open_knock_whatever_the_computer_suggests()
     {
         var random = new Random(11);

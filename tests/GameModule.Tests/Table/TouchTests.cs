@@ -265,6 +265,23 @@ public class TouchTests
     }
 
     [Fact]
+    public void Without_big_gin_the_gin_button_with_every_card_melded_shows_a_discard_and_goes_gin_with_it()
+    {
+        var table = new TableFixture();
+        var configuration = GameModule.Tests.Board.BoardFixtures.Configuration(GameVariant.Custom);
+        configuration.Rules = HouseRules.Regular with { BigGinBonus = 0 };
+        table.Board = new GameBoard(configuration, 7) { Services = new GameModule.Tests.Board.RecordingServices() };
+        table.HumanToDiscard(human: "AH,2H,3H,4S,5S,6S,7D,8D,9D,10D", up: "JD");
+        Assert.True(table.View.goGinButton.ActiveSelf);
+        var shown = table.View.discardCard!.Card.ToShortString();
+        Assert.Contains(shown, new[] { "7D", "JD" });
+
+        table.Click(TableFixture.At(table.View.goGinButton));
+
+        Assert.Equal("Discard Gin " + shown, Raised(table));
+    }
+
+    [Fact]
     public void Highlights_open_the_draw_turn_and_follow_a_dragged_card()
     {
         var table = Open(Setup.FirstTurn);
