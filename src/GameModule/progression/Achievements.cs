@@ -65,7 +65,7 @@ public static class Achievements
 
     /// <summary>Whether the local player won the hand that <paramref name="move"/> ended.</summary>
     public static bool LocalWon(DiscardMove move, PlayerId local) =>
-        move.Type != DiscardType.Draw && move.Type != DiscardType.Regular &&
+        move.Type != DiscardType.Draw && move.Type != DiscardType.Regular && !GameBoard.IsScorelessTie(move) &&
         (move.Type == DiscardType.Undercut ? move.Player != local : move.Player == local);
 
     /// <summary>A hand has ended on <paramref name="board"/> by <paramref name="move"/>: the achievements it earns.</summary>

@@ -390,12 +390,19 @@ public partial class GameBoard
         else phoneScore += points;
     }
 
+    /// <summary>
+    /// Whether <paramref name="move"/> ended its hand in a tie that the rules do not count as an undercut: a knock
+    /// that scored nothing (any other knock scores at least a point), so nobody won the hand.
+    /// </summary>
+    public static bool IsScorelessTie(DiscardMove move) => move.Type == DiscardType.Knock && move.Score == 0 && move.Bonus == 0;
+
     private void ReportHandEnd(DiscardMove move, PlayerId mover)
     {
         if (configuration.type is GameType.Single or GameType.Tutorial)
         {
             bool undercut = move.Type == DiscardType.Undercut;
-            bool localWon = (mover == PlayerId.Two && undercut) || (mover == PlayerId.One && !undercut);
+            // A tie that is no undercut is nobody's hand: it counts as played, won by neither.
+            bool localWon = !IsScorelessTie(move) && ((mover == PlayerId.Two && undercut) || (mover == PlayerId.One && !undercut));
             Services.UpdateHandStatistics(configuration.variant, configuration.difficulty, localWon);
             if (localWon)
             {

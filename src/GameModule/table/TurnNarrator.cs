@@ -130,6 +130,8 @@ public static class TurnNarrator
         var scorer = move.Type == DiscardType.Undercut ? defender : mover;
         int points = move.Score + move.Bonus;
         var (humanDeadwood, opponentDeadwood) = DeadwoodTotals(move, board);
+        if (GameBoard.IsScorelessTie(move))
+            return string.Create(CultureInfo.InvariantCulture, $"A tie, no undercut: nobody scores. Deadwood: you {humanDeadwood}, opponent {opponentDeadwood}");
         string what = move.Type switch
         {
             DiscardType.Undercut => scorer == human ? "You undercut the opponent" : "Opponent undercuts you",

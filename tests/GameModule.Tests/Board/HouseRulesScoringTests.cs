@@ -75,14 +75,32 @@ public class HouseRulesScoringTests
     }
 
     [Fact]
-    public void A_tie_that_is_no_undercut_puts_nothing_on_the_score_card()
+    public void A_tie_that_is_no_undercut_puts_nothing_on_the_score_card_and_is_won_by_nobody()
     {
-        var (board, _) = Table(Regular with { UndercutOnTies = false }, KnockHand, Defends5);
+        var (board, services) = Table(Regular with { UndercutOnTies = false }, KnockHand, Defends5);
 
         GoOut(board, DiscardType.Knock, KnockHand);
 
         Assert.Equal(GameStage.EndRound, board.stage);
         Assert.Equal(0, board.scoreCard.handCount);
+        // Played, and no one's win: no win of any kind counted, no hand-won notice, nothing for the achievements.
+        Assert.Equal(["hand Custom Easy lost"], services.Statistics);
+        Assert.DoesNotContain(GameBoard.HandOverNotification, services.NotificationNames);
+        Assert.True(GameBoard.IsScorelessTie(board.discardMove!));
+        Assert.False(Common.Achievements.LocalWon(board.discardMove!, PlayerId.One));
+        Assert.StartsWith("A tie, no undercut: nobody scores. Deadwood: you 5, opponent 5", GameModule.Table.TurnNarrator.Result(board.discardMove!, board));
+    }
+
+    [Fact]
+    public void A_knock_that_wins_is_still_the_knockers_hand_with_ties_no_undercut()
+    {
+        var (board, services) = Table(Regular with { UndercutOnTies = false }, KnockHand, Defends8);
+
+        GoOut(board, DiscardType.Knock, KnockHand);
+
+        Assert.False(GameBoard.IsScorelessTie(board.discardMove!));
+        Assert.Equal(["hand Custom Easy won", "win Custom Knock Easy"], services.Statistics);
+        Assert.True(Common.Achievements.LocalWon(board.discardMove!, PlayerId.One));
     }
 
     public static TheoryData<string, HouseRules, int, GameStage, int, int> MatchEnds => new()
