@@ -584,6 +584,8 @@ public partial class GameBoard : ISavedMatch
         if (dealer == PlayerId.None || rule == FirstDealerRule.Random) return Random.Next(2) == 0 ? PlayerId.One : PlayerId.Two;
         if (rule == FirstDealerRule.LoserOfLastHand && discardMove is { } last)
         {
+            // A drawn hand and a tie that is no undercut have no loser: the same player deals again.
+            if (IsScorelessTie(last)) return dealer;
             return last.Type switch
             {
                 DiscardType.Draw or DiscardType.Regular => dealer,

@@ -140,12 +140,15 @@ public class HouseRulesScoringTests
     [InlineData(FirstDealerRule.LoserOfLastHand, DiscardType.Undercut, PlayerId.One, PlayerId.Two, PlayerId.One)]
     [InlineData(FirstDealerRule.LoserOfLastHand, DiscardType.Gin, PlayerId.Two, PlayerId.Two, PlayerId.One)]
     [InlineData(FirstDealerRule.LoserOfLastHand, DiscardType.Draw, PlayerId.One, PlayerId.Two, PlayerId.Two)]
-    public void The_next_dealer_follows_the_rule(FirstDealerRule rule, DiscardType lastHand, PlayerId mover, PlayerId dealer, PlayerId next)
+    // A knock that scored nothing (a tie that is no undercut) has no loser: the dealer deals again.
+    [InlineData(FirstDealerRule.LoserOfLastHand, DiscardType.Knock, PlayerId.One, PlayerId.Two, PlayerId.Two, 0)]
+    public void The_next_dealer_follows_the_rule(FirstDealerRule rule, DiscardType lastHand, PlayerId mover, PlayerId dealer, PlayerId next,
+        int score = 5)
     {
         var (board, _) = NewBoard(GameVariant.Custom);
         board.configuration.houseRules = Regular with { FirstDealer = rule };
         board.dealer = dealer;
-        board.discardMove = new DiscardMove(lastHand, mover);
+        board.discardMove = new DiscardMove(lastHand, mover) { Score = score };
 
         board.DealCards();
 
